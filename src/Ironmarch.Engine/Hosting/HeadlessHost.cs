@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace Ironmarch.Engine;
+
+/// <summary>
+/// Runs a world with a manual clock and a scripted pointer: no window, no native library. Tests and the
+/// `--headless` program use it.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(int seed = 0, float frameSeconds = 1f / 60f, World? world = null)
+    {
+        World = world ?? new World(seed);
+        FrameSeconds = frameSeconds;
+    }
+
+    public World World { get; }
+
+    /// <summary>Seconds the clock advances per frame.</summary>
+    public float FrameSeconds { get; set; }
+
+    /// <summary>Runs before every frame (the UI canvas routes the pointer here).</summary>
+    public event Action<World>? BeforeFrame;
+
+    public void SetScreenSize(int width, int height) => World.ScreenSize = new Vector2(width, height);
+
+    public void Step()
+    {
+        World.Current = World;
+        BeforeFrame?.Invoke(World);
+        World.Frame(FrameSeconds);
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+            Step();
+    }
+
+    /// <summary>Runs whole frames until at least <paramref name="seconds"/> of game-clock time have passed.</summary>
+    public void RunSeconds(float seconds)
+    {
+        var frames = (int)MathF.Ceiling((seconds / FrameSeconds) - 1e-4f);
+        RunFrames(Math.Max(frames, 0));
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> pass; true when it held.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        var frames = (int)MathF.Ceiling(maxSeconds / FrameSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition())
+                return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void MovePointer(float x, float y) => World.Input.SetPointer(new Vector2(x, y));
+
+    public void PressPointer(float x, float y)
+    {
+        MovePointer(x, y);
+        World.Input.PressPointer();
+    }
+
+    public void ReleasePointer(float x, float y)
+    {
+        MovePointer(x, y);
+        World.Input.ReleasePointer();
+    }
+
+    /// <summary>Press, one frame, release, one frame: a tap at a window pixel.</summary>
+    public void Click(float x, float y)
+    {
+        PressPointer(x, y);
+        Step();
+        ReleasePointer(x, y);
+        Step();
+    }
+
+    /// <summary>Press at one point, move in <paramref name="steps"/> frames to the other, release.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 8)
+    {
+        PressPointer(from.X, from.Y);
+        Step();
+        for (var i = 1; i <= steps; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)steps);
+            MovePointer(p.X, p.Y);
+            Step();
+        }
+        ReleasePointer(to.X, to.Y);
+        Step();
+    }
+
+    public void Dispose() => World.Dispose();
+}

@@ -1,0 +1,299 @@
+using System.Numerics;
+
+namespace Ironmarch.Engine;
+
+/// <summary>
+/// One running game: the scene, its clock, physics, routines, tweens, input and random. A frame runs input → fixed
+/// steps (fixed update, physics, triggers) → update → routines, tweens, late update → removal of destroyed objects.
+/// All of it runs on the thread that calls <see cref="Frame"/>; other threads hand work over through <see cref="MainThread"/>.
+/// </summary>
+public sealed class World : IDisposable
+{
+    [ThreadStatic]
+    private static World? _current;
+
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<Component> _components = [];
+    private readonly List<Component> _toStart = [];
+    private readonly List<SceneObject> _destroyObjects = [];
+    private readonly List<Component> _destroyComponents = [];
+    private readonly Dictionary<Type, object> _services = [];
+    private float _accumulator;
+    private bool _componentsDirty;
+
+    public World(int seed = 0)
+    {
+        Random = new GameRandom(seed);
+        Physics = new PhysicsWorld(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenManager(this);
+        _current = this;
+    }
+
+    /// <summary>The world of this thread: the last one made or stepped here. Singletons and `new SceneObject(name)` use it.</summary>
+    public static World? Current
+    {
+        get => _current;
+        set => _current = value;
+    }
+
+    public Time Time { get; } = new();
+    public Input Input { get; } = new();
+    public Layers Layers { get; } = new();
+    public GameRandom Random { get; }
+    public PhysicsWorld Physics { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenManager Tweens { get; }
+    public PrefabRegistry Prefabs { get; } = new();
+    public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>Window size in pixels, set by the host.</summary>
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    /// <summary>Where the player's data lives (key-value store, logs); set by the host.</summary>
+    public string DataDirectory { get; set; } = "";
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Services by type (the UI canvas, the audio player, the key-value store) that a host supplies.</summary>
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    internal void AddRoot(SceneObject obj)
+    {
+        if (!_roots.Contains(obj))
+            _roots.Add(obj);
+    }
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal int RootIndex(SceneObject obj) => _roots.IndexOf(obj);
+
+    internal void Register(Component c)
+    {
+        _components.Add(c);
+        _toStart.Add(c);
+    }
+
+    internal void Unregister(Component c)
+    {
+        Routines.StopAll(c);
+        _componentsDirty = true;
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
+    public void Frame(float deltaSeconds)
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        _current = this;
+        var t = Time;
+        t.UnscaledDeltaTime = Math.Min(Math.Max(deltaSeconds, 0f), t.MaximumDeltaTime);
+        t.DeltaTime = t.UnscaledDeltaTime * t.TimeScale;
+        t.UnscaledTime += t.UnscaledDeltaTime;
+        t.FrameCount++;
+        MainThread.Drain();
+
+        StartPending();
+        _accumulator += t.DeltaTime;
+        var frameDelta = t.DeltaTime;
+        var frameStart = t.GameTime;
+        while (_accumulator >= t.FixedDeltaTime - 1e-6f)
+        {
+            _accumulator -= t.FixedDeltaTime;
+            t.InFixedStep = true;
+            t.DeltaTime = t.FixedDeltaTime;
+            ForEachActive(static c => c.FixedUpdate());
+            Physics.Step(t.FixedDeltaTime);
+            t.FixedTime += t.FixedDeltaTime;
+            t.InFixedStep = false;
+            StartPending();
+        }
+        t.DeltaTime = frameDelta;
+        t.GameTime = frameStart + frameDelta;
+
+        StartPending();
+        ForEachActive(static c => c.Update());
+        Routines.Tick();
+        Tweens.Tick(t.DeltaTime, t.UnscaledDeltaTime);
+        ForEachActive(static c => c.LateUpdate());
+        ProcessDestroyed();
+        Input.EndFrame();
+    }
+
+    private void StartPending()
+    {
+        if (_toStart.Count == 0)
+            return;
+        // Start may make new components; they start in this same pass.
+        for (var i = 0; i < _toStart.Count; i++)
+        {
+            var c = _toStart[i];
+            if (c.IsDestroyed || c.Started)
+            {
+                _toStart.RemoveAt(i--);
+                continue;
+            }
+            if (!c.IsActiveAndEnabled)
+                continue;
+            c.Started = true;
+            _toStart.RemoveAt(i--);
+            Guard(c, static c => c.Start());
+        }
+    }
+
+    private void ForEachActive(Action<Component> call)
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.Started && c.IsActiveAndEnabled)
+                Guard(c, call);
+        }
+    }
+
+    private static void Guard(Component c, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name} on '{c.SceneObject.Name}' threw: {e}");
+        }
+    }
+
+    internal void DestroyLater(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.DestroyPending)
+            return;
+        obj.DestroyPending = true;
+        _destroyObjects.Add(obj);
+    }
+
+    internal void DestroyLater(Component c)
+    {
+        if (!c.IsDestroyed)
+            _destroyComponents.Add(c);
+    }
+
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+            return;
+        DestroyTree(obj);
+        if (obj.Transform.Parent != null)
+            obj.Transform.Parent.DetachChild(obj.Transform);
+        else
+            _roots.Remove(obj);
+    }
+
+    private void DestroyTree(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        for (var i = obj.Transform.ChildCount - 1; i >= 0; i--)
+            DestroyTree(obj.Transform.GetChild(i).SceneObject);
+        foreach (var c in obj.ComponentList.ToArray())
+            Guard(c, static c => c.DoDestroy());
+    }
+
+    private void ProcessDestroyed()
+    {
+        for (var i = 0; i < _destroyComponents.Count; i++)
+        {
+            var c = _destroyComponents[i];
+            if (c.IsDestroyed)
+                continue;
+            Guard(c, static c => c.DoDestroy());
+            c.SceneObject.RemoveComponent(c);
+        }
+        _destroyComponents.Clear();
+        for (var i = 0; i < _destroyObjects.Count; i++)
+            DestroyNow(_destroyObjects[i]);
+        _destroyObjects.Clear();
+        if (_componentsDirty)
+        {
+            _components.RemoveAll(static c => c.IsDestroyed);
+            _componentsDirty = false;
+        }
+    }
+
+    /// <summary>The first object with this name, active ones only unless asked; a path "a/b" searches from a root.</summary>
+    public SceneObject? Find(string name, bool includeInactive = false)
+    {
+        if (name.Contains('/'))
+        {
+            var slash = name.IndexOf('/');
+            var rootName = name[..slash];
+            foreach (var r in _roots)
+            {
+                if (r.Name == rootName && !r.IsDestroyed && (includeInactive || r.ActiveInHierarchy))
+                {
+                    var t = r.Transform.Find(name[(slash + 1)..]);
+                    if (t != null && (includeInactive || t.SceneObject.ActiveInHierarchy))
+                        return t.SceneObject;
+                }
+            }
+            return null;
+        }
+        foreach (var o in EnumerateObjects(includeInactive))
+        {
+            if (o.Name == name)
+                return o;
+        }
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag, bool includeInactive = false) =>
+        EnumerateObjects(includeInactive).FirstOrDefault(o => o.Tag == tag);
+
+    public SceneObject[] FindAllWithTag(string tag, bool includeInactive = false) =>
+        [.. EnumerateObjects(includeInactive).Where(o => o.Tag == tag)];
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in _roots.ToArray())
+            r.CollectInChildren(list, includeInactive);
+        return [.. list];
+    }
+
+    /// <summary>Every live object, depth first from the roots.</summary>
+    public IEnumerable<SceneObject> EnumerateObjects(bool includeInactive = false)
+    {
+        var stack = new Stack<Transform>();
+        for (var i = _roots.Count - 1; i >= 0; i--)
+            stack.Push(_roots[i].Transform);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            var o = t.SceneObject;
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveSelf))
+                continue;
+            yield return o;
+            for (var i = t.ChildCount - 1; i >= 0; i--)
+                stack.Push(t.GetChild(i));
+        }
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed)
+            return;
+        foreach (var r in _roots.ToArray())
+            DestroyNow(r);
+        foreach (var s in _services.Values)
+        {
+            if (s is IDisposable d)
+                d.Dispose();
+        }
+        IsDisposed = true;
+        if (_current == this)
+            _current = null;
+    }
+}
