@@ -1,0 +1,67 @@
+namespace Ironmarch.Engine;
+
+/// <summary>
+/// Text resources by path without extension ("Excels/BuySoldier", "Lang/en") under one root folder, normally the
+/// game's Resources folder copied beside the program.
+/// </summary>
+public sealed class ResourceLoader
+{
+    private static readonly string[] TextExtensions = [".txt", ".csv", ".json", ".bytes", ""];
+
+    public ResourceLoader(string root) => Root = Path.GetFullPath(root);
+
+    public string Root { get; }
+
+    /// <summary>The Resources folder beside the running program.</summary>
+    public static ResourceLoader Default() => new(Path.Combine(AppContext.BaseDirectory, "Resources"));
+
+    /// <summary>The text at <paramref name="path"/>, or null when there is none.</summary>
+    public string? LoadText(string path)
+    {
+        var file = ResolveFile(path);
+        return file == null ? null : File.ReadAllText(file);
+    }
+
+    /// <summary>The text at <paramref name="path"/>; a missing resource is an error that names the path.</summary>
+    public string LoadRequiredText(string path) =>
+        LoadText(path) ?? throw new FileNotFoundException($"Resource \"{path}\" was not found under {Root}.", path);
+
+    public bool Exists(string path) => ResolveFile(path) != null;
+
+    /// <summary>How many text resources lie directly in <paramref name="folder"/>.</summary>
+    public int CountTexts(string folder) => ListTexts(folder).Count;
+
+    /// <summary>The paths (without extension) of the text resources directly in <paramref name="folder"/>, sorted.</summary>
+    public IReadOnlyList<string> ListTexts(string folder)
+    {
+        var dir = SafeCombine(folder);
+        if (dir == null || !Directory.Exists(dir))
+            return [];
+        return [.. Directory.EnumerateFiles(dir)
+            .Where(f => TextExtensions.Contains(Path.GetExtension(f), StringComparer.OrdinalIgnoreCase))
+            .Select(f => folder.TrimEnd('/') + "/" + Path.GetFileNameWithoutExtension(f))
+            .Distinct()
+            .Order(StringComparer.Ordinal)];
+    }
+
+    private string? ResolveFile(string path)
+    {
+        var basePath = SafeCombine(path);
+        if (basePath == null)
+            return null;
+        foreach (var ext in TextExtensions)
+        {
+            var f = basePath + ext;
+            if (File.Exists(f))
+                return f;
+        }
+        return null;
+    }
+
+    // Resource paths come from data files; one that climbs out of the root finds nothing.
+    private string? SafeCombine(string path)
+    {
+        var full = Path.GetFullPath(Path.Combine(Root, path));
+        return full.StartsWith(Root, StringComparison.Ordinal) ? full : null;
+    }
+}
