@@ -32,7 +32,7 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     public static bool HasInstance =>
         World.Current != null && _instance != null && _instanceWorld == World.Current && !_instance.IsDestroyed;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (_instance != null && _instance != this && _instanceWorld == World && !_instance.IsDestroyed)
         {
