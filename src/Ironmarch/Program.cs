@@ -14,7 +14,7 @@ try
     log = LogFile.Open(dataDir);
     store = new SqliteStore(dataDir);
 }
-catch (IOException e)
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
     Console.Error.WriteLine($"Ironmarch: {e.Message}");
     return 1;
