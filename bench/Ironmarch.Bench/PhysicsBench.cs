@@ -17,8 +17,11 @@ public sealed class PhysicsBench : IBench
     {
         var steps = quick ? 20 : 600;
         var warmup = quick ? 5 : 100;
-        // One throwaway run lets the JIT settle before anything is timed.
-        Measure(400, warmup, warmup);
+        // Throwaway runs until the tiered JIT has promoted the hot loops; timing them earlier measures the JIT.
+        var settle = Stopwatch.StartNew();
+        do
+            Measure(400, warmup, 0);
+        while (!quick && settle.Elapsed.TotalSeconds < 3);
         foreach (var n in new[] { 100, 400, 900 })
         {
             var (median, p90) = Measure(n, steps, warmup);

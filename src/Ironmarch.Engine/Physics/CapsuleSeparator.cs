@@ -57,7 +57,7 @@ internal sealed class CapsuleSeparator
                 continue;
             if (c is BoxCollider box)
             {
-                if (c.AttachedRigidbody == null && (blockingMask & (1 << (c.Layer & 31))) != 0)
+                if (c.Body == null && (blockingMask & (1 << (c.Layer & 31))) != 0)
                     _walls.Add(box);
                 continue;
             }
@@ -65,7 +65,7 @@ internal sealed class CapsuleSeparator
                 continue;
             if (_caps.Length <= _count)
                 Grow(_count + 1);
-            var rb = c.AttachedRigidbody;
+            var rb = c.Body;
             _caps[_count++] = new Cap
             {
                 X = c.A.X,

@@ -34,7 +34,19 @@ public abstract class Collider : Component
     /// <summary>A trigger holds nothing apart; it only reports contacts through <see cref="Component.OnTriggerEnter"/>.</summary>
     public bool IsTrigger { get; set; }
 
-    public Rigidbody? AttachedRigidbody { get; internal set; }
+    /// <summary>The body this collider moves with; kept current as bodies and colliders are enabled and disabled.</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            if (Id >= 0)
+                World.Physics.EnsureAttachments();
+            return Body;
+        }
+    }
+
+    /// <summary>The linked body as the physics world last resolved it (the step reads this one).</summary>
+    internal Rigidbody? Body { get; set; }
 
     public int Layer => SceneObject.Layer;
 

@@ -80,12 +80,12 @@ public sealed partial class PhysicsWorld
             return;
         collider.Id = -1;
         _colliders.Remove(collider);
-        collider.AttachedRigidbody = null;
+        collider.Body = null;
         _attachmentsDirty = true;
     }
 
     /// <summary>Links colliders to the nearest enabled body on their object or a parent.</summary>
-    private void EnsureAttachments()
+    internal void EnsureAttachments()
     {
         if (!_attachmentsDirty)
             return;
@@ -94,8 +94,8 @@ public sealed partial class PhysicsWorld
             b.Colliders.Clear();
         foreach (var c in _colliders)
         {
-            c.AttachedRigidbody = FindBody(c.Transform);
-            c.AttachedRigidbody?.Colliders.Add(c);
+            c.Body = FindBody(c.Transform);
+            c.Body?.Colliders.Add(c);
         }
     }
 
@@ -206,7 +206,7 @@ public sealed partial class PhysicsWorld
         var best = float.NegativeInfinity;
         foreach (var g in _groundBoxes)
         {
-            if (g.AttachedRigidbody == b)
+            if (g.Body == b)
                 continue;
             var local = g.ToLocal(p - g.A);
             var h = g.HalfExtents;

@@ -21,13 +21,13 @@ internal sealed class TriggerContacts
             if (!t.IsTrigger)
                 continue;
             var tb = t.CachedBounds;
-            var tBody = t.AttachedRigidbody;
+            var tBody = t.Body;
             for (var j = 0; j < n; j++)
             {
                 var o = colliders[j];
                 if (j == i || (o.IsTrigger && j < i))
                     continue;
-                var oBody = o.AttachedRigidbody;
+                var oBody = o.Body;
                 if ((tBody == null && oBody == null) || (tBody != null && tBody == oBody) || t.SceneObject == o.SceneObject)
                     continue;
                 if (!tb.Intersects(o.CachedBounds) || !Geometry.Overlaps(t, o))
@@ -63,7 +63,7 @@ internal sealed class TriggerContacts
     {
         var obj = self.SceneObject;
         CallAll(obj, other);
-        var body = self.AttachedRigidbody;
+        var body = self.Body;
         if (body != null && body.SceneObject != obj)
             CallAll(body.SceneObject, other);
     }

@@ -117,11 +117,13 @@ public sealed class RigidbodyTests
         body.IsKinematic = true;
         var model = new SceneObject(host.World, "model", root.Transform);
         var capsule = model.AddComponent<CapsuleCollider>();
+        Assert.Same(body, capsule.AttachedRigidbody);
 
         body.MovePosition(new Vector3(4f, 0f, 0f));
         host.Step();
 
-        Assert.Same(body, capsule.AttachedRigidbody);
         Assert.Equal(4f, capsule.Bounds.Center.X, 5);
+        body.Enabled = false;
+        Assert.Null(capsule.AttachedRigidbody);
     }
 }

@@ -69,6 +69,23 @@ public sealed class TriggerTests
         Assert.DoesNotContain(projectile.GetComponent<Collider>(), w.Physics.Colliders);
     }
 
+    [Fact]
+    public void An_arrow_aimed_at_a_soldier_touches_the_soldier_before_the_ground()
+    {
+        using var host = new HeadlessHost(frameSeconds: 0.02f);
+        var w = host.World;
+        var ground = PhysicsScene.Ground(w);
+        var soldier = PhysicsScene.Soldier(w, new Vector3(8f, 0f, 6f), "EnemySoldier");
+        var from = new Vector3(0f, 1.2f, 0f);
+        var arrow = PhysicsScene.Projectile(w, from, radius: 0.05f);
+        var log = arrow.SceneObject.AddComponent<TriggerRecorder>();
+        arrow.Velocity = Ballistics.LaunchVelocity(from, soldier.Position + new Vector3(0f, 0.9f, 0f), 16f, w.Physics.Gravity.Y);
+
+        host.RunSeconds(1.5f);
+
+        Assert.Equal([soldier.GetComponent<Collider>()!, ground], log.Contacts.Select(c => c.Other));
+    }
+
     private sealed class DestroyOnContact : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => SceneObject.Destroy(SceneObject);
