@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Text.Json;
 using DovraGames.Thread;
 using DovraGames.Utils;
 using DVFramework;
@@ -18,9 +17,6 @@ public sealed class ConfigManager<T> where T : class, IGameConfig, new()
     public const string LOCAL_CONFIG_PATH = "Configs/GameConfig/GameConfig";
     public const float RETRY_SECONDS = 5f;
     public const float REMOTE_RETRY_SECONDS = 1f;
-
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10), MaxResponseContentBufferSize = 1 << 20 };
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
 
     private readonly T _defaults = new();
     private T? config;
@@ -125,28 +121,25 @@ public sealed class ConfigManager<T> where T : class, IGameConfig, new()
     {
         var readLocalText = readLocal ? "True" : "False";
         Log.Info("Load Config. ReadLocal=" + readLocalText);
-        var fetch = new Fetch();
         var url = "";
+        ConfigRequest fetch;
         if (remoteURL.Length == 0)
         {
-            fetch.Complete("no configuration server address", null);
+            fetch = ConfigRequest.Failed("no configuration server address");
         }
         else
         {
             try
             {
                 url = string.Format(CultureInfo.InvariantCulture, remoteURL, AppInfo.Version, GameUtils.CurrentTimeMillis());
+                Log.Info("config url:" + url);
+                fetch = ConfigRequest.Start(url, MainThreadDispatcher.Instance);
             }
             catch (FormatException e)
             {
-                fetch.Complete($"bad configuration address template: {e.Message}", null);
+                fetch = ConfigRequest.Failed($"bad configuration address template: {e.Message}");
             }
-            if (!fetch.Done)
-            {
-                Log.Info("config url:" + url);
-                _ = FetchAsync(url, fetch, MainThreadDispatcher.Instance);
-                yield return RoutineRunner.Until(() => fetch.Done);
-            }
+            yield return RoutineRunner.Until(() => fetch.Done);
         }
 
         if (fetch.Error == null && !string.IsNullOrEmpty(fetch.Body))
@@ -200,19 +193,10 @@ public sealed class ConfigManager<T> where T : class, IGameConfig, new()
     // A damaged document is reported with where it breaks, and replaces nothing.
     private bool ParseDocument(string text, string source, out GameConfigGroup<T> group)
     {
-        group = null!;
-        try
-        {
-            group = JsonSerializer.Deserialize<GameConfigGroup<T>>(text, JsonOptions)!;
-            if (group != null)
-                return true;
-            LastError = $"Configuration document \"{source}\" is empty (null).";
-        }
-        catch (JsonException e)
-        {
-            LastError = $"Configuration document \"{source}\" is damaged at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {e.Message}";
-        }
-        Log.Error(LastError);
+        if (ConfigDocument.TryParse(text, source, out group, out var error))
+            return true;
+        LastError = error;
+        Log.Error(error);
         RaiseFailed();
         return false;
     }
@@ -226,15 +210,14 @@ public sealed class ConfigManager<T> where T : class, IGameConfig, new()
             yield return _configLoader.loadConfig(text, group.configLoaderTimeout);
             var other = _configLoader.getConfig();
             Log.Info("Config load from thirdparty config loader:" + other);
-            try
+            if (ConfigDocument.TryParse<T>(other, "third-party loader", out var replaced, out var error))
             {
-                var replaced = JsonSerializer.Deserialize<GameConfigGroup<T>>(other, JsonOptions);
-                if (replaced is { configs.Length: > 0 })
+                if (replaced.configs.Length > 0)
                     _configGroup = replaced;
             }
-            catch (JsonException e)
+            else
             {
-                Log.Warning("Third-party configuration unreadable: " + e.Message);
+                Log.Warning(error);
             }
         }
         var store = GameServices.Store(HostWorld);
@@ -253,24 +236,6 @@ public sealed class ConfigManager<T> where T : class, IGameConfig, new()
             Log.Warning("The configuration document holds no configurations; the defaults stay.");
         }
         yield return null;
-    }
-
-    private static async Task FetchAsync(string url, Fetch fetch, MainThreadDispatcher dispatcher)
-    {
-        string? error = null;
-        string? body = null;
-        try
-        {
-            using var response = await Http.GetAsync(url).ConfigureAwait(false);
-            body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
-                error = $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}";
-        }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or UriFormatException)
-        {
-            error = e.Message;
-        }
-        dispatcher.Enqueue(() => fetch.Complete(error, body));
     }
 
     private void Raise(Action<T>? handlers)
@@ -304,20 +269,6 @@ public sealed class ConfigManager<T> where T : class, IGameConfig, new()
             {
                 Log.Error($"A configuration failure handler failed: {e}");
             }
-        }
-    }
-
-    private sealed class Fetch
-    {
-        public bool Done { get; private set; }
-        public string? Error { get; private set; }
-        public string? Body { get; private set; }
-
-        public void Complete(string? error, string? body)
-        {
-            Error = error;
-            Body = body;
-            Done = true;
         }
     }
 }
