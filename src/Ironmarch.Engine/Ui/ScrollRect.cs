@@ -96,7 +96,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             return;
         _dragging = true;
         Velocity = 0;
-        _dragStartPointer = data.Position;
+        _dragStartPointer = data.PressPosition;
         _dragStartY = Content.AnchoredPosition.Y;
         _previousY = _dragStartY;
     }

@@ -14,9 +14,9 @@ public sealed class UiEventSystem
     private readonly World _world;
     private readonly List<Canvas> _canvases = [];
     private readonly PointerEventData _data = new();
-    private Component? _downHandler;
-    private Component? _clickHandler;
-    private Component? _dragHandler;
+    private SceneObject? _downTarget;
+    private SceneObject? _clickTarget;
+    private SceneObject? _dragTarget;
     private bool _clickEligible;
 
     private UiEventSystem(World world)
@@ -113,7 +113,7 @@ public sealed class UiEventSystem
         if (input.Wheel != 0 && hovered != null)
         {
             _data.ScrollDelta = input.Wheel;
-            Find<IScrollHandler>(hovered)?.OnScroll(_data);
+            Send<IScrollHandler>(Target<IScrollHandler>(hovered), h => h.OnScroll(_data));
             _data.ScrollDelta = 0;
         }
     }
@@ -128,49 +128,62 @@ public sealed class UiEventSystem
             SetSelected(null);
         if (hovered == null)
         {
-            _downHandler = _clickHandler = _dragHandler = null;
+            _downTarget = _clickTarget = _dragTarget = null;
             PointerPressNotOverUi?.Invoke(pos);
             return;
         }
-        _downHandler = Find<IPointerDownHandler>(hovered) as Component;
-        _clickHandler = Find<IPointerClickHandler>(hovered) as Component;
-        _dragHandler = Find<IDragHandler>(hovered) as Component;
+        _downTarget = Target<IPointerDownHandler>(hovered);
+        _clickTarget = Target<IPointerClickHandler>(hovered);
+        _dragTarget = Target<IDragHandler>(hovered);
         _clickEligible = true;
-        (_downHandler as IPointerDownHandler)?.OnPointerDown(_data);
+        Send<IPointerDownHandler>(_downTarget, h => h.OnPointerDown(_data));
     }
 
     private void Move(Vector2 pos)
     {
-        if (_dragHandler == null || _dragHandler.IsDestroyed)
+        if (_dragTarget == null || _dragTarget.IsDestroyed)
             return;
         if (!_data.Dragging && Vector2.Distance(pos, _data.PressPosition) >= DragThreshold)
         {
             _data.Dragging = true;
             _clickEligible = false;
-            if (_downHandler != null && _downHandler != _dragHandler)
+            if (_downTarget != null && _downTarget != _dragTarget)
             {
-                (_downHandler as IPointerUpHandler)?.OnPointerUp(_data);
-                _downHandler = null;
+                Send<IPointerUpHandler>(_downTarget, h => h.OnPointerUp(_data));
+                _downTarget = null;
             }
-            (_dragHandler as IBeginDragHandler)?.OnBeginDrag(_data);
+            Send<IBeginDragHandler>(_dragTarget, h => h.OnBeginDrag(_data));
         }
         if (_data.Dragging && _data.Delta != Vector2.Zero)
-            (_dragHandler as IDragHandler)?.OnDrag(_data);
+            Send<IDragHandler>(_dragTarget, h => h.OnDrag(_data));
     }
 
     private void Release(SceneObject? hovered)
     {
-        if (_downHandler is IPointerUpHandler up && !_downHandler.IsDestroyed)
-            up.OnPointerUp(_data);
-        if (_clickEligible && _clickHandler is IPointerClickHandler click && hovered != null
-            && Find<IPointerClickHandler>(hovered) == click && _clickHandler.IsActiveAndEnabled)
-            click.OnPointerClick(_data);
-        if (_data.Dragging && _dragHandler is IEndDragHandler end && !_dragHandler.IsDestroyed)
-            end.OnEndDrag(_data);
+        Send<IPointerUpHandler>(_downTarget, h => h.OnPointerUp(_data));
+        if (_clickEligible && _clickTarget != null && hovered != null && Target<IPointerClickHandler>(hovered) == _clickTarget)
+            Send<IPointerClickHandler>(_clickTarget, h => h.OnPointerClick(_data));
+        if (_data.Dragging)
+            Send<IEndDragHandler>(_dragTarget, h => h.OnEndDrag(_data));
         _data.Dragging = false;
-        _downHandler = _clickHandler = _dragHandler = null;
+        _downTarget = _clickTarget = _dragTarget = null;
         _clickEligible = false;
     }
+
+    /// <summary>Calls every active handler of <typeparamref name="T"/> on <paramref name="target"/>.</summary>
+    private static void Send<T>(SceneObject? target, Action<T> call) where T : class
+    {
+        if (target == null || target.IsDestroyed)
+            return;
+        foreach (var h in target.GetComponents<T>())
+        {
+            if (h is Component { IsActiveAndEnabled: true })
+                call(h);
+        }
+    }
+
+    /// <summary>The first object from <paramref name="obj"/> upwards with an active handler of <typeparamref name="T"/>.</summary>
+    public static SceneObject? Target<T>(SceneObject obj) where T : class => (Find<T>(obj) as Component)?.SceneObject;
 
     /// <summary>The first active handler of <typeparamref name="T"/> on the object or its parents.</summary>
     public static T? Find<T>(SceneObject obj) where T : class
