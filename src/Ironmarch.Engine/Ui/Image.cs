@@ -1,8 +1,8 @@
 namespace Ironmarch.Engine;
 
 /// <summary>
-/// A solid colour or a tinted sprite. A sliced sprite that is filled horizontally or vertically shrinks its
-/// rectangle instead of cutting it, so a rounded bar keeps its rounded end.
+/// A solid colour or a tinted sprite. A filled image whose sprite has nine-slice borders, filled horizontally or
+/// vertically, draws sliced in a rectangle shrunk to the fill, so a rounded bar keeps its rounded end.
 /// </summary>
 public sealed class Image : Graphic
 {
