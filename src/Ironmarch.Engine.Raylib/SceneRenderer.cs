@@ -18,7 +18,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly MeshCache _meshes = new();
     private readonly SceneShader _plain = new(ShaderSources.PLAIN_VERTEX, ShaderSources.FRAGMENT, false);
-    private readonly SceneShader _instanced = new(ShaderSources.INSTANCED_VERTEX, ShaderSources.FRAGMENT, true);
+    private readonly SceneShader _instanced = new(ShaderSources.INSTANCED_VERTEX, ShaderSources.INSTANCED_FRAGMENT, true);
     private readonly Dictionary<(Mesh, Material), InstanceBatch> _batches = [];
     private readonly List<InstanceBatch> _activeBatches = [];
     private readonly List<(float Distance, MeshRenderer Renderer)> _blended = [];
@@ -153,7 +153,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (!_meshes.TryGet(batch.Mesh, out var gpu))
                 continue;
-            if (batch.Count >= INSTANCING_THRESHOLD)
+            if (batch.Count >= INSTANCING_THRESHOLD && !IsDissolving(batch.Material))
             {
                 _instanced.Apply(batch.Material, batch.Material.Color, TextureId(batch.Material));
                 batch.FillInstanceMatrices();
@@ -184,6 +184,8 @@ internal sealed class SceneRenderer : IDisposable
         Rl.DrawMesh(gpu, _plain.Material, Convert.ToRl(mr.Transform.LocalToWorldMatrix));
         DrawCalls++;
     }
+
+    private static bool IsDissolving(Material m) => m.Shader == Material.DISSOLVE && m.GetFloat("_DissolveAmount") > 0f;
 
     private static uint TextureId(Material m) => m.MainTexture != null ? TextureCache.Get(m.MainTexture).Id : TextureCache.WhiteId;
 

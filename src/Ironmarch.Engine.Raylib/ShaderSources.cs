@@ -31,6 +31,10 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The instanced path lights per vertex: the software rasteriser is bound by vertex work and varyings, and the
+    /// figures are flat-shaded low-poly, so it looks the same. Dissolving materials take the plain path.
+    /// </summary>
     public const string INSTANCED_VERTEX = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -39,10 +43,13 @@ internal static class ShaderSources
         layout(location = 3) in vec4 vertexColor;
         layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform float lit;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec3 fragPosition;
         void main()
         {
             mat4 m = instanceTransform;
@@ -51,12 +58,24 @@ internal static class ShaderSources
             m[1][3] = 0.0;
             m[2][3] = 0.0;
             m[3][3] = 1.0;
-            vec4 world = m * vec4(vertexPosition, 1.0);
+            vec3 light = vec3(1.0);
+            if (lit > 0.5)
+                light = ambientColor + lightColor * max(dot(normalize(mat3(m) * vertexNormal), -lightDir), 0.0);
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor * tint;
-            fragNormal = normalize(mat3(m) * vertexNormal);
-            fragPosition = world.xyz;
-            gl_Position = mvp * world;
+            fragColor = vertexColor * tint * colDiffuse * vec4(light, 1.0);
+            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string INSTANCED_FRAGMENT = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
         }
         """;
 
