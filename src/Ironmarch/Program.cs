@@ -1,1 +1,38 @@
-Console.WriteLine("Ironmarch");
+using Ironmarch;
+using Ironmarch.Engine;
+
+// Options, data folder and log, the store as a world service, then the headless loop or the window.
+if (!ProgramOptions.TryParse(args, Console.Out, Console.Error, out var options, out var exitStatus))
+    return exitStatus;
+
+string dataDir;
+LogFile log;
+SqliteStore store;
+try
+{
+    dataDir = DataFolder.Prepare(DataFolder.Resolve(options.DataDir));
+    log = LogFile.Open(dataDir);
+    store = new SqliteStore(dataDir);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"Ironmarch: {e.Message}");
+    return 1;
+}
+
+Log.File = log;
+try
+{
+    var seed = options.Seed ?? Environment.TickCount;
+    // The world owns the store from here: disposing the world closes it.
+    using var world = new World(seed) { DataDirectory = dataDir, ScreenSize = new(options.Width, options.Height) };
+    world.SetService<IKeyValueStore>(store);
+    Log.Info($"Ironmarch starting: seed {seed}, data folder {dataDir}");
+    GameSetup.Build(world, options);
+    return options.Headless ? HeadlessRun.Run(world, options) : WindowRun.Run(world, options);
+}
+finally
+{
+    Log.File = null;
+    log.Dispose();
+}

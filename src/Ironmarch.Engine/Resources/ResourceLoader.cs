@@ -58,10 +58,12 @@ public sealed class ResourceLoader
         return null;
     }
 
-    // Resource paths come from data files; one that climbs out of the root finds nothing.
+    // Resource paths come from data files; one that climbs out of the root finds nothing. The comparison includes
+    // the separator so that a sibling folder whose name starts like the root ("Resources2") is outside too.
     private string? SafeCombine(string path)
     {
         var full = Path.GetFullPath(Path.Combine(Root, path));
-        return full.StartsWith(Root, StringComparison.Ordinal) ? full : null;
+        var inside = full == Root || full.StartsWith(Path.EndsInDirectorySeparator(Root) ? Root : Root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        return inside ? full : null;
     }
 }

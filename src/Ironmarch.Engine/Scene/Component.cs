@@ -40,6 +40,8 @@ public abstract partial class Component
 
     internal void OnHierarchyActivationChanged(bool active)
     {
+        if (!active)
+            StopOwnedRoutines();
         if (active && !_awoken)
         {
             _awoken = true;

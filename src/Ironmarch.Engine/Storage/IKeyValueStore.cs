@@ -3,6 +3,8 @@ namespace Ironmarch.Engine;
 /// <summary>
 /// The persistent key-value store of integers, floats and texts. Every set is durable at once on the desktop store;
 /// <see cref="Save"/> exists for callers that save explicitly after a change.
+/// A value read as another kind than it was set as gives the caller's default, with one exception: an integer read
+/// as a float converts. So a text read as an integer, or a float read as an integer, returns the default.
 /// </summary>
 public interface IKeyValueStore : IDisposable
 {

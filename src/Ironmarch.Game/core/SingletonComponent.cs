@@ -4,7 +4,8 @@ namespace DVFramework;
 
 /// <summary>
 /// Base of every manager: one live instance per world, reached through <see cref="Instance"/>. Reading Instance
-/// when none exists makes one on a new object named after the type. A second instance destroys itself.
+/// when none exists makes one on a new object named after the type. A second instance disables and destroys
+/// itself alone (never the object it sits on, which may carry other components), so it never starts or updates.
 /// </summary>
 public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>, new()
 {
@@ -14,6 +15,9 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     [ThreadStatic]
     private static World? _instanceWorld;
 
+    private bool _accepted;
+    private bool _rejected;
+
     public static T Instance
     {
         get
@@ -21,7 +25,7 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
             var world = World.Current ?? throw new InvalidOperationException($"{typeof(T).Name}.Instance needs a current world.");
             if (_instance == null || _instanceWorld != world || _instance.IsDestroyed)
             {
-                _instance = world.FindObjectOfType<T>(includeInactive: true) ?? new SceneObject(world, typeof(T).Name).AddComponent<T>();
+                _instance = FindLive(world) ?? new SceneObject(world, typeof(T).Name).AddComponent<T>();
                 _instanceWorld = world;
             }
             return _instance;
@@ -34,12 +38,16 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
 
     protected override void Awake()
     {
-        if (_instance != null && _instance != this && _instanceWorld == World && !_instance.IsDestroyed)
+        var existing = FindAccepted(World);
+        if (existing != null && existing != this)
         {
             Log.Warning($"A second {typeof(T).Name} was made; it destroys itself.");
-            SceneObject.Destroy(SceneObject);
+            _rejected = true;
+            Enabled = false;
+            Destroy(this);
             return;
         }
+        _accepted = true;
         _instance = (T)this;
         _instanceWorld = World;
         OnSingletonAwake();
@@ -47,4 +55,12 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
 
     /// <summary>Awake of the instance that stays.</summary>
     protected virtual void OnSingletonAwake() { }
+
+    // The remembered instance is per thread and per last world, so the scene itself is the reference.
+    private static T? FindAccepted(World world) =>
+        world.FindObjectsOfType<T>(includeInactive: true).FirstOrDefault(c => ((SingletonComponent<T>)c)._accepted && !c.IsDestroyed);
+
+    // An accepted instance first; else one that has not woken yet (on an inactive object) and will be accepted.
+    private static T? FindLive(World world) =>
+        FindAccepted(world) ?? world.FindObjectsOfType<T>(includeInactive: true).FirstOrDefault(c => !((SingletonComponent<T>)c)._rejected && !c.IsDestroyed);
 }

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Numerics;
+using Ironmarch.Engine;
+
+namespace Ironmarch.Bench;
+
+/// <summary>
+/// Soldiers' physics: N upright capsules on the ground walk toward random opponents, their velocity set every step,
+/// crowding into each other. Prints the median cost of one frame that runs exactly one fixed step (the physics step
+/// plus the steering components' fixed updates, which cost little beside it).
+/// </summary>
+public sealed class PhysicsBench : IBench
+{
+    public string Name => "physics";
+
+    public void Run(bool quick)
+    {
+        var steps = quick ? 20 : 600;
+        var warmup = quick ? 5 : 100;
+        // Throwaway runs until the tiered JIT has promoted the hot loops; timing them earlier measures the JIT.
+        var settle = Stopwatch.StartNew();
+        do
+            Measure(400, warmup, 0);
+        while (!quick && settle.Elapsed.TotalSeconds < 3);
+        foreach (var n in new[] { 100, 400, 900 })
+        {
+            var (median, p90) = Measure(n, steps, warmup);
+            Console.WriteLine($"capsules {n,4}: {median:F3} ms/step median, {p90:F3} ms p90 ({steps} steps)");
+        }
+    }
+
+    private static (double Median, double P90) Measure(int count, int steps, int warmup)
+    {
+        using var world = new World(7);
+        world.Time.FixedDeltaTime = 0.02f;
+        var ground = new SceneObject(world, "Ground") { Tag = "Ground", Layer = world.Layers.NameToLayer("Ground") };
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 70f);
+        var soldiers = new List<Walker>();
+        for (var i = 0; i < count; i++)
+        {
+            var enemy = i % 2 == 1;
+            var obj = new SceneObject(world, "Soldier") { Layer = world.Layers.NameToLayer(enemy ? "EnemySoldier" : "Soldier") };
+            obj.Transform.Position = new Vector3(world.Random.Range(-25f, 25f), 0f, (enemy ? 1f : -1f) * world.Random.Range(3f, 30f));
+            obj.AddComponent<Rigidbody>().Constraints = RigidbodyConstraints.FreezeRotation;
+            var capsule = obj.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.3f;
+            capsule.Height = 1.8f;
+            capsule.Center = new Vector3(0f, 0.9f, 0f);
+            soldiers.Add(obj.AddComponent<Walker>());
+        }
+        for (var i = 0; i < count; i++)
+            soldiers[i].Target = soldiers[((i / 2 * 2) + 1 + (2 * world.Random.Range(0, count / 2))) % count].Transform;
+        var times = new double[steps];
+        var sw = new Stopwatch();
+        for (var s = 0; s < warmup + steps; s++)
+        {
+            sw.Restart();
+            world.Frame(0.02f);
+            sw.Stop();
+            if (s >= warmup)
+                times[s - warmup] = sw.Elapsed.TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return (times[steps / 2], times[steps * 9 / 10]);
+    }
+
+    private sealed class Walker : Component
+    {
+        public Transform? Target;
+        private Rigidbody? _body;
+
+        protected override void Start() => _body = GetComponent<Rigidbody>();
+
+        protected override void FixedUpdate()
+        {
+            if (_body == null || Target == null)
+                return;
+            var d = Target.Position - Transform.Position;
+            d.Y = 0f;
+            _body.Velocity = d.LengthSquared() > 1e-6f ? Vector3.Normalize(d) * 3.25f : Vector3.Zero;
+            _body.MoveRotation(MathUtil.LookRotation(d.LengthSquared() > 1e-6f ? d : Vector3.UnitZ, Vector3.UnitY));
+        }
+    }
+}

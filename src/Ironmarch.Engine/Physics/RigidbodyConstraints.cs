@@ -1,0 +1,20 @@
+namespace Ironmarch.Engine;
+
+/// <summary>
+/// Axes a body may not move along. Bodies never spin from contacts here, so the rotation flags only record intent;
+/// <see cref="Rigidbody.MoveRotation"/> still turns the body.
+/// </summary>
+[Flags]
+public enum RigidbodyConstraints
+{
+    None = 0,
+    FreezePositionX = 1 << 1,
+    FreezePositionY = 1 << 2,
+    FreezePositionZ = 1 << 3,
+    FreezeRotationX = 1 << 4,
+    FreezeRotationY = 1 << 5,
+    FreezeRotationZ = 1 << 6,
+    FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
+    FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
+    FreezeAll = FreezePosition | FreezeRotation,
+}

@@ -1,0 +1,18 @@
+using Ironmarch.Engine;
+
+// Opens the store in a folder, sets KEY to VALUE (and COUNT numbered keys before it), says "set" and waits to be
+// killed: the engine tests use it to prove that a killed process keeps what it had set.
+if (args.Length != 4 || !int.TryParse(args[3], out var count))
+{
+    Console.Error.WriteLine("usage: Ironmarch.StoreProbe DIR KEY VALUE COUNT");
+    return 2;
+}
+
+var store = new SqliteStore(args[0]);
+for (var i = 0; i < count; i++)
+    store.SetInt($"n{i}", i);
+store.SetString(args[1], args[2]);
+Console.WriteLine("set");
+Console.Out.Flush();
+Thread.Sleep(Timeout.InfiniteTimeSpan);
+return 0;
