@@ -1,6 +1,6 @@
 namespace Ironmarch.Engine.Raylib;
 
-/// <summary>The Raylib desktop backend marker; the window host arrives with the presentation work.</summary>
+/// <summary>The Raylib desktop backend: <see cref="DesktopWindow"/> opens the window and draws the world.</summary>
 public static class RaylibBackend
 {
     public const string NAME = "raylib";

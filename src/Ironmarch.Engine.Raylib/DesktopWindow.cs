@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Ironmarch.Engine.Raylib;
+
+/// <summary>
+/// The desktop host: opens a resizable window, feeds the real clock and the mouse and keys into the world, draws
+/// the 3D scene then the UI every frame. Returns 0 when the window closes (or after its screenshot), 1 when no
+/// window could open.
+/// </summary>
+public static class DesktopWindow
+{
+    public static int Run(World world, WindowOptions? options = null)
+    {
+        options ??= new WindowOptions();
+        var problem = DisplayProbe.Problem();
+        if (problem != null)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayProbe.NO_DISPLAY_MESSAGE);
+            return 1;
+        }
+        RaylibAudio? audio = null;
+        SceneRenderer? renderer = null;
+        try
+        {
+            Rl.SetExitKey(KeyboardKey.Null);
+            Rl.SetWindowMinSize(180, 320);
+            Rl.SetTargetFPS(options.TargetFps);
+            if (options.Fullscreen)
+                Rl.ToggleBorderlessWindowed();
+            if (options.Audio)
+            {
+                audio = new RaylibAudio();
+                world.SetService<IAudioBackend>(audio);
+            }
+            renderer = new SceneRenderer();
+            return Loop(world, options, renderer, audio);
+        }
+        finally
+        {
+            if (audio != null)
+                world.SetService<IAudioBackend>(SilentAudioBackend.Instance);
+            audio?.Dispose();
+            renderer?.Dispose();
+            TextureCache.UnloadAll();
+            Rl.CloseWindow();
+        }
+    }
+
+    private static int Loop(World world, WindowOptions options, SceneRenderer renderer, RaylibAudio? audio)
+    {
+        var clock = new Stopwatch();
+        var elapsed = 0.0;
+        var frames = 0;
+        while (!Rl.WindowShouldClose())
+        {
+            clock.Restart();
+            var dt = Rl.GetFrameTime();
+            InputPump.Poll(world.Input);
+            if (world.Input.KeyPressed(Key.F11))
+                Rl.ToggleBorderlessWindowed();
+            world.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            World.Current = world;
+            world.Frame(frames == 0 ? 0f : dt);
+            audio?.Update();
+
+            Rl.BeginDrawing();
+            renderer.Draw(world);
+            UiDraw.DrawAll(world);
+            frames++;
+            elapsed += frames == 1 ? 0 : dt;
+            var shoot = options.ScreenshotPath != null && elapsed >= options.ScreenshotAfterSeconds && frames >= 3;
+            var saved = shoot && SaveScreenshot(options.ScreenshotPath!);
+            Rl.EndDrawing();
+            options.AfterFrame?.Invoke(clock.Elapsed.TotalSeconds);
+            if (shoot)
+                return saved ? 0 : 1;
+            if (options.MaxFrames > 0 && frames >= options.MaxFrames)
+                return 0;
+        }
+        return 0;
+    }
+
+    /// <summary>Reads the finished frame before it is presented; raylib's own screenshot writes relative to the working folder.</summary>
+    private static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+            Directory.CreateDirectory(dir);
+        var image = Rl.LoadImageFromScreen();
+        var ok = Rl.ExportImage(image, full);
+        Rl.UnloadImage(image);
+        if (ok)
+            Console.WriteLine($"Ironmarch: screenshot saved to {full}");
+        else
+            Console.Error.WriteLine($"Ironmarch: could not write the screenshot {full}");
+        return ok;
+    }
+}

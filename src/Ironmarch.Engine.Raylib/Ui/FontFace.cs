@@ -1,0 +1,84 @@
+using Raylib_cs;
+
+namespace Ironmarch.Engine.Raylib;
+
+/// <summary>One font file rasterised at <see cref="BASE_SIZE"/> px for a growing set of code points.</summary>
+internal sealed class FontFace(string name, byte[]? data, string fileType)
+{
+    public const int BASE_SIZE = 64;
+
+    private readonly HashSet<int> _codepoints = [.. Enumerable.Range(32, 95)];
+    private readonly Dictionary<int, int> _index = [];
+    private bool _dirty = true;
+    private bool _loaded;
+
+    public string Name { get; } = name;
+    public Font Font { get; private set; }
+    public bool IsReal => data != null;
+
+    /// <summary>Adds a code point; true when it is new (the atlas must be rebuilt).</summary>
+    public bool Add(int cp)
+    {
+        if (!_codepoints.Add(cp))
+            return false;
+        _dirty = true;
+        return true;
+    }
+
+    /// <summary>Rebuilds the atlas when code points were added; true when it did.</summary>
+    public unsafe bool EnsureLoaded()
+    {
+        if (!_dirty)
+            return false;
+        _dirty = false;
+        if (_loaded && data != null)
+            Raylib_cs.Raylib.UnloadFont(Font);
+        _loaded = true;
+        if (data == null)
+        {
+            Font = Raylib_cs.Raylib.GetFontDefault();
+        }
+        else
+        {
+            var cps = _codepoints.Order().ToArray();
+            Font = Raylib_cs.Raylib.LoadFontFromMemory(fileType, data, BASE_SIZE, cps, cps.Length);
+            if (Font.Texture.Id == 0 || Font.GlyphCount == 0)
+            {
+                Log.Warning($"Font \"{Name}\" did not load; the default font draws instead.");
+                data = null;
+                Font = Raylib_cs.Raylib.GetFontDefault();
+            }
+            else
+            {
+                var tex = Font.Texture;
+                Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
+                Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+                Font = Font with { Texture = tex };
+            }
+        }
+        _index.Clear();
+        for (var i = 0; i < Font.GlyphCount; i++)
+            _index[Font.Glyphs[i].Value] = i;
+        return true;
+    }
+
+    /// <summary>The glyph of a code point (or of '?' when the atlas lacks it).</summary>
+    public unsafe bool TryGlyph(int cp, out GlyphInfo glyph, out Rectangle rec)
+    {
+        if (!_index.TryGetValue(cp, out var i) && !_index.TryGetValue('?', out i))
+        {
+            glyph = default;
+            rec = default;
+            return false;
+        }
+        glyph = Font.Glyphs[i];
+        rec = Font.Recs[i];
+        return true;
+    }
+
+    /// <summary>Advance at <see cref="BASE_SIZE"/> px.</summary>
+    public float Advance(int cp) => TryGlyph(cp, out var g, out var r) ? g.AdvanceX != 0 ? g.AdvanceX : r.Width : BASE_SIZE * 0.5f;
+
+    /// <summary>Units of the base size per canvas unit of font size.</summary>
+    public float ScaleFor(float fontSize) => fontSize / (Font.BaseSize > 0 ? Font.BaseSize : BASE_SIZE);
+}

@@ -1,0 +1,116 @@
+using System.Diagnostics;
+
+namespace Ironmarch.Engine.Raylib;
+
+/// <summary>
+/// The UI's fonts, found with fontconfig: a bold sans face (DejaVu Sans Bold) for Latin text and a Chinese-capable
+/// .ttf for wide characters, chosen per character so mixed English and Chinese lines work in any language. Atlases
+/// hold ASCII plus every character the game has asked for (<see cref="AddCodepoints"/>, the language table, and
+/// anything measured), rebuilt lazily at 64 px with mipmaps so text stays crisp at every size. Without a font
+/// file raylib's default font draws, with a warning. Main thread only, after the window is open.
+/// </summary>
+public static class FontLibrary
+{
+    private static FontFace? _latin;
+    private static FontFace? _wide;
+
+    /// <summary>Bumped whenever an atlas is rebuilt; cached text layouts compare it.</summary>
+    public static int Version { get; private set; }
+
+    internal static RaylibFontMetrics Metrics { get; } = new();
+
+    /// <summary>Makes the characters of <paramref name="text"/> available; the atlas is rebuilt before the next use.</summary>
+    public static void AddCodepoints(string text)
+    {
+        Init();
+        foreach (var r in text.EnumerateRunes())
+        {
+            if (r.Value >= 32)
+                (TextChars.IsWide(r.Value) ? _wide! : _latin!).Add(r.Value);
+        }
+    }
+
+    /// <summary>Every text of the language table, so its characters are in the atlas from the start.</summary>
+    public static void UseLanguageTable(IEnumerable<string> texts)
+    {
+        foreach (var t in texts)
+            AddCodepoints(t);
+    }
+
+    internal static FontFace FaceFor(int cp)
+    {
+        Init();
+        var face = TextChars.IsWide(cp) && _wide!.IsReal ? _wide : _latin!;
+        return face;
+    }
+
+    /// <summary>Rebuilds atlases that gained characters.</summary>
+    internal static void Refresh()
+    {
+        Init();
+        var changed = _latin!.EnsureLoaded();
+        changed |= _wide!.EnsureLoaded();
+        if (changed)
+            Version++;
+    }
+
+    private static void Init()
+    {
+        if (_latin != null)
+            return;
+        _latin = Open("DejaVu Sans:bold", FindFile("DejaVu Sans:bold") ?? FindFile("sans:bold"));
+        _wide = Open("Chinese", FindWideFile());
+        _wide.Add('?');
+    }
+
+    private static FontFace Open(string name, string? path)
+    {
+        if (path == null || !File.Exists(path))
+        {
+            Log.Warning($"No font file for {name}; the default font draws instead.");
+            return new FontFace(name, null, ".ttf");
+        }
+        Log.Info($"UI font {name}: {path}");
+        return new FontFace(name, File.ReadAllBytes(path), Path.GetExtension(path).ToLowerInvariant());
+    }
+
+    private static string? FindFile(string pattern)
+    {
+        var file = Run("fc-match", "--format=%{file}", pattern)?.Trim();
+        return IsLoadable(file) ? file : null;
+    }
+
+    /// <summary>A .ttf/.otf holding the ideograph 刀 (a collection file would give raylib's default font).</summary>
+    private static string? FindWideFile()
+    {
+        var lines = Run("fc-list", ":charset=5200", "file")?.Split('\n') ?? [];
+        return lines.Select(l => l.Trim().TrimEnd(':').Trim())
+            .Where(IsLoadable)
+            .OrderByDescending(f => f.Contains("Bold", StringComparison.OrdinalIgnoreCase))
+            .FirstOrDefault();
+    }
+
+    private static bool IsLoadable(string? file) =>
+        !string.IsNullOrEmpty(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
+
+    private static string? Run(string program, params string[] args)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in args)
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi);
+            if (p == null)
+                return null;
+            var output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit(3000);
+            return output;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning($"{program} is not available: {e.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Ironmarch.Engine.Raylib;
+
+/// <summary>Draws laid-out text glyph by glyph from the font atlases, outline first.</summary>
+internal static class UiTextDrawer
+{
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    public static void Draw(Text text, UiNode node)
+    {
+        var layout = text.GetLayout(node.Rect.Size);
+        if (layout.Glyphs.Count == 0)
+            return;
+        var baseColor = text.DrawColor;
+        if (text.OutlineWidth > 0 && text.OutlineColor.A > 0)
+        {
+            var oc = text.OutlineColor.WithAlpha(text.OutlineColor.A * baseColor.A * node.Alpha);
+            foreach (var d in OutlineDirections)
+                DrawGlyphs(layout, node, d * text.OutlineWidth, _ => oc);
+        }
+        DrawGlyphs(layout, node, Vector2.Zero, g =>
+        {
+            var c = g.Color is { } run ? run * text.Tint : baseColor;
+            return c.WithAlpha(c.A * node.Alpha);
+        });
+    }
+
+    private static void DrawGlyphs(TextLayoutResult layout, UiNode node, Vector2 offset, Func<TextGlyph, Color> colorOf)
+    {
+        var r = node.Rect;
+        foreach (var g in layout.Glyphs)
+        {
+            if (TextChars.IsSpace(g.Codepoint))
+                continue;
+            var face = FontLibrary.FaceFor(g.Codepoint);
+            if (!face.TryGlyph(g.Codepoint, out var info, out var rec))
+                continue;
+            var c = colorOf(g);
+            if (c.A <= 0)
+                continue;
+            var s = face.ScaleFor(layout.FontSize);
+            var pad = face.Font.GlyphPadding;
+            var x = r.X + g.X + ((info.OffsetX - pad) * s) + offset.X;
+            var yTop = r.YMax - g.Y - ((info.OffsetY - pad) * s) + offset.Y;
+            var w = (rec.Width + (2 * pad)) * s;
+            var h = (rec.Height + (2 * pad)) * s;
+            var tex = face.Font.Texture;
+            var u0 = (rec.X - pad) / tex.Width;
+            var v0 = (rec.Y - pad) / tex.Height;
+            var u1 = (rec.X + rec.Width + pad) / tex.Width;
+            var v1 = (rec.Y + rec.Height + pad) / tex.Height;
+            UiQuads.Rect(tex.Id, node.ToScreen, new Rect(x, yTop - h, w, h), u0, v0, u1, v1, UiQuads.ToRl(c));
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Ironmarch.Engine;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Saw,
+}

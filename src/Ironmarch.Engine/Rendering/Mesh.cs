@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Ironmarch.Engine;
+
+/// <summary>
+/// Triangles built in code. Front faces wind counter-clockwise around their outward normal (right-hand rule on the
+/// index order). After changing the arrays call <see cref="MarkChanged"/> so the backend uploads again.
+/// </summary>
+public sealed class Mesh
+{
+    private Vector3[] _vertices = [];
+
+    public string Name { get; set; } = "mesh";
+
+    public Vector3[] Vertices
+    {
+        get => _vertices;
+        set { _vertices = value; MarkChanged(); }
+    }
+
+    /// <summary>One per vertex, or empty to let the backend use flat up normals.</summary>
+    public Vector3[] Normals { get; set; } = [];
+
+    /// <summary>One per vertex, or empty for white.</summary>
+    public Color[] Colors { get; set; } = [];
+
+    public Vector2[] Uvs { get; set; } = [];
+
+    /// <summary>Vertex indices, three per triangle.</summary>
+    public int[] Triangles { get; set; } = [];
+
+    public int TriangleCount => Triangles.Length / 3;
+
+    /// <summary>Bumped by <see cref="MarkChanged"/>; the backend re-uploads when it differs from what it holds.</summary>
+    public int Version { get; private set; }
+
+    public Bounds Bounds { get; private set; }
+
+    public void MarkChanged()
+    {
+        Version++;
+        RecalculateBounds();
+    }
+
+    public void RecalculateBounds()
+    {
+        if (_vertices.Length == 0)
+        {
+            Bounds = default;
+            return;
+        }
+        var min = _vertices[0];
+        var max = _vertices[0];
+        foreach (var v in _vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        Bounds = Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>Smooth normals from the triangles (area weighted).</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[_vertices.Length];
+        for (var i = 0; i + 2 < Triangles.Length; i += 3)
+        {
+            int a = Triangles[i], b = Triangles[i + 1], c = Triangles[i + 2];
+            var face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            n[a] += face;
+            n[b] += face;
+            n[c] += face;
+        }
+        for (var i = 0; i < n.Length; i++)
+            n[i] = n[i].LengthSquared() > 0 ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        Normals = n;
+        MarkChanged();
+    }
+
+    /// <summary>Throws when the arrays disagree: indices out of range or per-vertex arrays of the wrong length.</summary>
+    public void Validate()
+    {
+        if (Triangles.Length % 3 != 0)
+            throw new InvalidOperationException($"Mesh '{Name}': index count {Triangles.Length} is not a multiple of 3.");
+        foreach (var i in Triangles)
+        {
+            if ((uint)i >= (uint)_vertices.Length)
+                throw new InvalidOperationException($"Mesh '{Name}': index {i} is outside {_vertices.Length} vertices.");
+        }
+        CheckLength(Normals.Length, nameof(Normals));
+        CheckLength(Colors.Length, nameof(Colors));
+        CheckLength(Uvs.Length, nameof(Uvs));
+    }
+
+    private void CheckLength(int length, string what)
+    {
+        if (length != 0 && length != _vertices.Length)
+            throw new InvalidOperationException($"Mesh '{Name}': {what} has {length} entries for {_vertices.Length} vertices.");
+    }
+}

@@ -1,0 +1,7 @@
+namespace Ironmarch.Engine;
+
+public enum FitMode
+{
+    Unconstrained,
+    PreferredSize,
+}

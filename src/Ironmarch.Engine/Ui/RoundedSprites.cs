@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Ironmarch.Engine;
+
+/// <summary>Makes (and keeps) anti-aliased rounded-rectangle sprites, nine-sliced so corners stay round at any size.</summary>
+public static class RoundedSprites
+{
+    private static readonly Lock Gate = new();
+    private static readonly Dictionary<RoundedRectStyle, Sprite> Cache = [];
+
+    public static Sprite Get(RoundedRectStyle style)
+    {
+        lock (Gate)
+        {
+            if (!Cache.TryGetValue(style, out var sprite))
+                Cache[style] = sprite = Create(style);
+            return sprite;
+        }
+    }
+
+    public static Sprite Create(RoundedRectStyle style)
+    {
+        var r = Math.Max(style.Radius, 0);
+        var bw = Math.Clamp(style.BorderWidth, 0, Math.Max(r, 1));
+        var lip = Math.Max(style.ShadowDepth, 0);
+        var w = (2 * r) + 4;
+        var h = (2 * r) + 4 + lip;
+        var pixels = new Color[w * h];
+        var lipColor = lip > 0 ? style.ShadowColor : style.Fill;
+        var top = Lighten(style.Fill, style.Highlight);
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var outer = Coverage(p, 0, 0, w, h, r);
+                var inner = Coverage(p, bw, bw, w - bw, h - bw, r - bw);
+                var face = Coverage(p, bw, bw, w - bw, h - bw - lip, r - bw);
+                var faceColor = style.Highlight > 0 && p.Y < bw + (r * 0.6f) ? top : style.Fill;
+                var c = (bw > 0 ? style.BorderColor : lipColor).WithAlpha((bw > 0 ? style.BorderColor.A : lipColor.A) * outer);
+                c = Over(lipColor.WithAlpha(lipColor.A * inner), c);
+                c = Over(faceColor.WithAlpha(faceColor.A * face), c);
+                pixels[(y * w) + x] = c;
+            }
+        }
+        var edge = r + 2;
+        return new Sprite(new Texture(w, h, pixels), edge, edge, edge, edge + lip);
+    }
+
+    /// <summary>How much of the pixel at <paramref name="p"/> lies inside the rounded box [x0,x1]×[y0,y1].</summary>
+    private static float Coverage(Vector2 p, float x0, float y0, float x1, float y1, float radius)
+    {
+        if (x1 <= x0 || y1 <= y0)
+            return 0f;
+        var half = new Vector2(x1 - x0, y1 - y0) / 2f;
+        var rad = Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y));
+        var q = Vector2.Abs(p - new Vector2(x0, y0) - half) - half + new Vector2(rad);
+        var d = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - rad;
+        return MathUtil.Clamp01(0.5f - d);
+    }
+
+    private static Color Over(Color src, Color dst)
+    {
+        var a = src.A + (dst.A * (1 - src.A));
+        if (a <= 0f)
+            return Color.Clear;
+        float Mix(float s, float d) => ((s * src.A) + (d * dst.A * (1 - src.A))) / a;
+        return new Color(Mix(src.R, dst.R), Mix(src.G, dst.G), Mix(src.B, dst.B), a);
+    }
+
+    private static Color Lighten(Color c, float amount) =>
+        new(c.R + ((1 - c.R) * amount), c.G + ((1 - c.G) * amount), c.B + ((1 - c.B) * amount), c.A);
+}

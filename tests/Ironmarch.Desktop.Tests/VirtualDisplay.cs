@@ -1,0 +1,76 @@
+using System.Diagnostics;
+
+namespace Ironmarch.Desktop.Tests;
+
+/// <summary>
+/// The X display the window children draw on: an Xvfb of our own with a known 24-bit screen when Xvfb is installed,
+/// otherwise the DISPLAY we were started with. Shared by every window test of this run.
+/// </summary>
+public static class VirtualDisplay
+{
+    private static readonly Lazy<string?> Display = new(Start);
+    private static Process? _server;
+
+    public static bool XvfbInstalled => FindOnPath("Xvfb") != null;
+
+    /// <summary>Why window tests cannot run here, or null when they can.</summary>
+    public static string? SkipReason =>
+        XvfbInstalled || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? null
+            : "no display and Xvfb is not installed (apt-get install xvfb)";
+
+    /// <summary>The DISPLAY value for child processes.</summary>
+    public static string Name => Display.Value ?? throw new InvalidOperationException("No X display could be started.");
+
+    private static string? Start()
+    {
+        var xvfb = FindOnPath("Xvfb");
+        if (xvfb == null)
+            return Environment.GetEnvironmentVariable("DISPLAY");
+        for (var n = 140; n < 240; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock"))
+                continue;
+            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x2048x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            });
+            if (p == null)
+                continue;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            var ready = SpinWait.SpinUntil(() => File.Exists($"/tmp/.X11-unix/X{n}") || p.HasExited, TimeSpan.FromSeconds(10));
+            if (ready && !p.HasExited)
+            {
+                _server = p;
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+                return $":{n}";
+            }
+            if (!p.HasExited)
+                p.Kill();
+            p.Dispose();
+        }
+        return null;
+    }
+
+    private static void Stop()
+    {
+        if (_server is { HasExited: false })
+            _server.Kill();
+        _server?.Dispose();
+        _server = null;
+    }
+
+    private static string? FindOnPath(string exe)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var full = Path.Combine(dir, exe);
+            if (File.Exists(full))
+                return full;
+        }
+        return null;
+    }
+}
