@@ -1,14 +1,26 @@
 using Ironmarch.Engine;
+using Ironmarch.Game;
 
 namespace Ironmarch;
 
 /// <summary>Where the program hands the world to the game; the same call serves the headless run and the window.</summary>
 internal static class GameSetup
 {
-    /// <summary>Builds the game into <paramref name="world"/>. The game has no entry point yet, so this builds nothing.</summary>
+    /// <summary>Exit status of a run whose start stopped on damaged data (the reason is on stderr).</summary>
+    public const int EXIT_START_FAILED = 1;
+
+    /// <summary>
+    /// Builds the game into <paramref name="world"/> (its store set, resources from beside the program unless set)
+    /// with the command line's language and seed. The start may stop already here, on damaged tables: hosts check
+    /// <see cref="StartupFailure"/> before and after every frame.
+    /// </summary>
     public static void Build(World world, ProgramOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
+        GameBootstrap.Create(world, options);
     }
+
+    /// <summary>Why the start stopped, or null while it goes well.</summary>
+    public static string? StartupFailure(World world) => GameBootstrap.StartupFailure(world);
 }

@@ -73,7 +73,7 @@ public sealed class ConfigManager<T> where T : class, IGameConfig, new()
         if (onRemoteConfigLoaded != null)
             onRemoteConfigLoadedEvent += onRemoteConfigLoaded;
         _ = MainThreadDispatcher.Instance;
-        RoutineRunner.On(host).Run(StartLoad());
+        host.StartRoutine(StartLoad());
     }
 
     /// <summary>The chosen configuration, or the defaults while none is.</summary>
@@ -88,7 +88,7 @@ public sealed class ConfigManager<T> where T : class, IGameConfig, new()
         {
             yield return loadConfig(readLocal: true);
             if (!configLoaded && !_stopped)
-                yield return RoutineRunner.Seconds(RETRY_SECONDS);
+                yield return new WaitForSeconds(RETRY_SECONDS);
         }
         if (_stopped)
             yield break;
@@ -109,7 +109,7 @@ public sealed class ConfigManager<T> where T : class, IGameConfig, new()
         {
             yield return loadConfig(readLocal: false);
             if (!remoteLoaded && !_remoteStopped)
-                yield return RoutineRunner.Seconds(REMOTE_RETRY_SECONDS);
+                yield return new WaitForSeconds(REMOTE_RETRY_SECONDS);
         }
         if (!remoteLoaded)
             yield break;
@@ -139,7 +139,7 @@ public sealed class ConfigManager<T> where T : class, IGameConfig, new()
             {
                 fetch = ConfigRequest.Failed($"bad configuration address template: {e.Message}");
             }
-            yield return RoutineRunner.Until(() => fetch.Done);
+            yield return new WaitUntil(() => fetch.Done);
         }
 
         if (fetch.Error == null && !string.IsNullOrEmpty(fetch.Body))

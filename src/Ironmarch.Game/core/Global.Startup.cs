@@ -1,15 +1,18 @@
+using Data;
 using DovraGames.Config;
 using DovraGames.Thread;
 using DovraGames.Utils;
 using DVFramework;
 using Ironmarch.Engine;
+using Template;
 
 namespace Ironmarch.Game;
 
 /// <summary>
 /// The central component: game-wide constants and state, and the start-up order. Each start-up step is a method
 /// that answers whether it could run; steps whose module does not exist yet log "(not available yet)" and the
-/// start goes on, so each module plugs into its own step.
+/// start goes on, so each module plugs into its own step. A step that throws (damaged tables, a damaged player
+/// record) stops the start: <see cref="StartupFailure"/> says why, and no later step runs.
 /// </summary>
 public sealed partial class Global : SingletonComponent<Global>
 {
@@ -21,7 +24,15 @@ public sealed partial class Global : SingletonComponent<Global>
     /// <summary>Every start-up step in order, with " (not available yet)" on those that were skipped.</summary>
     public IReadOnlyList<string> StartupReport => _startupReport;
 
-    protected override void OnSingletonAwake() => RunSteps([("template tables", LoadTemplateTables)]);
+    /// <summary>Why the start stopped, naming the step and the damaged file, row and column or store key; null while it goes well.</summary>
+    public string? StartupFailure { get; private set; }
+
+    // Registered as a world service so hosts can ask about the start each frame without searching the scene.
+    protected override void OnSingletonAwake()
+    {
+        World.SetService(this);
+        RunSteps([("template tables", LoadTemplateTables)]);
+    }
 
     protected override void Start() => RunSteps(
     [
@@ -44,6 +55,8 @@ public sealed partial class Global : SingletonComponent<Global>
 
     protected override void Update()
     {
+        if (StartupFailure != null)
+            return;
         // The game-server client's reply pump (one reply per frame) runs here once that client exists.
         if (_waitingForConfig && GameConfigManager.Instance.gameConfigManagerLoadDone)
         {
@@ -66,13 +79,42 @@ public sealed partial class Global : SingletonComponent<Global>
     {
         foreach (var (name, run) in steps)
         {
-            var entry = run() ? name : name + " (not available yet)";
+            if (StartupFailure != null)
+                return;
+            bool available;
+            try
+            {
+                available = run();
+            }
+            catch (Exception e)
+            {
+                Fail(name, e);
+                return;
+            }
+            var entry = available ? name : name + " (not available yet)";
             _startupReport.Add(entry);
             Log.Info("start-up: " + entry);
         }
     }
 
-    private static bool LoadTemplateTables() => false;
+    // Data faults carry their own clear message; anything else is a fault of the game and keeps its type.
+    private void Fail(string step, Exception e)
+    {
+        var reason = e is TemplateLoadException or PlayerDataLoadException or InvalidDataException or FileNotFoundException
+            ? e.Message
+            : $"{e.GetType().Name}: {e.Message}";
+        StartupFailure = $"the start stopped at \"{step}\": {reason}";
+        _startupReport.Add(step + " (failed)");
+        Log.Error($"start-up: {step} failed; no later step runs. {reason}");
+        if (reason != e.Message)
+            Log.Error(e.ToString());
+    }
+
+    private static bool LoadTemplateTables()
+    {
+        TemplateManager.Instance.Init();
+        return true;
+    }
 
     // Work from other threads needs the dispatcher to exist before it arrives.
     private static bool MakeDispatcher() => MainThreadDispatcher.Instance != null;
@@ -100,8 +142,6 @@ public sealed partial class Global : SingletonComponent<Global>
         ENEMY_SOLDIER_LAYER = layers.NameToLayer(LAYER_ENEMY_SOLDIER);
         return true;
     }
-
-    private static bool LoadPlayerRecord() => false;
 
     private static bool InitJudgeController() => false;
 

@@ -84,6 +84,7 @@ public sealed partial class PlayerDataManager : SingletonComponent<PlayerDataMan
         if (text.Length == 0)
         {
             FirstInitialize();
+            Log.Info($"Player record: none stored yet; a new one was made from the start-up template and saved under \"{PLAYER_DATA_KEY}\".");
             return;
         }
         try
@@ -94,6 +95,7 @@ public sealed partial class PlayerDataManager : SingletonComponent<PlayerDataMan
         {
             throw DamagedRecord(text, e);
         }
+        Log.Info($"Player record loaded from \"{PLAYER_DATA_KEY}\": level {_playerData.currentLevel}, {_playerData.coin} coins, {GetOpenGridCount()} cells open.");
     }
 
     /// <summary>A new record from the start-up template, stored at once.</summary>
@@ -190,7 +192,7 @@ public sealed partial class PlayerDataManager : SingletonComponent<PlayerDataMan
                 file = null;
             }
         }
-        var message = $"The stored player record cannot be read ({fault.Message}). It was left as it is and copied to the store key \"{key}\""
+        var message = $"The player record stored under \"{PLAYER_DATA_KEY}\" cannot be read ({fault.Message}). It was left as it is and copied to the store key \"{key}\""
             + (file != null ? $" and the file {file}" : "") + ". The game does not start on a damaged record.";
         Log.Error(message);
         return new PlayerDataLoadException(message, fault) { DamagedCopyKey = key, DamagedCopyFile = file };

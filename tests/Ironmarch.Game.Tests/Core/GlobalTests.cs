@@ -2,6 +2,8 @@ using Config;
 using DovraGames.Config;
 using Ironmarch.Engine;
 using Ironmarch.Game.Tests.Config;
+using Ironmarch.Game.Tests.Startup;
+using Template;
 using L = DovraGames.Localization.Lang;
 
 namespace Ironmarch.Game.Tests.Core;
@@ -9,31 +11,35 @@ namespace Ironmarch.Game.Tests.Core;
 [Collection(Lang.LangStaticsCollection.NAME)]
 public class GlobalTests
 {
-    private static ConfigWorld StartWorld(TestResources res, int enemyFiles)
+    // The shipped game with its own copy of Resources: the given number of enemy squad files and a configuration
+    // copy whose enemy hit-point rate marks it.
+    private static StartedGame StartWith(TempFolder tmp, int enemyFiles)
     {
-        res.WriteAppConfig("");
-        res.Write(ConfigManager<IronmarchConfig>.LOCAL_CONFIG_PATH, ConfigDocuments.One("_Default", 1.25f));
+        var resources = StartedGame.CopyResources(tmp.Path);
+        var enemy = Path.Combine(resources, Global.ENEMY_SQUAD_DATA_PATH);
+        Directory.Delete(enemy, recursive: true);
+        Directory.CreateDirectory(enemy);
         for (var i = 1; i <= enemyFiles; i++)
-            res.Write(Global.ENEMY_SQUAD_DATA_PATH + i, "{}");
-        var w = new ConfigWorld(res);
-        World.Current = w.World;
-        _ = Global.Instance;
-        return w;
+            File.WriteAllText(Path.Combine(enemy, i + ".json"), "{}");
+        File.WriteAllText(Path.Combine(resources, ConfigManager<IronmarchConfig>.LOCAL_CONFIG_PATH + ".json"), ConfigDocuments.One("_Default", 1.25f));
+        return StartedGame.Start(1, tmp.Combine("data"), resources);
     }
 
     [Fact]
     public void Start_up_runs_every_step_in_order_and_finishes_on_the_shipped_configuration()
     {
-        using var res = new TestResources();
-        using var w = StartWorld(res, 3);
-        Assert.True(w.RunUntil(() => Global.Instance.loadAnimationInfoComplete, 5));
+        using var tmp = new TempFolder();
+        using var game = StartWith(tmp, 3);
+        var g = game.Global;
+        Assert.True(g.loadAnimationInfoComplete);
+        Assert.Null(g.StartupFailure);
 
-        var g = Global.Instance;
+        var w = game.World;
         Assert.Equal(3, g.gameMaxLevel);
-        Assert.Equal(w.World.Layers.NameToLayer("Soldier"), g.SOLDIER_LAYER);
-        Assert.Equal(w.World.Layers.NameToLayer("EnemySoldier"), g.ENEMY_SOLDIER_LAYER);
-        Assert.Equal(1 << w.World.Layers.NameToLayer("BattleGrid"), Global.BATTLE_GRID_LAYER_MASK);
-        Assert.Equal(1 << w.World.Layers.NameToLayer("Ground"), Global.GROUND_LAYER_MASK);
+        Assert.Equal(w.Layers.NameToLayer("Soldier"), g.SOLDIER_LAYER);
+        Assert.Equal(w.Layers.NameToLayer("EnemySoldier"), g.ENEMY_SOLDIER_LAYER);
+        Assert.Equal(1 << w.Layers.NameToLayer("BattleGrid"), Global.BATTLE_GRID_LAYER_MASK);
+        Assert.Equal(1 << w.Layers.NameToLayer("Ground"), Global.GROUND_LAYER_MASK);
         Assert.True(GameConfigManager.Instance.gameConfigManagerLoadDone);
         Assert.Equal(1.25f, GameConfigManager.Config.enemyHpRate);
 
@@ -45,17 +51,19 @@ public class GlobalTests
             "daily tasks", "instanced animation", "attribute gains", "tutorial camera", "GPUInfo event",
             "main screen", "level set-up", "loading screen fade", "daily-login check", "frame-rate display",
         ], steps);
-        Assert.Contains("configuration loading", g.StartupReport);
-        Assert.Contains("player record (not available yet)", g.StartupReport);
+        Assert.Contains("template tables", g.StartupReport);
+        Assert.Contains("player record", g.StartupReport);
+        Assert.True(TemplateManager.Instance.IsLoaded);
+        Assert.Equal(steps.Select(s => "start-up: " + s), game.Messages.Where(m => m.StartsWith("start-up: ", StringComparison.Ordinal)).Select(m => m.Replace(" (not available yet)", "")));
     }
 
     [Fact]
     public void Without_enemy_squad_files_there_are_no_levels()
     {
-        using var res = new TestResources();
-        using var w = StartWorld(res, 0);
-        w.Host.Step();
-        Assert.Equal(0, Global.Instance.gameMaxLevel);
+        using var tmp = new TempFolder();
+        using var game = StartWith(tmp, 0);
+        Assert.Contains("level count", game.Global.StartupReport);
+        Assert.Equal(0, game.Global.gameMaxLevel);
     }
 
     [Fact]

@@ -1,0 +1,52 @@
+using Daily;
+using Data;
+using DovraGames.Config;
+using DovraGames.Localization;
+using DovraGames.Thread;
+using DVFramework;
+using Ironmarch.Engine;
+using Template;
+
+namespace Ironmarch.Game;
+
+/// <summary>
+/// Builds the game into a world the host made: the services it reads, the command line's language and seed, and
+/// the scene's managers with <see cref="Global"/>. Making Global loads the template tables; the world's first frame
+/// runs the rest of the start-up. Every host and every whole-game test builds the game through here.
+/// </summary>
+public static class GameBootstrap
+{
+    /// <summary>
+    /// Builds the game. A store the host did not set is kept in memory (nothing persists); resources the host did
+    /// not set come from the Resources folder beside the program. Read <see cref="StartupFailure"/> afterwards and
+    /// after every frame: the start may stop already here, when the tables are damaged.
+    /// </summary>
+    public static Global Create(World world, ProgramOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        World.Current = world;
+        _ = GameServices.Store(world);
+        _ = GameServices.Resources(world);
+        if (options?.Lang is { } lang)
+            Lang.SetLanguage(lang);
+        if (options?.Seed is { } seed && world.Random.Seed != seed)
+            world.Random.Reseed(seed);
+        Log.Info($"Ironmarch game: language {Lang.CurrentLanguageCode}, seed {world.Random.Seed}");
+
+        // The managers exist before Global wakes, as they would in a scene; work from other threads needs the
+        // dispatcher before it arrives.
+        _ = MainThreadDispatcher.Instance;
+        _ = TemplateManager.Instance;
+        _ = PlayerDataManager.Instance;
+        _ = GameConfigManager.Instance;
+        _ = DailyTaskManager.Instance;
+        return Global.Instance;
+    }
+
+    /// <summary>Why the start stopped in <paramref name="world"/>, or null while it goes well (or no game was built).</summary>
+    public static string? StartupFailure(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetService<Global>()?.StartupFailure;
+    }
+}

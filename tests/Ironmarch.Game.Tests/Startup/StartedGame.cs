@@ -1,0 +1,76 @@
+using Ironmarch.Engine;
+using Ironmarch.Game.Tests.Config;
+
+namespace Ironmarch.Game.Tests.Startup;
+
+/// <summary>
+/// The whole game built headless as the program builds it: a SQLite store in the data folder, the shipped
+/// Resources (or a given copy), <see cref="GameBootstrap.Create"/>, then frames until the start-up has finished or
+/// stopped. Errors logged on this thread are collected.
+/// </summary>
+public sealed class StartedGame : IDisposable
+{
+    private const float MAX_START_SECONDS = 5f;
+
+    private readonly int _thread = Environment.CurrentManagedThreadId;
+    private readonly Action<LogLevel, string> _listener;
+
+    private StartedGame(int seed, string dataDir, string? resourcesDir)
+    {
+        _listener = (level, message) =>
+        {
+            if (Environment.CurrentManagedThreadId != _thread)
+                return;
+            Messages.Add(message);
+            if (level == LogLevel.Error)
+                Errors.Add(message);
+        };
+        Log.ConsoleLevel = LogLevel.Error;
+        Log.AddListener(_listener);
+        Host = new HeadlessHost(seed);
+        Directory.CreateDirectory(dataDir);
+        Host.World.DataDirectory = dataDir;
+        Store = new SqliteStore(dataDir);
+        Host.World.SetService<IKeyValueStore>(Store);
+        Host.World.SetService(new ResourceLoader(resourcesDir ?? TestGame.ShippedResources));
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public SqliteStore Store { get; }
+    public Global Global { get; private set; } = null!;
+    public List<string> Messages { get; } = [];
+    public List<string> Errors { get; } = [];
+
+    /// <summary>Builds and starts the game; the world is current on this thread afterwards.</summary>
+    public static StartedGame Start(int seed, string dataDir, string? resourcesDir = null, ProgramOptions? options = null)
+    {
+        var game = new StartedGame(seed, dataDir, resourcesDir);
+        try
+        {
+            game.Global = GameBootstrap.Create(game.World, options);
+            game.Host.RunUntil(() => game.Global.loadAnimationInfoComplete || game.Global.StartupFailure != null, MAX_START_SECONDS);
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+        World.Current = game.World;
+        return game;
+    }
+
+    /// <summary>A copy of the shipped Resources in <paramref name="folder"/>, for a test to change.</summary>
+    public static string CopyResources(string folder)
+    {
+        var target = Path.Combine(folder, "Resources");
+        TestGame.CopyDir(TestGame.ShippedResources, target);
+        return target;
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveListener(_listener);
+        Host.Dispose();
+    }
+}
