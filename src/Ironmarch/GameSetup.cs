@@ -18,6 +18,12 @@ internal static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
+        if (options.Showcase)
+        {
+            ShowcaseScene.Build(world);
+            ShowcaseUi.Build(world);
+            return;
+        }
         GameBootstrap.Create(world, options);
     }
 

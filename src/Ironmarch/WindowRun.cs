@@ -1,4 +1,5 @@
 using Ironmarch.Engine;
+using Ironmarch.Engine.Raylib;
 
 namespace Ironmarch;
 
@@ -9,7 +10,25 @@ internal static class WindowRun
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        Console.Error.WriteLine("Ironmarch: the window host is not available in this build; use --headless");
-        return 1;
+        if (GameSetup.StartupFailure(world) is { } failure)
+        {
+            Console.Error.WriteLine($"Ironmarch: {failure}");
+            return GameSetup.EXIT_START_FAILED;
+        }
+        var window = new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            ScreenshotPath = options.ScreenshotPath is { } path ? Path.GetFullPath(path) : null,
+            ScreenshotAfterSeconds = options.After ?? 2f,
+        };
+        var status = DesktopWindow.Run(world, window);
+        // A start that stops while the window is open ends the program with the same status as headless.
+        if (GameSetup.StartupFailure(world) is { } late)
+        {
+            Console.Error.WriteLine($"Ironmarch: {late}");
+            return GameSetup.EXIT_START_FAILED;
+        }
+        return status;
     }
 }
