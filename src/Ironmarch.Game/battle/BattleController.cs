@@ -19,6 +19,8 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
     /// <summary>Seconds between the decision and the result screen; the winners cheer meanwhile.</summary>
     public const float RESULT_DELAY = 0.65f;
 
+    /// <summary>Fights decided since start-up; per thread, as all game state lives on the main thread.</summary>
+    [ThreadStatic]
     public static int battleCount;
 
     public PlayerBattleTroop? PlayerTroop;

@@ -86,6 +86,27 @@ public sealed class BattleGame : IDisposable
         return soldier;
     }
 
+    /// <summary>A hand-made soldier of type <typeparamref name="T"/> (scale 1, sword values) in a squad of its own in <paramref name="troop"/>.</summary>
+    public T AddCustom<T>(BattleTroop troop, Vector3 position) where T : BaseSoldier, new()
+    {
+        var obj = new SceneObject(World, "Squad", troop.Transform);
+        var squad = obj.AddComponent<BattleSquad>();
+        var soldierObj = new SceneObject(World, typeof(T).Name, obj.Transform) { Layer = troop.GetSoldierLayer() };
+        soldierObj.AddComponent<Rigidbody>();
+        var capsule = soldierObj.AddComponent<CapsuleCollider>();
+        capsule.Radius = BattlePrefabs.CAPSULE_RADIUS;
+        capsule.Height = BattlePrefabs.CAPSULE_HEIGHT;
+        capsule.Center = new Vector3(0, BattlePrefabs.CAPSULE_HEIGHT / 2f, 0);
+        var soldier = soldierObj.AddComponent<T>();
+        soldier.SetPhysics(false);
+        squad._soldiers = [soldier];
+        squad.troop = troop;
+        squad.Init();
+        troop.OnAddSquad(squad);
+        soldierObj.Transform.Position = position;
+        return soldier;
+    }
+
     /// <summary>Links the troops as a fight does, without starting one.</summary>
     public void Link()
     {

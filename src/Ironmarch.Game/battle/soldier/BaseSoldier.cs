@@ -12,6 +12,8 @@ namespace Battle.Soldier;
 /// </summary>
 public partial class BaseSoldier : Component
 {
+    /// <summary>The next run-time soldier id; per thread, as all game state lives on the main thread.</summary>
+    [ThreadStatic]
     public static int SOLDIER_ID_GENERATOR;
 
     private readonly FSMStateMachine<BaseSoldier> _stateMachine;
