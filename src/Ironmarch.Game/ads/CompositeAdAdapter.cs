@@ -29,9 +29,12 @@ public sealed class CompositeAdAdapter : IAdAdapter
                 continue;
             }
             adapter.init(entry.appID, entry.appKey, entry);
-            _adAdapters.Add(adapter);
+            Add(adapter);
         }
     }
+
+    /// <summary>Adds a started adapter at the end of the order.</summary>
+    internal void Add(IAdAdapter adapter) => _adAdapters.Add(adapter);
 
     /// <summary>The adapter whose configuration has <paramref name="adID"/>, or none.</summary>
     public IAdAdapter? GetAdAdapter(string adID) => _adAdapters.FirstOrDefault(a => a.getConfig()?.adID == adID);

@@ -40,6 +40,10 @@ public sealed class UparpuAdAdapter : IAdAdapter
     internal bool RewardBusy => _rewardCallback?.isBusy == true;
     internal bool InterstitialBusy => _interstitialCallback?.isBusy == true;
 
+    /// <summary>What the adapter gave the network to call, so a test can play a network that repeats itself.</summary>
+    internal ATRewardedVideoListener? RewardListener => _rewardCallback;
+    internal ATInterstitialAdListener? InterstitialListener => _interstitialCallback;
+
     public void init(string appID, string appKey, AdConfig config)
     {
         _adConfig = config;
