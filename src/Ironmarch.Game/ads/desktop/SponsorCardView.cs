@@ -32,6 +32,8 @@ internal sealed class SponsorCardView
     private Image? _ring;
     private Text? _count;
     private Text? _hint;
+    private Text? _rule;
+    private RectTransform? _tick;
     private Image? _timeBar;
     private Button? _skip;
     private Text? _skipLabel;
@@ -88,8 +90,12 @@ internal sealed class SponsorCardView
         _ring.FillMethod = FillMethod.Radial360;
         CardParts.Circle(ring.RectTransform, "inner", 188, card.Sponsor.Lip);
         _count = CardParts.Label(ring.RectTransform, "count", "", 104, Color.White, new Vector2(0.5f, 0.5f), new Vector2(170, 140), outline: 5);
+        _tick = CardParts.Node(ring.RectTransform, "tick", new Vector2(0.5f, 0.5f), new Vector2(120, 120));
+        CardParts.Bar(_tick, "short", new Vector2(56, 22), new Vector2(-24, -6), -45, Color.White);
+        CardParts.Bar(_tick, "long", new Vector2(104, 22), new Vector2(16, 8), 50, Color.White);
+        _tick.SceneObject.SetActive(false);
         _hint = CardParts.Label(cardRt, "hint", "", 48, Color.White, Bottom, new Vector2(820, 80), new Vector2(0, 180), outline: 4);
-        CardParts.Label(cardRt, "rule", Lang.translate(EARLY_CLOSE_HINT), 34, CardParts.Ink, Bottom, new Vector2(820, 60), new Vector2(0, 100));
+        _rule = CardParts.Label(cardRt, "rule", Lang.translate(EARLY_CLOSE_HINT), 34, CardParts.Ink, Bottom, new Vector2(820, 60), new Vector2(0, 100));
     }
 
     private void BuildSkip(RectTransform cardRt, SponsorCard card)
@@ -111,10 +117,12 @@ internal sealed class SponsorCardView
     {
         var left = card.SecondsLeft;
         var whole = ((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture);
-        if (_ring != null && _count != null && _hint != null)
+        if (_ring != null && _count != null && _hint != null && _rule != null && _tick != null)
         {
             _ring.FillAmount = card.IsRewarded ? 1f : left / SponsorCard.REWARD_SECONDS;
-            _count.Content = whole;
+            _count.Content = card.IsRewarded ? "" : whole;
+            _tick.SceneObject.SetActive(card.IsRewarded);
+            _rule.SceneObject.SetActive(!card.IsRewarded);
             _hint.Content = Lang.translate(card.IsRewarded ? REWARDED_HINT : WATCH_HINT);
         }
         if (_timeBar != null && _skip != null && _skipLabel != null)
