@@ -73,7 +73,7 @@ public sealed partial class Global
         currentProcess.isLock = false;
         // Once every step is finished the last one stays complete; otherwise it shows the ads watched toward it.
         if (!currentProcess.completed)
-            currentProcess.progressCount = WatchAdsCount - (ADS_PER_ATTRIBUTE_STEP * p);
+            currentProcess.progressCount = Math.Clamp(WatchAdsCount - (ADS_PER_ATTRIBUTE_STEP * p), 0, ADS_PER_ATTRIBUTE_STEP - 1);
     }
 
     /// <summary>The player's table from the finished steps.</summary>
