@@ -34,9 +34,9 @@ public sealed class JudgeController : SingletonComponent<JudgeController>
 
     /// <summary>
     /// Where the bar lies: flat over the field in front of the player's board, turned like the battle view. It floats
-    /// 1.5 units up so that no patch of the field's surface ever covers part of it.
+    /// 4 units up so that no patch of the field's surface ever covers part of it.
     /// </summary>
-    public static readonly Vector3 BAR_POSITION = new(1.2f, 1.5f, -10.5f);
+    public static readonly Vector3 BAR_POSITION = new(1.2f, 4f, -10.5f);
     public const float BAR_YAW = -14.6f;
 
     public SceneObject arrow = null!;
@@ -212,7 +212,7 @@ public sealed class JudgeController : SingletonComponent<JudgeController>
         t.TweenScale(_baseScale, 0.3f);
         yield return new WaitForSeconds(0.1f);
         var direction = Vector3.Normalize(arrowHead.Transform.Position - t.Position);
-        t.TweenMove(t.Position + (direction * SHOOT_DISTANCE), 0.5f).SetEase(Ease.InQuad);
+        t.TweenMove(t.Position + (direction * SHOOT_DISTANCE), 0.5f);
         yield return new WaitForSeconds(0.06f);
         ShowTips(accuracy);
         yield return new WaitForSeconds(0.5f);

@@ -32,9 +32,9 @@ public sealed class JudgeTips : Component
     {
         var obj = new SceneObject(parent.SceneObject.World, nameof(JudgeTips), parent);
         var rect = obj.AddComponent<RectTransform>();
-        rect.Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 220f), START_POSITION);
+        rect.Place(new Vector2(0.5f, 0.5f), new Vector2(960f, 260f), START_POSITION);
         var text = obj.AddComponent<Text>();
-        text.FontSize = 132;
+        text.FontSize = 128;
         text.OutlineWidth = 9;
         text.OutlineColor = Ink;
         text.WordWrap = false;

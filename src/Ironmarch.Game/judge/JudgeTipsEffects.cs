@@ -33,29 +33,31 @@ public static class JudgeTipsEffects
         switch (kind)
         {
             case 0:
-                burst.BurstCount = 60;
-                burst.StartSpeedMin = 5f;
-                burst.StartSpeedMax = 11f;
-                burst.StartSize = 1.3f;
-                burst.GravityModifier = 0.5f;
+                burst.BurstCount = 70;
+                burst.StartSpeedMin = 6f;
+                burst.StartSpeedMax = 13f;
+                burst.StartSize = 0.8f;
+                burst.SizeOverLifetimeEnd = 0.2f;
+                burst.GravityModifier = 0.8f;
                 burst.Additive = true;
-                burst.ColorOverLifetime = new Gradient((0f, Color.White), (0.35f, new Color(1f, 0.9f, 0.35f)), (1f, new Color(0.45f, 0.95f, 0.35f, 0f)));
+                burst.ColorOverLifetime = new Gradient((0f, new Color(1f, 0.95f, 0.55f)), (0.4f, new Color(1f, 0.78f, 0.2f)), (1f, new Color(0.4f, 0.95f, 0.3f, 0f)));
                 break;
             case 1:
-                burst.BurstCount = 34;
+                burst.BurstCount = 40;
                 burst.StartSpeedMin = 4f;
-                burst.StartSpeedMax = 8f;
-                burst.StartSize = 1.1f;
+                burst.StartSpeedMax = 9f;
+                burst.StartSize = 0.55f;
+                burst.SizeOverLifetimeEnd = 0.2f;
                 burst.GravityModifier = 0.6f;
                 burst.Additive = true;
-                burst.ColorOverLifetime = new Gradient((0f, Color.White), (0.4f, new Color(1f, 0.85f, 0.25f)), (1f, new Color(1f, 0.6f, 0.1f, 0f)));
+                burst.ColorOverLifetime = new Gradient((0f, new Color(1f, 0.97f, 0.7f)), (0.4f, new Color(1f, 0.85f, 0.25f)), (1f, new Color(1f, 0.55f, 0.1f, 0f)));
                 break;
             default:
                 burst.BurstCount = 18;
                 burst.StartSpeedMin = 1.5f;
                 burst.StartSpeedMax = 3.5f;
-                burst.StartSize = 1.8f;
-                burst.SizeOverLifetimeEnd = 1.6f;
+                burst.StartSize = 1.1f;
+                burst.SizeOverLifetimeEnd = 1.8f;
                 burst.GravityModifier = -0.2f;
                 burst.ColorOverLifetime = new Gradient((0f, new Color(0.75f, 0.7f, 0.7f, 0.8f)), (1f, new Color(0.9f, 0.35f, 0.3f, 0f)));
                 break;

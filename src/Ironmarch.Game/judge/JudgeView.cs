@@ -45,11 +45,11 @@ internal static class JudgeView
         controller.JudgeTrail = new SceneObject(world, "JudgeTrail", arrow.Transform);
         controller.JudgeTrail.Transform.LocalPosition = new Vector3(JudgeArt.ARROW_LENGTH * 0.6f, 0f, 0f);
         var trail = controller.JudgeTrail.AddComponent<TrailRenderer>();
-        trail.Lifetime = 0.3f;
-        trail.StartWidth = 1.4f;
+        trail.Lifetime = 0.22f;
+        trail.StartWidth = 0.45f;
         trail.EndWidth = 0f;
-        trail.StartColor = new Color(1f, 0.93f, 0.7f, 0.85f);
-        trail.EndColor = new Color(1f, 0.55f, 0.2f, 0f);
+        trail.StartColor = new Color(1f, 0.97f, 0.8f, 0.9f);
+        trail.EndColor = new Color(1f, 0.5f, 0.15f, 0f);
         controller.JudgeTrail.SetActive(false);
         return view;
     }
