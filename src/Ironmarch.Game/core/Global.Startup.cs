@@ -143,8 +143,6 @@ public sealed partial class Global : SingletonComponent<Global>
         return true;
     }
 
-    private static bool InitJudgeController() => false;
-
     private static bool InitScreens() => false;
 
     private static bool StartConfigLoading()
@@ -165,8 +163,6 @@ public sealed partial class Global : SingletonComponent<Global>
     }
 
     private void OnInstancedAnimationReady() => _waitingForConfig = true;
-
-    private static bool InitAttributeGains() => false;
 
     private static bool InitGuideCamera() => false;
 
