@@ -145,8 +145,6 @@ public sealed partial class Global : SingletonComponent<Global>
 
     private static bool InitJudgeController() => false;
 
-    private static bool InitScreens() => false;
-
     private static bool StartConfigLoading()
     {
         GameConfigManager.Instance.Init();
@@ -181,12 +179,6 @@ public sealed partial class Global : SingletonComponent<Global>
     private bool SetUpCurrentLevel()
     {
         StartLevel();
-        return false;
-    }
-
-    private bool FadeOutLoadingScreen()
-    {
-        OnLoadingScreenFaded();
         return false;
     }
 
