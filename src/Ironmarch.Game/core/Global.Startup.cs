@@ -143,8 +143,6 @@ public sealed partial class Global : SingletonComponent<Global>
         return true;
     }
 
-    private static bool InitScreens() => false;
-
     private static bool StartConfigLoading()
     {
         GameConfigManager.Instance.Init();
@@ -177,12 +175,6 @@ public sealed partial class Global : SingletonComponent<Global>
     private bool SetUpCurrentLevel()
     {
         StartLevel();
-        return false;
-    }
-
-    private bool FadeOutLoadingScreen()
-    {
-        OnLoadingScreenFaded();
         return false;
     }
 
