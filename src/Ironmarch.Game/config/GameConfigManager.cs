@@ -39,7 +39,7 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
         if (config.openCashRed)
             Step("red-packet login", false);
         gameConfigManagerLoadDone = true;
-        Step("advertising", false);
+        Step("advertising", Ironmarch.Game.Global.Instance.StartAdvertising(config));
         Step("notifications (nothing on the desktop)", true);
         if (config.updateOn)
         {

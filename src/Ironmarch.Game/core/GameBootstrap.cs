@@ -1,5 +1,6 @@
 using Daily;
 using Data;
+using DefaultNamespace;
 using DovraGames.Config;
 using DovraGames.Localization;
 using DovraGames.Thread;
@@ -40,6 +41,7 @@ public static class GameBootstrap
         _ = PlayerDataManager.Instance;
         _ = GameConfigManager.Instance;
         _ = DailyTaskManager.Instance;
+        _ = SoundsAndShakeManager.Instance;
         return Global.Instance;
     }
 

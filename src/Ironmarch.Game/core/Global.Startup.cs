@@ -143,10 +143,6 @@ public sealed partial class Global : SingletonComponent<Global>
         return true;
     }
 
-    private static bool InitJudgeController() => false;
-
-    private static bool InitScreens() => false;
-
     private static bool StartConfigLoading()
     {
         GameConfigManager.Instance.Init();
@@ -166,8 +162,6 @@ public sealed partial class Global : SingletonComponent<Global>
 
     private void OnInstancedAnimationReady() => _waitingForConfig = true;
 
-    private static bool InitAttributeGains() => false;
-
     private static bool InitGuideCamera() => false;
 
     private static bool ReportGpuInfo()
@@ -181,12 +175,6 @@ public sealed partial class Global : SingletonComponent<Global>
     private bool SetUpCurrentLevel()
     {
         StartLevel();
-        return false;
-    }
-
-    private bool FadeOutLoadingScreen()
-    {
-        OnLoadingScreenFaded();
         return false;
     }
 

@@ -80,7 +80,8 @@ public sealed partial class PlayerDataManager : SingletonComponent<PlayerDataMan
     public void LoadData()
     {
         var text = Store.GetString(PLAYER_DATA_KEY, "");
-        Log.Warning("+++++++++" + text);
+        // Who the player is stays out of the log file.
+        Log.Warning("+++++++++" + PlayerRecordRedaction.ForLog(text));
         if (text.Length == 0)
         {
             FirstInitialize();

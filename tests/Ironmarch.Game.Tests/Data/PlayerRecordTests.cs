@@ -99,4 +99,38 @@ public sealed class PlayerRecordTests
         store.SetInt(PlayerDataManager.BUY_SOLDIER_TIMES_KEY, times);
         return cost();
     }
+
+    [Fact]
+    public void The_logged_record_masks_who_the_player_is_and_keeps_the_progress()
+    {
+        using var game = new TestGame();
+        PlayerDataManager.Instance.Init();
+        var data = PlayerDataManager.Instance.PlayerData;
+        data.nickName = "Mei Lin";
+        data.userID = 987654321;
+        PlayerDataManager.Instance.SaveData();
+        var logged = new List<string>();
+        void Listen(LogLevel level, string message) => logged.Add(message);
+        Log.AddListener(Listen);
+        try
+        {
+            PlayerDataManager.Instance.LoadData();
+        }
+        finally
+        {
+            Log.RemoveListener(Listen);
+        }
+        var line = Assert.Single(logged, m => m.StartsWith("+++++++++", StringComparison.Ordinal));
+        Assert.DoesNotContain("Mei Lin", line);
+        Assert.DoesNotContain("987654321", line);
+        Assert.Contains("\"currentLevel\":1", line);
+        Assert.Equal("Mei Lin", PlayerDataManager.Instance.PlayerData.nickName);
+    }
+
+    [Theory]
+    [InlineData("{\"coin\": ", "<9 characters, unreadable>")]
+    [InlineData("[1,2]", "<5 characters, not a record>")]
+    [InlineData("", "")]
+    public void Text_that_is_not_a_record_is_logged_by_its_length(string text, string expected) =>
+        Assert.Equal(expected, PlayerRecordRedaction.ForLog(text));
 }

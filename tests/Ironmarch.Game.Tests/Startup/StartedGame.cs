@@ -42,14 +42,15 @@ public sealed class StartedGame : IDisposable
     public List<string> Messages { get; } = [];
     public List<string> Errors { get; } = [];
 
-    /// <summary>Builds and starts the game; the world is current on this thread afterwards.</summary>
-    public static StartedGame Start(int seed, string dataDir, string? resourcesDir = null, ProgramOptions? options = null)
+    /// <summary>Builds and starts the game, running frames until the start has finished or stopped or
+    /// <paramref name="maxSeconds"/> have passed; the world is current on this thread afterwards.</summary>
+    public static StartedGame Start(int seed, string dataDir, string? resourcesDir = null, ProgramOptions? options = null, float maxSeconds = MAX_START_SECONDS)
     {
         var game = new StartedGame(seed, dataDir, resourcesDir);
         try
         {
             game.Global = GameBootstrap.Create(game.World, options);
-            game.Host.RunUntil(() => game.Global.loadAnimationInfoComplete || game.Global.StartupFailure != null, MAX_START_SECONDS);
+            game.Host.RunUntil(() => game.Global.loadAnimationInfoComplete || game.Global.StartupFailure != null, maxSeconds);
         }
         catch
         {

@@ -1,0 +1,58 @@
+using System.Collections;
+using Ads;
+using Config;
+using DovraGames.ad;
+using Ironmarch.Engine;
+
+namespace Ironmarch.Game;
+
+public sealed partial class Global
+{
+    /// <summary>
+    /// Set to "reward" or "interstitial" to show one ad as soon as it has loaded after the start: a look at the
+    /// sponsor cards without playing up to them.
+    /// </summary>
+    public const string SHOW_AD_VARIABLE = "IRONMARCH_SHOW_AD";
+
+    private const float SHOW_AD_WAIT_SECONDS = 15f;
+    private const float SHOW_AD_POLL_SECONDS = 0.25f;
+
+    /// <summary>
+    /// Starts advertising on the loaded configuration's networks (those this build does not know are logged and
+    /// skipped), the game's ad flows and the comeback interstitial. Runs once, when the configuration is available.
+    /// </summary>
+    internal bool StartAdvertising(IronmarchConfig config)
+    {
+        AdManager.Instance.InitAd(config.adConfigs, config);
+        _ = PlayAdManager.Instance;
+        if (World.FindObjectOfType<ReenterAd>(includeInactive: true) == null)
+            new SceneObject(World, nameof(ReenterAd)).AddComponent<ReenterAd>();
+        if (Environment.GetEnvironmentVariable(SHOW_AD_VARIABLE) is { Length: > 0 } kind)
+            StartRoutine(ShowAdWhenLoaded(kind));
+        return true;
+    }
+
+    private static IEnumerator ShowAdWhenLoaded(string kind)
+    {
+        var interstitial = kind == "interstitial";
+        if (!interstitial && kind != "reward")
+        {
+            Log.Warning($"{SHOW_AD_VARIABLE} must be \"reward\" or \"interstitial\", not \"{kind}\".");
+            yield break;
+        }
+        var adapter = AdManager.Instance.adAdapterInstance;
+        for (var waited = 0f; !(interstitial ? adapter?.canShowInterstitialAd() : adapter?.canShowRewardAd()).GetValueOrDefault(); waited += SHOW_AD_POLL_SECONDS)
+        {
+            if (waited > SHOW_AD_WAIT_SECONDS)
+            {
+                Log.Warning($"{SHOW_AD_VARIABLE}: no {kind} ad loaded within {SHOW_AD_WAIT_SECONDS} s.");
+                yield break;
+            }
+            yield return new WaitForSecondsRealtime(SHOW_AD_POLL_SECONDS);
+        }
+        if (interstitial)
+            PlayAdManager.Instance.PlayInterstitialAd(PlayAdManager.AdTag.BattleEnd, static () => Log.Info($"{SHOW_AD_VARIABLE}: interstitial closed"));
+        else
+            PlayAdManager.Instance.PlayRewardAd(PlayAdManager.AdTag.GetThreefoldCoinsRewardAd, static () => Log.Info($"{SHOW_AD_VARIABLE}: reward earned"), null);
+    }
+}

@@ -1,0 +1,40 @@
+using Data;
+using DovraGames.Localization;
+using Ironmarch.Engine;
+using UI;
+
+namespace Ironmarch.Game;
+
+public sealed partial class Global
+{
+    public const string LOADING_UI = "LoadingUi";
+    public const float LOADING_SHOW_SECONDS = 0.6f;
+    public const float LOADING_FADE_SECONDS = 1f;
+
+    /// <summary>The layer the floating messages and flying coin labels are made under.</summary>
+    public Transform? uiTipsParent;
+
+    // The UI tree is built, every view registered and closed, then the loading screen shows over everything.
+    private bool InitScreens()
+    {
+        var ui = UiRoot.Build(World);
+        uiTipsParent = ui.TipsLayer;
+        // From here on the record's notices go to the floating message instead of the log.
+        PlayerDataManager.Instance.ShowTips = static key => GlobalUiTipsManager.Instance.ShowTextTips(Lang.translate(key));
+        ui.Init();
+        ui.ShowUi(LOADING_UI, BaseUi.ShowType.ImmediatelyIn, 1f, LOADING_SHOW_SECONDS, null, 0.3f);
+        return true;
+    }
+
+    // The loading screen is still the showing screen; when its fade ends, normal play begins.
+    private bool FadeOutLoadingScreen()
+    {
+        if (!UIManager.HasInstance || UIManager.Instance.GetShowingUi() is not { } loading)
+        {
+            OnLoadingScreenFaded();
+            return false;
+        }
+        loading.Hide(BaseUi.HideType.FadeOut, 0f, LOADING_FADE_SECONDS, OnLoadingScreenFaded, 1f);
+        return true;
+    }
+}

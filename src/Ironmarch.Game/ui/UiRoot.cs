@@ -1,0 +1,45 @@
+using Ironmarch.Engine;
+using UI.UiControllers;
+
+namespace UI;
+
+/// <summary>
+/// Builds the one UI tree of the game: a portrait canvas (1080 × 1920 reference, scaled to the window) carrying
+/// the UI managers, with four layers drawn in order: screens, dialogs, floating messages, and the full-screen
+/// fade on top. Every screen and dialog is built here, before <see cref="UIManager.Init"/> registers them.
+/// </summary>
+public static class UiRoot
+{
+    public const string ROOT_NAME = "UIRoot";
+
+    public static UIManager Build(World world)
+    {
+        var root = new SceneObject(world, ROOT_NAME);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = 0;
+        var manager = root.AddComponent<UIManager>();
+        manager.ScreenLayer = Layer(root, "Screens");
+        manager.DialogLayer = Layer(root, "Dialogs");
+        manager.TipsLayer = Layer(root, "Tips");
+        manager.TopLayer = Layer(root, "Top");
+        root.AddComponent<TextTipsPool>();
+        root.AddComponent<GlobalUiTipsManager>();
+        var transition = root.AddComponent<TransitionManager>();
+        transition.blackImage = TransitionManager.BuildBlackImage(manager.TopLayer);
+        BuildViews(manager);
+        return manager;
+    }
+
+    // One line per view; each view builds its own tree under its layer and names its object after its class.
+    private static void BuildViews(UIManager ui)
+    {
+        LoadingUi.Build(ui.ScreenLayer!);
+    }
+
+    private static Transform Layer(SceneObject root, string name)
+    {
+        var layer = new SceneObject(root.World, name, root.Transform).AddComponent<RectTransform>();
+        layer.Stretch();
+        return layer.Transform;
+    }
+}
