@@ -110,7 +110,13 @@ public sealed class PlayerRecordTests
         data.userID = 987654321;
         PlayerDataManager.Instance.SaveData();
         var logged = new List<string>();
-        void Listen(LogLevel level, string message) => logged.Add(message);
+        // Other tests start games on other threads at the same time; only this thread's lines are this load's.
+        var thread = Environment.CurrentManagedThreadId;
+        void Listen(LogLevel level, string message)
+        {
+            if (Environment.CurrentManagedThreadId == thread)
+                logged.Add(message);
+        }
         Log.AddListener(Listen);
         try
         {
