@@ -6,6 +6,7 @@ using DovraGames.Config;
 using DVFramework;
 using Ironmarch.Engine;
 using Ironmarch.Game;
+using Judge;
 using Model;
 
 namespace Battle;
@@ -82,6 +83,9 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
         EnemyTroop!.Init(levelModel.levelIndex.ToString(CultureInfo.InvariantCulture));
         PlayerTroop.ShowGrid(hasHero);
         PlayerTroop.SetAllSoldierPhysics(false);
+        // The timing bar's shot starts this field's fight.
+        if (JudgeController.HasInstance)
+            JudgeController.Instance.StartFight ??= StartFight;
     }
 
     /// <summary>Starts the fight with the timing bar's <paramref name="accuracy"/> as the player's damage factor.</summary>

@@ -57,7 +57,12 @@ public interface IBattleLooks
     /// <summary>How many grave models there are; graves are weapon models stuck into the ground.</summary>
     int GraveCount { get; }
 
-    /// <summary>Grave <paramref name="index"/>; its object name tells which weapon it is.</summary>
+    /// <summary>
+    /// Grave <paramref name="index"/>; its object name tells which weapon it is. The rules put the grave's origin
+    /// 1.4–1.8 units above the ground for "SF_Wep_Human_Longsword_01(Clone)" and 2–3 units for any other, turned
+    /// 163° about z: a weapon modelled pointing up from its origin (the pommel) ends blade down in the ground, so it
+    /// must be about 2.2 (the longsword) or 3.4 units long to reach it.
+    /// </summary>
     SceneObject CreateGrave(World world, int index, Transform? parent);
 
     SoldierPalette CreatePalette();

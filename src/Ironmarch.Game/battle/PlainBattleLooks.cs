@@ -15,8 +15,8 @@ public sealed class PlainBattleLooks : IBattleLooks
     private readonly Mesh _cell = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(2f, 0.06f, 2f), Color.White).ToMesh("cell");
     private readonly Mesh _ball = new MeshBuilder().AddSphere(Vector3.Zero, 0.18f, 8, 5, Color.White).ToMesh("ball");
     private readonly Mesh _arrow = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.05f, 0.05f, 0.7f), Color.White).ToMesh("arrow");
-    private readonly Mesh _sword = new MeshBuilder().AddBox(new Vector3(0f, 0.9f, 0f), new Vector3(0.08f, 1.8f, 0.03f), Color.White)
-        .AddBox(new Vector3(0f, 0.35f, 0f), new Vector3(0.4f, 0.06f, 0.06f), Color.White).ToMesh("grave");
+    private readonly Mesh _longsword = Weapon(2.2f);
+    private readonly Mesh _sword = Weapon(3.4f);
     private readonly Material _dark = new(Material.LIT, new Color(0.2f, 0.2f, 0.22f)) { Name = "dark" };
     private readonly Material _steel = new(Material.LIT, new Color(0.75f, 0.75f, 0.8f)) { Name = "steel" };
     private readonly Material _magic = new(Material.UNLIT, new Color(0.7f, 0.4f, 1f)) { Name = "magic" };
@@ -94,7 +94,7 @@ public sealed class PlainBattleLooks : IBattleLooks
     public SceneObject CreateGrave(World world, int index, Transform? parent)
     {
         var grave = new SceneObject(world, index == 0 ? "SF_Wep_Human_Longsword_01(Clone)" : "Grave_" + index + "(Clone)", parent);
-        Add(grave, "Look", _sword, _steel);
+        Add(grave, "Look", index == 0 ? _longsword : _sword, _steel);
         return grave;
     }
 
@@ -126,6 +126,13 @@ public sealed class PlainBattleLooks : IBattleLooks
         _marks[modelName] = mesh;
         return mesh;
     }
+
+    // A blade running up from the origin (the pommel) long enough to reach into the ground once it is turned over.
+    private static Mesh Weapon(float length) => new MeshBuilder()
+        .AddBox(new Vector3(0f, (length * 0.5f) + 0.3f, 0f), new Vector3(0.1f, length - 0.6f, 0.03f), Color.White)
+        .AddBox(new Vector3(0f, 0.3f, 0f), new Vector3(0.45f, 0.07f, 0.07f), Color.White)
+        .AddBox(new Vector3(0f, 0.12f, 0f), new Vector3(0.05f, 0.25f, 0.05f), Color.White)
+        .ToMesh("grave" + length);
 
     private static SceneObject Add(SceneObject parent, string name, Mesh mesh, Material? material)
     {

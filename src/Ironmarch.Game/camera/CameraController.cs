@@ -13,7 +13,9 @@ namespace GameCamera;
 /// </summary>
 public sealed class CameraController : SingletonComponent<CameraController>
 {
+    /// <summary>Pixels of the 1080-wide reference screen; a narrower window keeps the same share of its width.</summary>
     public const float MIN_DISTANCE_TO_SCREEN_EDGE = 100f;
+    public const float REFERENCE_WIDTH = 1080f;
     public const float FLY_SECONDS = 1.5f;
     public const float ZOOM_STEP = 0.1f;
     public const float SMOOTH_TIME = 2f;
@@ -48,6 +50,9 @@ public sealed class CameraController : SingletonComponent<CameraController>
     public static bool IsPad(Vector2 screen) => Math.Round(screen.Y / screen.X, 2, MidpointRounding.ToEven) < 1.5;
 
     public bool IsPad() => IsPad(World.ScreenSize);
+
+    /// <summary>The zoom-out threshold in pixels of the current screen.</summary>
+    public float EdgeMargin => MIN_DISTANCE_TO_SCREEN_EDGE * World.ScreenSize.X / REFERENCE_WIDTH;
 
     protected override void OnSingletonAwake()
     {
@@ -137,7 +142,7 @@ public sealed class CameraController : SingletonComponent<CameraController>
             nearestDistanceToScreen = battle.FindSoldierNearestDistanceToScreen();
             lastUpdateNearestDistanceTime = now;
         }
-        _currentDistance += nearestDistanceToScreen < MIN_DISTANCE_TO_SCREEN_EDGE ? ZOOM_STEP : -ZOOM_STEP;
+        _currentDistance += nearestDistanceToScreen < EdgeMargin ? ZOOM_STEP : -ZOOM_STEP;
         _currentDistance = MathF.Max(_currentDistance, distance);
         _targetPosition = battle.GetCenter() - (Transform.Forward * _currentDistance);
         Transform.Position = MathUtil.SmoothDamp(Transform.Position, _targetPosition, ref _currentVelocity, SMOOTH_TIME, Time.DeltaTime);

@@ -2,6 +2,7 @@ using Data;
 using GameCamera;
 using Ironmarch.Engine;
 using Ironmarch.Game;
+using Judge;
 using Model;
 
 namespace Battle.Sandbox;
@@ -66,6 +67,9 @@ public sealed class BattleSandbox : Component
         SandboxBoard.Apply(records.PlayerData, SandboxBoard.Generate(World, Level, Board, BoardSeed));
         records.PlayerData.currentLevel = Level;
         records.SaveData();
+        // The fight starts at once: the timing bar has nothing to do here.
+        if (JudgeController.HasInstance)
+            JudgeController.Instance.ShowOrHide(false);
         var controller = BattleController.Instance;
         controller.BattleDecided += OnDecided;
         controller.Init(new LevelModel { levelIndex = Level, field = FieldFor(Level) });

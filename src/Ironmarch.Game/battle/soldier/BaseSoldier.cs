@@ -150,7 +150,9 @@ public partial class BaseSoldier : Component
         if (!(_moveDirection.Length() > 0f))
             return;
         var dt = Time.FixedDeltaTime;
-        var heading = SlerpDirection(Transform.Forward, _moveDirection, dt * _rotateSensitivity * 100f);
+        var turn = dt * _rotateSensitivity * 100f;
+        // With the usual steps the turn is complete at once, and the current facing is not needed.
+        var heading = turn >= 1f ? _moveDirection : SlerpDirection(Transform.Forward, _moveDirection, turn);
         if (heading.LengthSquared() > 1e-12f)
             body.MoveRotation(MathUtil.LookRotation(heading, Vector3.UnitY));
         body.MovePosition(body.Position + (heading * (moveSpeed * moveVelocity) * dt * 0.5f));
