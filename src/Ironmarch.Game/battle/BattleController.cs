@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Config;
 using DovraGames.Config;
+using Data;
 using DVFramework;
 using Ironmarch.Engine;
 using Ironmarch.Game;
@@ -83,9 +84,16 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
         EnemyTroop!.Init(levelModel.levelIndex.ToString(CultureInfo.InvariantCulture));
         PlayerTroop.ShowGrid(hasHero);
         PlayerTroop.SetAllSoldierPhysics(false);
-        // The timing bar's shot starts this field's fight.
+        WireOtherParts();
+    }
+
+    // The timing bar's shot starts this field's fight, and the player record asks here whether a match is PvP.
+    private void WireOtherParts()
+    {
         if (JudgeController.HasInstance)
             JudgeController.Instance.StartFight ??= StartFight;
+        if (PlayerDataManager.HasInstance)
+            PlayerDataManager.Instance.IsPvpBattle = () => IsPvp;
     }
 
     /// <summary>Starts the fight with the timing bar's <paramref name="accuracy"/> as the player's damage factor.</summary>
