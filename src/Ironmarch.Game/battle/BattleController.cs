@@ -181,7 +181,4 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
         for (var i = 0; i < _airWall.Transform.ChildCount; i++)
             _airWall.Transform.GetChild(i).SceneObject.SetActive(true);
     }
-
-    /// <summary>The store the battle writes to (the merge counter).</summary>
-    internal IKeyValueStore Store => GameServices.Store(World);
 }
