@@ -110,7 +110,13 @@ public sealed class PlayerRecordTests
         data.userID = 987654321;
         PlayerDataManager.Instance.SaveData();
         var logged = new List<string>();
-        void Listen(LogLevel level, string message) => logged.Add(message);
+        // Other test classes log loads of their own in parallel: keep this thread's lines only.
+        var thread = Environment.CurrentManagedThreadId;
+        void Listen(LogLevel level, string message)
+        {
+            if (Environment.CurrentManagedThreadId == thread)
+                logged.Add(message);
+        }
         Log.AddListener(Listen);
         try
         {
