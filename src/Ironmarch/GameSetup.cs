@@ -1,4 +1,5 @@
 using Ironmarch.Engine;
+using Battle.Sandbox;
 using Ironmarch.Game;
 
 namespace Ironmarch;
@@ -24,7 +25,16 @@ internal static class GameSetup
             ShowcaseUi.Build(world);
             return;
         }
+        if (options.Battle != null)
+        {
+            // The sandbox fights on a made-up board: the player's saved progress is never touched.
+            var saved = world.GetService<IKeyValueStore>();
+            world.SetService<IKeyValueStore>(new MemoryStore());
+            saved?.Dispose();
+        }
         GameBootstrap.Create(world, options);
+        if (options.Battle is { } battle)
+            BattleSandbox.Install(world, battle, options.Board ?? BoardPreset.Even, world.Random.Seed, drawn: !options.Headless);
     }
 
     /// <summary>Why the start stopped, or null while it goes well.</summary>

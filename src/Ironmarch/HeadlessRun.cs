@@ -1,18 +1,32 @@
 using System.Diagnostics;
 using System.Globalization;
+using Battle.Sandbox;
 using Ironmarch.Engine;
 
 namespace Ironmarch;
 
 /// <summary>
 /// `--headless`: runs the world on the manual clock for the asked frames or seconds and prints one summary line.
-/// A start that stops (damaged tables or player record) ends the run at once with the reason on stderr.
+/// A start that stops (damaged tables or player record) ends the run at once with the reason on stderr. With
+/// `--battle` it runs until the fight is decided and prints the battle's line instead.
 /// </summary>
 internal static class HeadlessRun
 {
+    /// <summary>Game seconds after which an undecided sandbox battle counts as lost.</summary>
+    public const float MAX_BATTLE_SECONDS = 900f;
+
+    /// <summary>Before anything is logged: a headless battle keeps its standard output to its one result line.</summary>
+    public static void Prepare(ProgramOptions options)
+    {
+        if (options.Headless && options.Battle != null)
+            Log.ConsoleLevel = LogLevel.Error;
+    }
+
     public static int Run(World world, ProgramOptions options)
     {
         using var host = new HeadlessHost(world: world);
+        if (options.Battle is { } level)
+            return RunBattle(world, host, level);
         var watch = Stopwatch.StartNew();
         var seconds = options.Seconds ?? ProgramOptions.DEFAULT_HEADLESS_SECONDS;
         // The same count of whole frames as HeadlessHost.RunSeconds, stepped one by one to see a stopped start.
@@ -27,6 +41,34 @@ internal static class HeadlessRun
         var t = world.Time;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Ironmarch headless: {t.FrameCount} frames, {t.GameTime:0.00} s game time in {watch.Elapsed.TotalSeconds:0.00} s, seed {world.Random.Seed}, {world.Roots.Count} root objects, data {world.DataDirectory}"));
+        return 0;
+    }
+
+    private static int RunBattle(World world, HeadlessHost host, int level)
+    {
+        var sandbox = world.FindObjectOfType<BattleSandbox>();
+        if (sandbox == null)
+            return GameSetup.EXIT_START_FAILED;
+        var limit = (int)MathF.Ceiling(MAX_BATTLE_SECONDS / host.FrameSeconds);
+        for (var i = 0; i < limit && !sandbox.Finished && GameSetup.StartupFailure(world) == null && !sandbox.IsDestroyed; i++)
+            host.Step();
+        if (GameSetup.StartupFailure(world) is { } failure)
+        {
+            Console.Error.WriteLine($"Ironmarch: {failure}");
+            return GameSetup.EXIT_START_FAILED;
+        }
+        if (sandbox.Error is { } error)
+        {
+            Console.Error.WriteLine($"Ironmarch: {error}");
+            return ProgramOptions.EXIT_USAGE;
+        }
+        var won = sandbox.Decided && sandbox.Victory;
+        var simSeconds = sandbox.Decided ? sandbox.SimSeconds : world.Time.GameTime;
+        var (player, enemy) = sandbox.Decided
+            ? (sandbox.PlayerAlive, sandbox.EnemyAlive)
+            : (Battle.BattleController.Instance.PlayerTroop?.GetAliveSoldier() ?? 0, Battle.BattleController.Instance.EnemyTroop?.GetAliveSoldier() ?? 0);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"battle level={level} result={(won ? "victory" : "failure")} sim_seconds={simSeconds:0.00} player_alive={player} enemy_alive={enemy}"));
         return 0;
     }
 }

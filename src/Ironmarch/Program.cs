@@ -21,6 +21,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 }
 
 Log.File = log;
+HeadlessRun.Prepare(options);
 try
 {
     var seed = options.Seed ?? Environment.TickCount;

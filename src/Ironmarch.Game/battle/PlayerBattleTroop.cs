@@ -1,0 +1,71 @@
+using Board;
+using Data;
+using Ironmarch.Engine;
+using Ironmarch.Game;
+
+namespace Battle;
+
+/// <summary>The player's army: the board mirrors the player record, and every open cell's squad stands on it.</summary>
+public sealed class PlayerBattleTroop : BattleTroop
+{
+    public BattleGridContainer? gridContainer;
+
+    private BattleGridContainer Grid => gridContainer ?? throw new InvalidOperationException("The player's troop has no board.");
+
+    public override void Init()
+    {
+        IsPlayer = true;
+        SoldierContainer = Grid;
+        baseGridContainer = Grid;
+        Grid.IsPlayer = true;
+        PlayerDataManager.Instance.SquadPlaced = OnSquadPlaced;
+        InitPlayerGrid();
+    }
+
+    public void InitPlayerGrid()
+    {
+        Grid.SetSizes(Global.GRID_ROWS, Global.GRID_COLS, Global.HERO_GRID_ROWS, Global.HERO_GRID_COLS);
+        Grid.InitGrids();
+        foreach (var record in PlayerDataManager.Instance.PlayerData.playerGridDatas)
+        {
+            if (record.opened)
+                AddNewSquad(record, false, true, 0, null);
+        }
+    }
+
+    /// <summary>Unlocks a bought cell and gives a squad that waited for a free cell its place.</summary>
+    public void OpenGrid(PlayerGridData playerGridData)
+    {
+        Grid.GetGrid(playerGridData.row, playerGridData.col).Available = true;
+        PlayerDataManager.Instance.AddWaitSolider();
+    }
+
+    /// <summary>Clears the squad's cell, forgets its soldiers and destroys it at once (a merge or a sale).</summary>
+    public void DestroySquad(PlayerBattleSquad squad)
+    {
+        if (squad.BattleGrid is { } cell && cell.Squad == squad)
+            cell.Squad = null;
+        foreach (var s in squad._soldiers)
+            ForgetSoldier(s);
+        SceneObject.DestroyImmediate(squad.SceneObject);
+    }
+
+    public void ShowGrid(bool showHero) => Grid.ShowGrid(showHero);
+
+    public void HideGrid(bool showHero) => Grid.HideGrid(showHero);
+
+    public void ShowHideTrail(bool show)
+    {
+        foreach (var s in _soldiers)
+            s.ShowHideTrail(show);
+    }
+
+    // A bought or granted squad drops onto its cell.
+    private void OnSquadPlaced(PlayerGridData cell) => AddNewSquad(cell, true, true, 0, null);
+
+    protected override void OnDestroy()
+    {
+        if (PlayerDataManager.HasInstance && PlayerDataManager.Instance.SquadPlaced == OnSquadPlaced)
+            PlayerDataManager.Instance.SquadPlaced = null;
+    }
+}
