@@ -24,6 +24,13 @@ public static class Scenarios
             case "panel":
                 BuildPanel(world);
                 break;
+            case "ui-kit":
+                KitShowcase.Build(world);
+                break;
+            case "ui-demo-cn" or "ui-demo-en":
+                GameBootstrap.Create(world, new ProgramOptions { Lang = name[^2..] });
+                new SceneObject(world, nameof(UiDemo)).AddComponent<UiDemo>();
+                break;
             default:
                 throw new ArgumentException($"unknown scenario '{name}'", nameof(name));
         }

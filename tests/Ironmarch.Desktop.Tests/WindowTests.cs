@@ -4,6 +4,7 @@ using Ironmarch.Game;
 
 namespace Ironmarch.Desktop.Tests;
 
+[Collection(WindowCollection.NAME)]
 public sealed class WindowTests
 {
     private const int TOLERANCE = 8;

@@ -82,14 +82,15 @@ internal static class EffectSounds
     public static AudioClip Bow() => new SoundSynth(0.45f, seed: 8)
         .Tone(0, 0.3f, 250f, 205f, 0.6f, Waveform.Triangle, decay: 0.09f)
         .Tone(0, 0.2f, 500f, 410f, 0.25f, decay: 0.05f)
-        .Noise(0.03f, 0.38f, 0.35f, 0.25f, attack: 0.08f, decay: 0.12f)
+        .Noise(0.03f, 0.38f, 0.22f, 0.2f, attack: 0.08f, decay: 0.12f)
         .ToClip(SoundNames.BOW, 0.8f);
 
     /// <summary>A deep boom with a crackling tail.</summary>
     public static AudioClip Bomb() => new SoundSynth(1.3f, seed: 9)
         .Tone(0, 0.6f, 90f, 28f, 0.9f, decay: 0.22f)
         .Noise(0, 1.25f, 1f, 0.04f, attack: 0.004f, decay: 0.35f)
-        .Noise(0, 0.5f, 0.3f, 0.8f, decay: 0.06f)
+        .Noise(0, 1.25f, 0.6f, 0.012f, attack: 0.01f, decay: 0.5f)
+        .Noise(0, 0.4f, 0.16f, 0.5f, decay: 0.05f)
         .ToClip(SoundNames.BOMB);
 
     /// <summary>A rising sweep under a sparkle of high notes.</summary>

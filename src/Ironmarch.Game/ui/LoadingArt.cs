@@ -18,8 +18,8 @@ internal static class LoadingArt
         Cloud(parent, "cloud1", new Vector2(0.2f, 0.9f), 1f);
         Cloud(parent, "cloud2", new Vector2(0.83f, 0.82f), 0.8f);
         Cloud(parent, "cloud3", new Vector2(0.72f, 0.97f), 0.6f);
-        Hill(parent, "hill_back", HillBack, new Vector2(1500, 760), new Vector2(420, -420));
-        Hill(parent, "hill_front", HillFront, new Vector2(1500, 700), new Vector2(-380, -420));
+        Hill(parent, "hill_back", HillBack, new Vector2(2600, 760), new Vector2(970, -420));
+        Hill(parent, "hill_front", HillFront, new Vector2(2600, 700), new Vector2(-930, -420));
     }
 
     /// <summary>Two swords crossed at their blades, hilts down and apart.</summary>

@@ -26,14 +26,14 @@ public sealed class TextTips : Component
     /// <summary>The message widget, inactive until its first text.</summary>
     public static TextTips Build(Transform parent)
     {
-        var rt = UiKit.Node(parent, nameof(TextTips)).At(new Vector2(0.5f, 0.5f), new Vector2(MIN_WIDTH, 128));
+        var rt = UiKit.Node(parent, nameof(TextTips)).At(new Vector2(0.5f, 0.5f), new Vector2(MIN_WIDTH, 116));
         var tips = rt.AddComponent<TextTips>();
         tips._rectTransform = rt;
         tips.tipsCanvasGroup = rt.AddComponent<CanvasGroup>();
         tips.tipsCanvasGroup.BlocksRaycasts = false;
         tips.tipsCanvasGroup.Interactable = false;
         UiKit.Rounded(rt.Transform, "bg", UiStyles.Pill with { BorderWidth = 4, BorderColor = UiPalette.Ink.WithAlpha(0.9f) });
-        tips.tipsText = UiKit.Label(rt.Transform, "text", "", UiFontSize.BODY);
+        tips.tipsText = UiKit.Label(rt.Transform, "text", "", UiFontSize.BODY + 4);
         tips.tipsText.RectTransform.Filled(PADDING / 2f, 10, PADDING / 2f, 10);
         rt.SceneObject.SetActive(false);
         return tips;

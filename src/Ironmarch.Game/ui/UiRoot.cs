@@ -15,8 +15,8 @@ public static class UiRoot
     public static UIManager Build(World world)
     {
         var root = new SceneObject(world, ROOT_NAME);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortOrder = 0;
+        root.AddComponent<Canvas>();
+        root.AddComponent<PortraitFit>();
         var manager = root.AddComponent<UIManager>();
         manager.ScreenLayer = Layer(root, "Screens");
         manager.DialogLayer = Layer(root, "Dialogs");

@@ -110,7 +110,7 @@ public sealed class PlayerRecordTests
         data.userID = 987654321;
         PlayerDataManager.Instance.SaveData();
         var logged = new List<string>();
-        // Other tests start games on other threads at the same time; only this thread's lines are this load's.
+        // Other test classes log loads of their own in parallel: keep this thread's lines only.
         var thread = Environment.CurrentManagedThreadId;
         void Listen(LogLevel level, string message)
         {

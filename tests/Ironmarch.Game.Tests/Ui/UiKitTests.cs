@@ -33,6 +33,17 @@ public sealed class UiKitTests
     }
 
     [Fact]
+    public void A_button_goes_away_cleanly_with_its_screen()
+    {
+        using var ui = new UiWorld();
+        var b = MakeButton(ui);
+        SceneObject.Destroy(b.SceneObject);
+        ui.Host.Step();
+        Assert.True(b.IsDestroyed);
+        Assert.Empty(ui.Errors);
+    }
+
+    [Fact]
     public void A_button_that_cannot_be_used_does_not_click_or_sink()
     {
         using var ui = new UiWorld();

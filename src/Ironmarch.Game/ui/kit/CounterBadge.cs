@@ -33,7 +33,7 @@ public sealed class CounterBadge : Component
     public static CounterBadge Level(Transform parent, string name, string caption, int value)
     {
         var badge = Create(parent, name, new Vector2(360, 104));
-        var icon = UiKit.Rounded(badge.Transform, "icon", UiStyles.RoundButton(ButtonLook.Blue)).RectTransform;
+        var icon = UiKit.Round(UiKit.Rounded(badge.Transform, "icon", UiStyles.RoundButton(ButtonLook.Blue)), 118).RectTransform;
         badge.Icon = icon.At(new Vector2(0, 0.5f), new Vector2(118, 124), new Vector2(-22, 2), new Vector2(0, 0.5f));
         badge.ValueText = UiKit.Label(icon.Transform, "count", "", UiFontSize.HEADING);
         badge.ValueText.RectTransform.Filled(8, 18, 8, 8);

@@ -44,9 +44,8 @@ public sealed class DialogFrame
             .At(new Vector2(0.5f, 1), new Vector2(MathF.Min(panelSize.X - 120, 680), 136), new Vector2(0, 46), new Vector2(0.5f, 1));
         var titleText = UiKit.Label(ribbon.Transform, "title", title, UiFontSize.TITLE);
         titleText.RectTransform.Filled(30, 22, 30, 8);
-        var close = KitButton.Create(panel.Transform, "close", "", ButtonLook.Red, new Vector2(112, 118), round: true);
-        close.RectTransform.At(new Vector2(1, 1), new Vector2(112, 118), new Vector2(30, 40), new Vector2(1, 1));
-        UiKit.Cross(close.Face.Transform, "x", Color.White).Filled(22, 22, 22, 22).Transform.LocalScale = new Vector3(0.62f);
+        var close = KitButton.CloseButton(panel.Transform);
+        close.RectTransform.At(new Vector2(1, 1), close.RectTransform.SizeDelta, new Vector2(30, 40), new Vector2(1, 1));
         var content = UiKit.Node(panel.Transform, "content").Filled(48, 56, 48, 116);
         return new DialogFrame(root, backdrop, panel, titleText, close, content);
     }

@@ -52,6 +52,15 @@ public sealed class KitButton : Component
         return kb;
     }
 
+    /// <summary>The round red close button with a white cross.</summary>
+    public static KitButton CloseButton(Transform parent, string name = "close")
+    {
+        var size = new Vector2(112, 118);
+        var close = Create(parent, name, "", ButtonLook.Red, size, round: true);
+        UiKit.Cross(close.Face.Transform, "x", Color.White).Transform.LocalScale = new Vector3(0.6f);
+        return close;
+    }
+
     public void SetLook(ButtonLook look)
     {
         Look = look;
@@ -66,7 +75,12 @@ public sealed class KitButton : Component
             ShowPressed(Button.IsHeld);
     }
 
-    protected override void OnDisable() => ShowPressed(false);
+    // While the button is being destroyed its children may be gone already.
+    protected override void OnDisable()
+    {
+        if (!Background.SceneObject.IsDestroyed && !Face.SceneObject.IsDestroyed)
+            ShowPressed(false);
+    }
 
     // The face sinks by the depth the lip loses, so the bottom edge stays where it was.
     private void ShowPressed(bool pressed)
@@ -77,6 +91,8 @@ public sealed class KitButton : Component
             : (pressed ? UiStyles.PressedButton(Look) : UiStyles.Button(Look));
         var sink = LipDepth - style.ShadowDepth;
         Background.SetRounded(style);
+        if (_round)
+            UiKit.Round(Background, RectTransform.SizeDelta.X);
         Background.RectTransform.Filled(top: sink);
         Face.AnchoredPosition = new Vector2(0, (LipDepth / 2f) - sink);
     }

@@ -95,13 +95,24 @@ public static partial class UiKit
     /// <summary>A gold coin icon of <paramref name="size"/> units across, centred in the parent until placed.</summary>
     public static RectTransform Coin(Transform parent, string name, float size)
     {
-        var coin = Rounded(parent, name, UiStyles.Coin).RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(size, size));
+        var outer = Rounded(parent, name, UiStyles.Coin);
+        Round(outer, size);
+        var coin = outer.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(size, size));
         var inner = Rounded(coin.Transform, "inner", UiStyles.Coin with { Fill = UiPalette.GoldLight, BorderWidth = 3, BorderColor = UiPalette.GoldDeep, ShadowDepth = 0, Highlight = 0 });
-        inner.RectTransform.Filled(size * 0.24f, size * 0.26f, size * 0.24f, size * 0.2f);
+        Round(inner, size * 0.54f);
+        inner.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(size * 0.54f, size * 0.54f), new Vector2(0, size * 0.03f));
         var mark = Rounded(inner.RectTransform.Transform, "mark", RoundedRectStyle.Plain(6));
         mark.Color = UiPalette.GoldDeep;
-        mark.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(size * 0.12f, size * 0.3f));
+        mark.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(size * 0.1f, size * 0.28f));
         return coin;
+    }
+
+    /// <summary>Scales a rounded image's corners so that, drawn <paramref name="diameter"/> units wide, it is a circle.</summary>
+    public static Image Round(Image image, float diameter)
+    {
+        if (image.Sprite is { } sprite && diameter > 0)
+            image.PixelsPerUnitMultiplier = sprite.BorderLeft / (diameter / 2f);
+        return image;
     }
 
     /// <summary>An X drawn from two crossed bars with one ink outline round both, filling the parent (close buttons).</summary>

@@ -40,7 +40,7 @@ public static class UiPalette
     public static readonly Color Pill = new(0.1f, 0.08f, 0.2f, 0.8f);
 
     /// <summary>The dimming behind an open dialog.</summary>
-    public static readonly Color Backdrop = new(0.04f, 0.03f, 0.1f, 0.62f);
+    public static readonly Color Backdrop = new(0.04f, 0.03f, 0.1f, 0.55f);
 
     /// <summary>Highlighted numbers in body text (coins, counts).</summary>
     public static readonly Color Accent = Hex("#FF8A00");
