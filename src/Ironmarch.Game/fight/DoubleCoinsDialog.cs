@@ -92,9 +92,9 @@ public sealed class DoubleCoinsDialog : BaseDialog
         glow.Color = UiPalette.GoldLight.WithAlpha(0.9f);
         glow.RaycastTarget = false;
         var pile = UiKit.Node(content, "coins").At(new Vector2(0.5f, 0.5f), new Vector2(360, 300), new Vector2(0, 170));
-        UiKit.Coin(pile.Transform, "coin_back", 170).At(new Vector2(0.5f, 0.5f), new Vector2(170, 170), new Vector2(70, 50));
-        UiKit.Coin(pile.Transform, "coin_left", 190).At(new Vector2(0.5f, 0.5f), new Vector2(190, 190), new Vector2(-80, -10));
-        UiKit.Coin(pile.Transform, "coin_front", 210).At(new Vector2(0.5f, 0.5f), new Vector2(210, 210), new Vector2(30, -50));
+        FightArt.BigCoin(pile.Transform, "coin_back", 170).At(new Vector2(0.5f, 0.5f), new Vector2(170, 170), new Vector2(70, 50));
+        FightArt.BigCoin(pile.Transform, "coin_left", 190).At(new Vector2(0.5f, 0.5f), new Vector2(190, 190), new Vector2(-80, -10));
+        FightArt.BigCoin(pile.Transform, "coin_front", 210).At(new Vector2(0.5f, 0.5f), new Vector2(210, 210), new Vector2(30, -50));
         var badge = UiKit.Rounded(pile.Transform, "x2", UiStyles.RoundButton(ButtonLook.Red)).RectTransform;
         badge.At(new Vector2(0.5f, 0.5f), new Vector2(150, 156), new Vector2(150, 96));
         badge.Transform.LocalEulerAngles = new Vector3(0, 0, -12f);

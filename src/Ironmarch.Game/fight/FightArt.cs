@@ -13,6 +13,7 @@ public static class FightArt
     private static readonly Lock Gate = new();
     private static Sprite? _rays;
     private static Sprite? _glow;
+    private static Sprite? _triangle;
 
     /// <summary>White rays from the centre, fading outward; tint it with the image colour.</summary>
     public static Sprite Rays()
@@ -33,14 +34,49 @@ public static class FightArt
             return _glow ??= Paint((d, _) => MathF.Pow(MathUtil.Clamp01(1f - d), 2.2f));
     }
 
+    /// <summary>A white triangle pointing down, filling its square; tint it with the image colour.</summary>
+    public static Sprite TriangleDown()
+    {
+        lock (Gate)
+        {
+            if (_triangle != null)
+                return _triangle;
+            const int n = 96;
+            var pixels = new Color[n * n];
+            // Edges as lines a·x + b·y + c = 0 with the inside positive, in pixels (y grows downward).
+            var edges = new[] { Edge(new Vector2(2, 4), new Vector2(n - 2, 4)), Edge(new Vector2(n - 2, 4), new Vector2(n / 2f, n - 4)), Edge(new Vector2(n / 2f, n - 4), new Vector2(2, 4)) };
+            for (var y = 0; y < n; y++)
+            {
+                for (var x = 0; x < n; x++)
+                {
+                    var p = new Vector2(x + 0.5f, y + 0.5f);
+                    var d = edges.Min(e => Vector3.Dot(e, new Vector3(p, 1f)));
+                    pixels[(y * n) + x] = Color.White.WithAlpha(MathUtil.Clamp01(d + 0.5f));
+                }
+            }
+            return _triangle = new Sprite(new Texture(n, n, pixels));
+        }
+    }
+
     /// <summary>A small white screen with "广告" (translated) on it: this button plays an advertisement.</summary>
     public static RectTransform AdBadge(Transform parent, string name, string text, float width)
     {
         var badge = UiKit.Rounded(parent, name, new RoundedRectStyle(18, Color.White, 5, UiPalette.Ink, 6, UiPalette.PaperLip)).RectTransform;
         badge.At(new Vector2(0.5f, 0.5f), new Vector2(width, width * 0.72f));
-        var label = UiKit.Label(badge.Transform, "text", text, UiFontSize.CAPTION, UiPalette.Purple, outline: false);
-        label.RectTransform.Filled(8, 12, 8, 6);
+        var label = UiKit.Label(badge.Transform, "text", text, UiFontSize.BODY, UiPalette.PurpleLip, outline: false);
+        label.RectTransform.Filled(6, 12, 6, 4);
         return badge;
+    }
+
+    /// <summary>The kit's coin at a large size, its rims kept round (the kit's sprite is cut for icon sizes).</summary>
+    public static RectTransform BigCoin(Transform parent, string name, float size)
+    {
+        var coin = UiKit.Coin(parent, name, size);
+        var edge = UiStyles.Coin.Radius + 2f;
+        coin.GetComponent<Image>()!.PixelsPerUnitMultiplier = edge / (size / 2f);
+        if (coin.Transform.Find("inner")?.SceneObject.GetComponent<Image>() is { } inner)
+            inner.PixelsPerUnitMultiplier = edge / (inner.RectTransform.Rect.Width / 2f);
+        return coin;
     }
 
     /// <summary>A chevron pointing left, drawn from two rounded bars, filling the parent.</summary>
@@ -57,6 +93,14 @@ public static class FightArt
             }
         }
         return root;
+    }
+
+    // The line through a and b, scaled to pixel distance, positive on the right of a→b (inside for this winding).
+    private static Vector3 Edge(Vector2 a, Vector2 b)
+    {
+        var dir = Vector2.Normalize(b - a);
+        var normal = new Vector2(-dir.Y, dir.X);
+        return new Vector3(normal, -Vector2.Dot(normal, a));
     }
 
     // d is the distance from the centre (1 at the rim), angle in radians; the result is the pixel's opacity.

@@ -74,7 +74,11 @@ public sealed partial class FightUi : BaseUi
     public static FightUi Build(Transform screens) => FightUiLayout.Build(screens);
 
     /// <summary>A coin result left unclaimed when the game was closed is paid now, at the start.</summary>
-    public override void InitOnce() => PendingFightCoins.GrantAtStart(World);
+    public override void InitOnce()
+    {
+        PendingFightCoins.GrantAtStart(World);
+        FightDemo.OpenWhenAsked(World);
+    }
 
     public override void Show()
     {
@@ -142,12 +146,15 @@ public sealed partial class FightUi : BaseUi
             Global.Instance.canAdBuySoldier = World.Random.Range(0, 100) <= chance;
         }
         ClearBackground();
-        _backBtn.SceneObject.SetActive(true);
+        if (_backBtn is { IsDestroyed: false })
+            _backBtn.SceneObject.SetActive(true);
     }
 
+    // Also runs while the world is torn down, when parts of the screen may be gone already.
     private void ClearBackground()
     {
-        var dim = _background.GetComponent<CanvasGroup>()!;
+        if (_background is not { IsDestroyed: false } || _background.GetComponent<CanvasGroup>() is not { IsDestroyed: false } dim)
+            return;
         dim.KillTweens();
         dim.Alpha = 0f;
         _background.RaycastTarget = false;

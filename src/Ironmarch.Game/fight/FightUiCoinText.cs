@@ -42,12 +42,13 @@ public sealed class FightUiCoinText : Component
     /// <summary>The counter: a dark pill, a coin, the number, and the hidden multiplier beside it.</summary>
     public static FightUiCoinText Build(Transform parent)
     {
-        var rt = UiKit.Node(parent, "coin_text").At(new Vector2(1, 1), new Vector2(400, 112), new Vector2(-40, -70), new Vector2(1, 1));
+        var rt = UiKit.Node(parent, "coin_text").At(new Vector2(1, 1), new Vector2(360, 104), new Vector2(-40, -70), new Vector2(1, 1));
         var counter = rt.AddComponent<FightUiCoinText>();
         UiKit.Pill(rt.Transform, "pill");
-        counter._icon = UiKit.Coin(rt.Transform, "icon", 124).At(new Vector2(0, 0.5f), new Vector2(124, 124), new Vector2(-30, 0), new Vector2(0, 0.5f));
+        counter._icon = UiKit.Coin(rt.Transform, "icon", 116).At(new Vector2(0, 0.5f), new Vector2(116, 116), new Vector2(-22, 0), new Vector2(0, 0.5f));
         counter._countText = UiKit.Label(rt.Transform, COUNT_NAME, "0", UiFontSize.HEADING, UiPalette.GoldLight);
-        counter._countText.RectTransform.At(new Vector2(0, 0.5f), new Vector2(280, 100), new Vector2(212, 2));
+        counter._countText.Alignment = TextAnchor.MiddleLeft;
+        counter._countText.RectTransform.At(new Vector2(0, 0.5f), new Vector2(270, 100), new Vector2(112, 2), new Vector2(0, 0.5f));
         counter._multiplierText = UiKit.Label(rt.Transform, MULTIPLIER_NAME, "", UiFontSize.TITLE, UiPalette.Gold);
         counter._multiplierText.OutlineWidth = 8;
         counter._multiplierText.RectTransform.At(new Vector2(1, 0.5f), new Vector2(190, 120), new Vector2(16, 4), new Vector2(0, 0.5f));

@@ -115,9 +115,8 @@ internal static class FightUiLayout
         ui._threeButton.Caption.FontSize = UiFontSize.HERO;
         ui._threeButton.Caption.MaxSize = UiFontSize.HERO;
         ui._threeButton.Caption.RectTransform.Filled(250, 4, 60, 4);
-        var badge = FightArt.AdBadge(ui._threeButton.Face.Transform, "ad_icon", Lang.translate("广告"), 150);
-        badge.At(new Vector2(0, 0.5f), new Vector2(150, 108), new Vector2(70, 0), new Vector2(0, 0.5f));
-        UiKit.Coin(ui._threeButton.Face.Transform, "coin", 86).At(new Vector2(0, 0.5f), new Vector2(86, 86), new Vector2(166, -34), new Vector2(0, 0.5f));
+        var badge = FightArt.AdBadge(ui._threeButton.Face.Transform, "ad_icon", Lang.translate("广告"), 160);
+        badge.At(new Vector2(0, 0.5f), new Vector2(160, 116), new Vector2(80, 0), new Vector2(0, 0.5f));
         var three = ui._threeButton;
         three.OnClick += () => ui.ThriceButtonClick(three.Button);
 

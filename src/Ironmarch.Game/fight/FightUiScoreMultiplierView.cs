@@ -28,12 +28,14 @@ public sealed class FightUiScoreMultiplierView : Component
         UiKit.Rounded(rt.Transform, "plate", new RoundedRectStyle(48, UiPalette.Ink.WithAlpha(0.86f), 7, UiPalette.Gold, 14, UiPalette.GoldDeep));
         var well = UiKit.Rounded(rt.Transform, "well", new RoundedRectStyle(34, new Color(0.05f, 0.04f, 0.12f, 0.9f)));
         well.RectTransform.At(new Vector2(0.5f, 0.5f), ViewSize + new Vector2(12, 12), new Vector2(0, 6));
+        var spot = UiKit.Node(rt.Transform, "spot").At(new Vector2(0.5f, 0.5f), new Vector2(420, 300), new Vector2(0, 6)).AddComponent<Image>();
+        spot.Sprite = FightArt.Glow();
+        spot.Color = UiPalette.Gold.WithAlpha(0.75f);
+        spot.RaycastTarget = false;
         roulette.View = ScoreMultiplierView.Build(rt.Transform, ViewSize, ItemSize);
         roulette.View.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 6);
-        var frame = UiKit.Rounded(rt.Transform, "frame", new RoundedRectStyle(30, Color.White.WithAlpha(0f), 9, UiPalette.GoldLight));
-        frame.RectTransform.At(new Vector2(0.5f, 0.5f), ItemSize + new Vector2(34, 30), new Vector2(0, 6));
-        Pointer(rt.Transform, "pointer_top", new Vector2(0.5f, 1f), 180f, new Vector2(0, 6));
-        Pointer(rt.Transform, "pointer_bottom", new Vector2(0.5f, 0f), 0f, new Vector2(0, 4));
+        Pointer(rt.Transform, "pointer_top", new Vector2(0.5f, 1f), 0f, new Vector2(0, 6));
+        Pointer(rt.Transform, "pointer_bottom", new Vector2(0.5f, 0f), 180f, new Vector2(0, -6));
         rt.SceneObject.SetActive(false);
         return roulette;
     }
@@ -59,13 +61,17 @@ public sealed class FightUiScoreMultiplierView : Component
     /// <summary>Rolls the strip; <paramref name="callback"/> gets the multiplier it stops on.</summary>
     public int Roll(Action<int>? callback) => View.Roll(callback);
 
-    // A gold wedge pointing at the middle card, from above or below; a rounded square turned on its corner.
+    // A gold triangle with an ink rim on the plate's edge, pointing at the middle card.
     private static void Pointer(Transform parent, string name, Vector2 anchor, float turn, Vector2 offset)
     {
-        var holder = UiKit.Node(parent, name).At(anchor, new Vector2(80, 80), offset + new Vector2(0, anchor.Y > 0.5f ? -2 : 2));
+        var holder = UiKit.Node(parent, name).At(anchor, new Vector2(92, 80), offset, new Vector2(0.5f, 0.5f));
         holder.Transform.LocalEulerAngles = new Vector3(0, 0, turn);
-        var wedge = UiKit.Rounded(holder.Transform, "wedge", new RoundedRectStyle(10, UiPalette.Gold, 6, UiPalette.Ink, 0, default, 0.3f));
-        wedge.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(56, 56), new Vector2(0, 16));
-        wedge.Transform.LocalEulerAngles = new Vector3(0, 0, 45f);
+        foreach (var (part, color, size, dy) in new[] { ("rim", UiPalette.Ink, new Vector2(92, 80), 0f), ("fill", UiPalette.Gold, new Vector2(64, 52), 6f) })
+        {
+            var image = UiKit.Node(holder.Transform, part).At(new Vector2(0.5f, 0.5f), size, new Vector2(0, dy)).AddComponent<Image>();
+            image.Sprite = FightArt.TriangleDown();
+            image.Color = color;
+            image.RaycastTarget = false;
+        }
     }
 }

@@ -27,9 +27,9 @@ public sealed class VictoryEffects : Component
     {
         var rt = UiKit.Node(parent, "victory_effects");
         var fx = rt.AddComponent<VictoryEffects>();
-        var rays = Sprite(rt.Transform, "rays", FightArt.Rays(), UiPalette.GoldLight.WithAlpha(0.55f), 1500);
+        var rays = Sprite(rt.Transform, "rays", FightArt.Rays(), UiPalette.GoldLight.WithAlpha(0.4f), 1250);
         rays.AddComponent<Spin>();
-        var glow = Sprite(rt.Transform, "glow", FightArt.Glow(), UiPalette.GoldLight.WithAlpha(0.8f), 900);
+        var glow = Sprite(rt.Transform, "glow", FightArt.Glow(), UiPalette.GoldLight.WithAlpha(0.55f), 760);
         fx.victoryEffects = [rays, glow, Confetti(rt.Transform, "confetti_left", -1), Confetti(rt.Transform, "confetti_right", 1), Sparkles(rt.Transform)];
         fx.HideAll();
         return fx;
