@@ -28,7 +28,8 @@ public sealed class FightGame : IDisposable
     public int SetUps { get; private set; }
     public static PlayerData Record => PlayerDataManager.Instance.PlayerData;
 
-    public static FightGame Start() => new(AdGame.WithAdsLoaded());
+    /// <summary>A started game; with <paramref name="adsLoaded"/> false advertising never starts, so no ad is available.</summary>
+    public static FightGame Start(bool adsLoaded = true) => new(adsLoaded ? AdGame.WithAdsLoaded() : AdGame.Start());
 
     /// <summary>The fight screen opened as for a level battle, with <paramref name="coins"/> already won.</summary>
     public void StartBattle(int coins = 0)
