@@ -123,17 +123,17 @@ internal static class FightUiLayout
         var describe = UiKit.Node(panel.Transform, FightCompleteAdsLevelControlloer.DESCRIBE_NAME).At(new Vector2(0.5f, 0f), new Vector2(780, 140), new Vector2(0, 0), new Vector2(0.5f, 0f));
         UiKit.Pill(describe.Transform, "bg");
         UiKit.Coin(describe.Transform, "icon", 46).At(new Vector2(0.5f, 0.5f), new Vector2(46, 46), new Vector2(-300, 32));
-        var hint = UiKit.Label(describe.Transform, "hint", Lang.translate("看完即可领取奖励"), UiFontSize.SMALL);
+        var hint = UiKit.Label(describe.Transform, "hint", Lang.translate("看完即可领取奖励"), UiFontSize.CAPTION);
         hint.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(600, 54), new Vector2(20, 32));
-        var count = UiKit.Label(describe.Transform, FightCompleteAdsLevelControlloer.AD_COUNT_NAME, "", UiFontSize.SMALL);
+        var count = UiKit.Label(describe.Transform, FightCompleteAdsLevelControlloer.AD_COUNT_NAME, "", UiFontSize.CAPTION);
         count.Alignment = TextAnchor.MiddleRight;
-        count.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(470, 56), new Vector2(-96, -30), new Vector2(1f, 0.5f));
-        var arrow = UiKit.Node(describe.Transform, "arrow").At(new Vector2(0.5f, 0.5f), new Vector2(44, 44), new Vector2(-58, -30));
+        count.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(330, 56), new Vector2(-34, -30), new Vector2(1f, 0.5f));
+        var arrow = UiKit.Node(describe.Transform, "arrow").At(new Vector2(0.5f, 0.5f), new Vector2(44, 44), new Vector2(0, -30));
         FightArt.BackArrow(arrow.Transform, "chevron").Transform.LocalEulerAngles = new Vector3(0, 0, 180f);
         arrow.Transform.LocalScale = new Vector3(0.55f);
         var next = UiKit.Label(describe.Transform, FightCompleteAdsLevelControlloer.NEXT_RATE_NAME, "", UiFontSize.BODY, UiPalette.Gold);
         next.Alignment = TextAnchor.MiddleLeft;
-        next.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(330, 60), new Vector2(-24, -30), new Vector2(0f, 0.5f));
+        next.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(320, 60), new Vector2(34, -30), new Vector2(0f, 0.5f));
         return group;
     }
 
@@ -143,6 +143,8 @@ internal static class FightUiLayout
         var group = panel.AddComponent<CanvasGroup>();
         ui._nextButton = KitButton.Create(panel.Transform, "next_btn", Lang.translate(FightUi.NEXT_LEVEL_TEXT), ButtonLook.Green, new Vector2(520, 164));
         ui._nextBtnShowText = ui._nextButton.Caption;
+        ui._nextBtnShowText.FontSize = UiFontSize.TITLE;
+        ui._nextBtnShowText.MaxSize = UiFontSize.TITLE;
         ui._nextButton.OnClick += ui.NextButtonClick;
         return group;
     }

@@ -8,16 +8,13 @@ namespace UI.CustomView;
 /// <summary>
 /// One card of the roulette strip showing "x" and its multiplier in that multiplier's colours. Every frame it
 /// jumps a whole strip's length to the right once it has left the view on the left, so the ten cards repeat
-/// endlessly, and it stands full size while its centre is within half its width of the view's centre (three
-/// quarters otherwise).
+/// endlessly, and it stands full size while its centre is within half its width of the view's centre and at three
+/// quarters from a whole width away, shrinking in between so a fast strip never flickers.
 /// </summary>
 public sealed class ScoreMultiplierItem : Component
 {
     public const float CENTRE_SCALE = 1f;
     public const float SIDE_SCALE = 0.75f;
-
-    // How fast the size follows the rule above, per second; quick enough to read as the rule, smooth to the eye.
-    private const float SCALE_RATE = 22f;
 
     /// <summary>Text colours by multiplier value (index 0 unused); set with the view.</summary>
     public static readonly Color[] fontColors = [Color.White, Color.White, UiPalette.GoldLight, UiPalette.Gold];
@@ -66,7 +63,7 @@ public sealed class ScoreMultiplierItem : Component
     /// <summary>The card's centre relative to the view's centre, in view units.</summary>
     public float OffsetFromCentre => _parentRectTransform.AnchoredPosition.X + _rectTransform.AnchoredPosition.X;
 
-    protected override void Update() => Refresh(Time.DeltaTime);
+    protected override void Update() => Refresh();
 
     /// <summary>Once fully out of sight on the left, the card reappears a whole strip further right.</summary>
     public void Wrap()
@@ -76,14 +73,11 @@ public sealed class ScoreMultiplierItem : Component
         _isShowed = MathF.Abs(OffsetFromCentre) <= _width;
     }
 
-    /// <summary>Applies the wrap, then eases the size toward the rule's (at once when <paramref name="dt"/> is 0).</summary>
-    public void Refresh(float dt)
+    /// <summary>Applies the wrap and sizes the card by its distance from the middle.</summary>
+    public void Refresh()
     {
         Wrap();
-        _isShowed = MathF.Abs(OffsetFromCentre) <= _width;
-        var target = _isShowed ? CENTRE_SCALE : SIDE_SCALE;
-        var s = Transform.LocalScale.X;
-        var k = dt <= 0f ? 1f : 1f - MathF.Exp(-SCALE_RATE * dt);
-        Transform.LocalScale = new Vector3(s + ((target - s) * k));
+        var beyond = MathUtil.Clamp01((MathF.Abs(OffsetFromCentre) - _width) / _width);
+        Transform.LocalScale = new Vector3(CENTRE_SCALE + ((SIDE_SCALE - CENTRE_SCALE) * beyond));
     }
 }

@@ -98,13 +98,13 @@ public sealed class ScoreMultiplierView : Component
         for (var i = 0; i < ITEMS_COUNT; i++)
             _items.Add(ScoreMultiplierItem.Build(_slider.Transform, _multipliers[i], (_itemWidth / 2f) + (i * pitch), _itemSize, showRange, _gaps));
         foreach (var item in _items)
-            item.Refresh(0f);
+            item.Refresh();
     }
 
-    // The strip moves in the tween step, after the cards' own update: wrap them at once so none is seen jumping.
+    // The strip moves in the tween step, after the cards' own update: refresh them at once so none lags a frame.
     private void RefreshItems()
     {
         foreach (var item in _items)
-            item.Wrap();
+            item.Refresh();
     }
 }
