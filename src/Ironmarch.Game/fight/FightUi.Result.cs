@@ -70,8 +70,12 @@ public sealed partial class FightUi
             Log.Warning($"The battle's result was given already; {(victory ? "Victory" : "Failure")} is ignored.");
             return false;
         }
-        if (!SceneObject.ActiveInHierarchy)
-            Show();
+        // A result for a screen nobody opened still shows, keeping the coins it has counted.
+        if (!SceneObject.ActiveSelf)
+        {
+            SceneObject.SetActive(true);
+            _adController.Init();
+        }
         _result = ResultState.Shown;
         _resultSerial++;
         _victory = victory;

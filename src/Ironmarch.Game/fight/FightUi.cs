@@ -54,6 +54,9 @@ public sealed partial class FightUi : BaseUi
     /// <summary>The red-packet check after a collected result, when the configuration allows it for this outcome.</summary>
     public Action? NeedGetCash { get; set; }
 
+    /// <summary>The victory celebration; the level set-up hides it with <see cref="VictoryEffects.HideAll"/>.</summary>
+    public VictoryEffects VictoryEffects => _victoryEffects;
+
     /// <summary>The battle's coin counter.</summary>
     public FightUiCoinText CoinText => _fightUiCoinText;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using DefaultNamespace;
 using Ironmarch.Engine;
 using UI.Kit;
 
@@ -107,6 +108,7 @@ public sealed class FightUiCoinText : Component
             _currentCoins = Sum(0, (long)c0 * (i + 1));
             _multiplierText.Content = "x" + (i + 1).ToString(CultureInfo.InvariantCulture);
             Pop(_multiplierText.Transform, MULTIPLIER_POP_FROM, MULTIPLIER_POP_SECONDS);
+            SoundsAndShakeManager.Instance.PlaySound(SoundNames.COIN, SoundNames.DEFAULT_VOLUME);
             Refresh(pop: true);
         }
         callback?.Invoke();

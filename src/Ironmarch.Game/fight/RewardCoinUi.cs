@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Data;
+using DefaultNamespace;
 using Ironmarch.Engine;
 using UI.Kit;
 using UI.UiControllers;
@@ -20,6 +21,7 @@ public sealed class RewardCoinUi : Component
     public const float FLY_SECONDS = 0.4f;
     public const float FADE_TO = 0.2f;
     public const float FADE_SECONDS = 0.3f;
+    public const float COIN_VOLUME = 0.2f;
 
     private Text _text = null!;
     private RectTransform _rectTransform = null!;
@@ -96,6 +98,7 @@ public sealed class RewardCoinUi : Component
         SceneObject.SetActive(false);
         if (PlayerDataManager.Instance.IsPvpBattle?.Invoke() ?? false)
             return;
+        SoundsAndShakeManager.Instance.PlaySound(SoundNames.COIN, COIN_VOLUME);
         FightScreen()?.AddCoin(value, 0);
     }
 

@@ -32,6 +32,7 @@ public sealed class FightResultTests
         Assert.False(game.Fight.SceneObject.ActiveSelf);
         Assert.Equal(coin + (40 * roulette), record.coin);
         Assert.Equal(level + 1, record.currentLevel);
+        Assert.Empty(game.Ads.Game.Errors);
     }
 
     [Fact]
