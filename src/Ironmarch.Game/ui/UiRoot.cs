@@ -34,6 +34,8 @@ public static class UiRoot
     private static void BuildViews(UIManager ui)
     {
         LoadingUi.Build(ui.ScreenLayer!);
+        FightUi.Build(ui.ScreenLayer!);
+        DoubleCoinsDialog.Build(ui.DialogLayer!);
     }
 
     private static Transform Layer(SceneObject root, string name)
