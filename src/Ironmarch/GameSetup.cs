@@ -1,5 +1,6 @@
 using Ironmarch.Engine;
 using Ironmarch.Game;
+using Ironmarch.Game.Content;
 
 namespace Ironmarch;
 
@@ -22,6 +23,12 @@ internal static class GameSetup
         {
             ShowcaseScene.Build(world);
             ShowcaseUi.Build(world);
+            return;
+        }
+        if (options.Gallery is { } field)
+        {
+            var view = options.GalleryView switch { "battle" => GalleryView.Battle, "fight" => GalleryView.Fight, _ => GalleryView.Close };
+            LooksGallery.Build(world, field, view);
             return;
         }
         GameBootstrap.Create(world, options);
