@@ -15,12 +15,30 @@ public sealed class ContentLooks : IBattleLooks
     private readonly Lazy<(Material Available, Material Locked)> _cells = new(BoardLooks.MakeMaterials);
     private int _soldiers;
 
-    /// <summary>Sets the looks as the world's service and registers the fields as prefabs ("Prefabs/Fields/Horde" …).</summary>
+    /// <summary>Folders the soldier models are registered under as prefabs, as the squad loader names them.</summary>
+    public static readonly string[] SoldierPrefabFolders = ["Prefabs/Soldiers/", "Prefabs/NewSoldiers/"];
+
+    /// <summary>
+    /// Sets the looks as the world's service and registers the fields ("Prefabs/Fields/Horde" …) and the soldier
+    /// models ("Prefabs/Soldiers/Soldier_Sword" …, an object dressed as <see cref="DecorateSoldier"/> does) as prefabs.
+    /// </summary>
     public static ContentLooks Install(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         var looks = new ContentLooks();
         world.SetService<IBattleLooks>(looks);
+        foreach (var folder in SoldierPrefabFolders)
+        {
+            foreach (var name in SoldierModels.Names)
+            {
+                world.Prefabs.Register(folder + name, (w, parent) =>
+                {
+                    var soldier = new SceneObject(w, name, parent);
+                    looks.DecorateSoldier(soldier, name);
+                    return soldier;
+                });
+            }
+        }
         foreach (var name in FieldStyles.Names)
         {
             world.Prefabs.Register(FieldStyles.PREFAB_PATH + name, (w, parent) =>

@@ -59,7 +59,8 @@ public abstract class SoldierFigure
         return p;
     }
 
-    protected virtual Pose Cheer => Stance with { ArmR = 165f, SpreadR = 15f, ArmL = 150f, SpreadL = 35f, GripR = Stance.GripR - 40f };
+    /// <summary>Arms up, the right hand's item held straight up (grip equal to the arm's swing).</summary>
+    protected virtual Pose Cheer => Stance with { ArmR = 165f, SpreadR = 15f, ArmL = 150f, SpreadL = 35f, GripR = 165f };
 
     protected virtual Pose Victory(float t)
     {

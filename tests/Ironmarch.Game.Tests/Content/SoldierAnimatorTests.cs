@@ -119,6 +119,47 @@ public sealed class SoldierAnimatorTests
     }
 
     [Fact]
+    public void Soldiers_in_one_phase_show_the_same_frame_however_late_they_started_walking()
+    {
+        var host = new HeadlessHost();
+        var looks = ContentLooks.Install(host.World);
+        var soldiers = Enumerable.Range(0, 4).Select(i => new SceneObject(host.World, "S" + i)).ToList();
+        foreach (var s in soldiers)
+            looks.DecorateSoldier(s, "Soldier_Bomber");
+        var animators = soldiers.Select(s => s.GetComponentInChildren<SoldierAnimator>()!).ToList();
+        for (var i = 0; i < animators.Count; i++)
+        {
+            animators[i].Play(SoldierClipId.Walk);
+            host.RunFrames(7);
+        }
+
+        for (var f = 0; f < 20; f++)
+        {
+            host.Step();
+            var groups = animators.GroupBy(a => a.LoopPhase).ToList();
+            Assert.Equal(2, groups.Count);
+            Assert.All(groups, g => Assert.Single(g.Select(a => a.Renderer!.Mesh).Distinct()));
+        }
+    }
+
+    [Fact]
+    public void Soldier_models_are_prefabs_under_both_model_folders()
+    {
+        var host = new HeadlessHost();
+        ContentLooks.Install(host.World);
+
+        foreach (var folder in ContentLooks.SoldierPrefabFolders)
+        {
+            foreach (var name in SoldierModels.Names)
+            {
+                var soldier = host.World.Prefabs.Instantiate(host.World, folder + name)!;
+                Assert.Equal(name, soldier.Name);
+                Assert.NotNull(soldier.GetComponentInChildren<SoldierAnimator>());
+            }
+        }
+    }
+
+    [Fact]
     public void A_world_without_looks_has_no_animation_to_play()
     {
         var host = new HeadlessHost();

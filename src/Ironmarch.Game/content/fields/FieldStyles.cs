@@ -92,7 +92,7 @@ public static class FieldStyles
             new(PropKind.Bones, PropZone.Ground, 12, 0.8f, 1.3f, new(0.86f, 0.86f, 0.82f), new(0.7f, 0.7f, 0.68f)),
             new(PropKind.Rock, PropZone.Sides, 10, 0.6f, 1.4f, new(0.3f, 0.28f, 0.34f), new(0.22f, 0.2f, 0.26f)),
         ]),
-        new("Elf", GroundPattern.Meadow, new(0.44f, 0.8f, 0.36f), new(0.26f, 0.6f, 0.26f), new(0.98f, 0.88f, 0.42f),
+        new("Elf", GroundPattern.Meadow, new(0.42f, 0.72f, 0.33f), new(0.24f, 0.52f, 0.24f), new(0.98f, 0.88f, 0.42f),
             new(0.62f, 0.88f, 0.98f), new(1f, 0.98f, 0.86f), new(0.46f, 0.53f, 0.5f), new(-0.3f, -1f, 0.35f),
         [
             new(PropKind.Patch, PropZone.Ground, 24, 1.2f, 3f, new(0.22f, 0.5f, 0.22f), new(0.36f, 0.7f, 0.32f)),

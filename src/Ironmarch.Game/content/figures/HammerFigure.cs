@@ -35,7 +35,7 @@ public sealed class HammerFigure : SoldierFigure
         Stance,
     ];
 
-    protected override Pose Cheer => Stance with { ArmR = 170f, GripR = 10f, SpreadR = 10f, ArmL = 150f, SpreadL = 40f };
+    protected override Pose Cheer => Stance with { ArmR = 170f, GripR = 170f, SpreadR = 10f, ArmL = 150f, SpreadL = 40f };
 
     protected override void Dress(PaintBuilder b, Rig r, in Pose p)
     {

@@ -34,7 +34,7 @@ public sealed class ShieldFigure : SoldierFigure
         Stance,
     ];
 
-    protected override Pose Cheer => Stance with { ArmR = 165f, GripR = 20f, SpreadR = 15f, ArmL = 70f, GripL = 70f };
+    protected override Pose Cheer => Stance with { ArmR = 165f, GripR = 165f, SpreadR = 15f, ArmL = 70f, GripL = 70f };
 
     protected override void Dress(PaintBuilder b, Rig r, in Pose p)
     {

@@ -63,24 +63,26 @@ public static class EffectLooks
 
     private static void HitSpark(SceneObject fx)
     {
-        var sparks = Particles.Burst(fx, 10, 0.18f, 0.35f, 3f, 6f, 0.32f, Particles.Fade(new Color(1f, 1f, 0.8f), new Color(1f, 0.55f, 0.1f)));
-        sparks.Additive = true;
-        sparks.GravityModifier = 0.8f;
+        var sparks = Particles.Burst(fx, 12, 0.25f, 0.45f, 3f, 6.5f, 0.38f, Particles.Fade(new Color(1f, 0.95f, 0.55f), new Color(1f, 0.45f, 0.1f)));
+        sparks.GravityModifier = 0.9f;
         sparks.SizeOverLifetimeEnd = 0.3f;
-        var flash = Particles.Burst(new SceneObject(fx.World, "Flash", fx.Transform), 1, 0.12f, 0.12f, 0f, 0f, 1.3f, Gradient.FromTo(new Color(1f, 1f, 0.9f, 0.9f), new Color(1f, 0.7f, 0.3f, 0f)));
+        var flash = Particles.Burst(new SceneObject(fx.World, "Flash", fx.Transform), 1, 0.16f, 0.16f, 0f, 0f, 1.5f, Gradient.FromTo(new Color(1f, 1f, 0.85f, 1f), new Color(1f, 0.75f, 0.3f, 0f)));
         flash.Additive = true;
-        flash.SizeOverLifetimeStart = 0.5f;
+        flash.SizeOverLifetimeStart = 0.6f;
     }
 
     private static void BombBlast(SceneObject fx)
     {
         var up = Particles.Upward(fx, "Fire", 0.2f);
-        var fire = Particles.Burst(up, 26, 0.3f, 0.6f, 2f, 6f, 1.7f, new Gradient((0f, new Color(1f, 0.95f, 0.6f)), (0.3f, new Color(1f, 0.55f, 0.12f)), (1f, new Color(0.6f, 0.15f, 0.05f, 0f))));
+        var fire = Particles.Burst(up, 30, 0.35f, 0.7f, 1.5f, 5f, 2.2f, new Gradient((0f, new Color(1f, 0.95f, 0.6f)), (0.3f, new Color(1f, 0.55f, 0.12f)), (1f, new Color(0.6f, 0.15f, 0.05f, 0f))));
         fire.Shape = ParticleShape.Cone;
-        fire.ConeAngle = 65f;
-        fire.ShapeRadius = 0.5f;
-        fire.Additive = true;
-        fire.SizeOverLifetimeEnd = 0.4f;
+        fire.ConeAngle = 70f;
+        fire.ShapeRadius = 0.8f;
+        fire.SizeOverLifetimeEnd = 0.5f;
+        var flash = Particles.Burst(new SceneObject(fx.World, "Flash", fx.Transform), 1, 0.2f, 0.2f, 0f, 0f, 4.5f, Gradient.FromTo(new Color(1f, 0.95f, 0.7f, 1f), new Color(1f, 0.6f, 0.2f, 0f)));
+        flash.Transform.LocalPosition = new Vector3(0, 0.8f, 0);
+        flash.Additive = true;
+        flash.SizeOverLifetimeStart = 0.5f;
         var smoke = Particles.Burst(Particles.Upward(fx, "Smoke", 0.3f), 10, 0.7f, 1.1f, 1f, 3f, 1.2f, Particles.Fade(new Color(0.55f, 0.52f, 0.5f, 0.6f), new Color(0.7f, 0.68f, 0.66f)));
         smoke.Shape = ParticleShape.Cone;
         smoke.ConeAngle = 50f;
@@ -96,21 +98,22 @@ public static class EffectLooks
 
     private static void MagicBlast(SceneObject fx)
     {
-        var burst = Particles.Burst(new SceneObject(fx.World, "Burst", fx.Transform), 30, 0.3f, 0.7f, 3f, 7f, 0.6f, Particles.Fade(new Color(1f, 0.8f, 1f), new Color(0.55f, 0.2f, 1f)));
+        var burst = Particles.Burst(new SceneObject(fx.World, "Burst", fx.Transform), 36, 0.35f, 0.75f, 3f, 7f, 0.8f, Particles.Fade(new Color(0.9f, 0.5f, 1f), new Color(0.45f, 0.15f, 0.95f)));
         burst.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
-        burst.Additive = true;
+        var core = Particles.Burst(new SceneObject(fx.World, "Core", fx.Transform), 1, 0.25f, 0.25f, 0f, 0f, 3.2f, Gradient.FromTo(new Color(1f, 0.8f, 1f, 1f), new Color(0.6f, 0.3f, 1f, 0f)));
+        core.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        core.Additive = true;
         burst.GravityModifier = 0.3f;
         burst.SizeOverLifetimeEnd = 0.2f;
-        var motes = Particles.Burst(Particles.Upward(fx, "Motes"), 0, 0.6f, 1f, 1f, 2.4f, 0.32f, Particles.Fade(new Color(0.8f, 0.6f, 1f), new Color(0.4f, 0.7f, 1f)));
+        var motes = Particles.Burst(Particles.Upward(fx, "Motes"), 0, 0.6f, 1f, 1f, 2.4f, 0.36f, Particles.Fade(new Color(0.85f, 0.45f, 1f), new Color(0.5f, 0.3f, 1f)));
         motes.Duration = 0.8f;
         motes.RateOverTime = 30f;
         motes.MaxParticles = 40;
         motes.Shape = ParticleShape.Cone;
         motes.ShapeRadius = 1.6f;
         motes.ConeAngle = 8f;
-        motes.Additive = true;
-        FlatRing(fx, 0.8f, 5.5f, 0.45f, new Color(0.75f, 0.4f, 1f, 0.9f), additive: true);
-        FlatRing(fx, 0.3f, 3.5f, 0.6f, new Color(0.5f, 0.8f, 1f, 0.7f), additive: true);
+        FlatRing(fx, 0.8f, 5.5f, 0.45f, new Color(0.6f, 0.25f, 0.95f, 0.9f), additive: false);
+        FlatRing(fx, 0.3f, 3.5f, 0.6f, new Color(0.85f, 0.5f, 1f, 0.8f), additive: false);
     }
 
     private static void MergeDissolve(SceneObject fx)
@@ -121,14 +124,13 @@ public static class EffectLooks
         r.Mesh = RingMesh;
         r.Material = material;
         ring.AddComponent<DissolveRing>().Material = material;
-        var sparkle = Particles.Burst(Particles.Upward(fx, "Sparkle"), 12, 0.5f, 0.9f, 1.5f, 3.5f, 0.35f, Particles.Fade(new Color(1f, 0.95f, 0.6f), new Color(1f, 0.7f, 0.2f)));
+        var sparkle = Particles.Burst(Particles.Upward(fx, "Sparkle"), 12, 0.5f, 0.9f, 1.5f, 3.5f, 0.38f, Particles.Fade(new Color(1f, 0.9f, 0.4f), new Color(1f, 0.65f, 0.15f)));
         sparkle.Duration = 0.7f;
         sparkle.RateOverTime = 28f;
         sparkle.MaxParticles = 40;
         sparkle.Shape = ParticleShape.Cone;
         sparkle.ShapeRadius = 0.9f;
         sparkle.ConeAngle = 12f;
-        sparkle.Additive = true;
     }
 
     private static void SoldierTrail(SceneObject fx)
@@ -137,20 +139,22 @@ public static class EffectLooks
         t.Lifetime = 0.35f;
         t.StartWidth = 0.45f;
         t.EndWidth = 0f;
-        t.StartColor = new Color(0.7f, 0.9f, 1f, 0.45f);
+        t.StartColor = new Color(0.75f, 0.92f, 1f, 0.75f);
         t.EndColor = new Color(0.4f, 0.7f, 1f, 0f);
         t.MinVertexDistance = 0.2f;
     }
 
     private static void StartFlash(SceneObject fx)
     {
-        var beam = Particles.Burst(Particles.Upward(fx, "Beam"), 14, 0.3f, 0.55f, 4f, 7.5f, 0.5f, Particles.Fade(new Color(0.85f, 0.97f, 1f), new Color(0.3f, 0.6f, 1f)));
+        var beam = Particles.Burst(Particles.Upward(fx, "Beam"), 16, 0.3f, 0.6f, 4f, 8f, 0.55f, Particles.Fade(new Color(0.8f, 0.95f, 1f), new Color(0.25f, 0.55f, 1f)));
         beam.Shape = ParticleShape.Cone;
         beam.ConeAngle = 10f;
         beam.ShapeRadius = 0.35f;
-        beam.Additive = true;
         beam.SizeOverLifetimeEnd = 0.2f;
-        FlatRing(fx, 0.4f, 2.6f, 0.4f, new Color(0.6f, 0.85f, 1f, 0.9f), additive: true);
+        var glow = Particles.Burst(new SceneObject(fx.World, "Glow", fx.Transform), 1, 0.3f, 0.3f, 0f, 0f, 2.4f, Gradient.FromTo(new Color(0.7f, 0.9f, 1f, 0.9f), new Color(0.3f, 0.6f, 1f, 0f)));
+        glow.Transform.LocalPosition = new Vector3(0, 0.9f, 0);
+        glow.Additive = true;
+        FlatRing(fx, 0.4f, 2.8f, 0.45f, new Color(0.35f, 0.7f, 1f, 0.9f), additive: false);
     }
 
     /// <summary>A single flat particle growing from <paramref name="from"/> to <paramref name="to"/> metres: a shock ring on the ground.</summary>

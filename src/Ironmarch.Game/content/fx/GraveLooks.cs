@@ -4,9 +4,9 @@ using Ironmarch.Engine;
 namespace Ironmarch.Game.Content;
 
 /// <summary>
-/// Graves: great weapons whose pivot is the pommel end and whose length runs along +y. The battle turns them about
-/// 163° on z and sets the pivot 1.4–1.8 m up for the longsword (2.1 m long) and 2–3 m for the others (3.3–3.5 m),
-/// so each stands planted in the ground, leaning a little.
+/// Graves: great weapons whose pivot is their upper end and whose length runs along +y. The battle turns them about
+/// 163° on z, so +y points into the ground, and sets the pivot 1.4–1.8 m up for the longsword (2.1 m from pommel to
+/// tip) and 2–3 m for the others (3.3–3.5 m of shaft below their heads), so each stands planted, leaning a little.
 /// </summary>
 public static class GraveLooks
 {
@@ -53,34 +53,37 @@ public static class GraveLooks
         return b.ToMesh("Grave_Longsword");
     }
 
+    // The pivot end stays up: spear, axe and hammer have their heads there and their shafts run down into the ground.
     private static Mesh Spear()
     {
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0, 1.5f, 0), new Vector3(0.08f, 3f, 0.08f), Pole);
-        b.AddBox(new Vector3(0, 2.5f, 0), new Vector3(0.1f, 0.3f, 0.1f), new Color(0.7f, 0.2f, 0.18f));
-        Blade(b, 3f, 0.5f, 0.18f, Steel);
+        b.AddBox(new Vector3(0, 1.7f, 0), new Vector3(0.12f, 3.4f, 0.12f), Pole);
+        b.AddBox(new Vector3(0, 0.15f, 0), new Vector3(0.16f, 0.3f, 0.16f), new Color(0.7f, 0.2f, 0.18f));
+        b.WithTransform(Matrix4x4.CreateRotationZ(MathF.PI));
+        Blade(b, 0f, 0.7f, 0.26f, Steel);
         return b.ToMesh("Grave_Spear");
     }
 
     private static Mesh GreatAxe()
     {
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0, 1.6f, 0), new Vector3(0.09f, 3.2f, 0.09f), Pole);
-        b.AddBox(new Vector3(0.28f, 2.7f, 0), new Vector3(0.5f, 0.7f, 0.05f), DarkSteel);
-        b.AddBox(new Vector3(0.55f, 2.7f, 0), new Vector3(0.08f, 0.95f, 0.06f), Steel);
-        b.AddBox(new Vector3(-0.15f, 2.7f, 0), new Vector3(0.22f, 0.16f, 0.07f), DarkSteel);
-        Blade(b, 3.2f, 0.3f, 0.1f, Steel);
+        b.AddBox(new Vector3(0, 1.6f, 0), new Vector3(0.13f, 3.5f, 0.13f), Pole);
+        b.AddBox(new Vector3(0.36f, 0.45f, 0), new Vector3(0.6f, 0.75f, 0.07f), DarkSteel);
+        b.AddBox(new Vector3(0.7f, 0.45f, 0), new Vector3(0.1f, 1.05f, 0.08f), Steel);
+        b.AddBox(new Vector3(-0.18f, 0.45f, 0), new Vector3(0.3f, 0.2f, 0.09f), DarkSteel);
+        b.WithTransform(Matrix4x4.CreateRotationZ(MathF.PI));
+        Blade(b, 0.15f, 0.35f, 0.12f, Steel);
         return b.ToMesh("Grave_GreatAxe");
     }
 
     private static Mesh WarHammer()
     {
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0, 1.6f, 0), new Vector3(0.1f, 3.2f, 0.1f), Pole);
-        b.AddBox(new Vector3(0, 0.3f, 0), new Vector3(0.13f, 0.5f, 0.13f), Grip);
-        b.AddBox(new Vector3(0, 3.05f, 0), new Vector3(0.75f, 0.42f, 0.42f), DarkSteel);
-        b.AddBox(new Vector3(0, 3.05f, 0), new Vector3(0.8f, 0.12f, 0.46f), Gold);
-        b.AddBox(new Vector3(0, 3.35f, 0), new Vector3(0.14f, 0.2f, 0.14f), DarkSteel);
+        b.AddBox(new Vector3(0, 1.75f, 0), new Vector3(0.13f, 3.3f, 0.13f), Pole);
+        b.AddBox(new Vector3(0, 2.9f, 0), new Vector3(0.17f, 0.5f, 0.17f), Grip);
+        b.AddBox(new Vector3(0, -0.05f, 0), new Vector3(0.9f, 0.5f, 0.5f), DarkSteel);
+        b.AddBox(new Vector3(0, -0.05f, 0), new Vector3(0.95f, 0.14f, 0.55f), Gold);
+        b.AddBox(new Vector3(0, -0.38f, 0), new Vector3(0.16f, 0.2f, 0.16f), DarkSteel);
         return b.ToMesh("Grave_WarHammer");
     }
 

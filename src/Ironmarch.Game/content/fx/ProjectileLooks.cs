@@ -15,7 +15,7 @@ public static class ProjectileLooks
     private static readonly Mesh ArrowMesh = BuildArrow();
     private static readonly Mesh BombMesh = BuildBomb();
     private static readonly Mesh OrbCore = new MeshBuilder().AddSphere(Vector3.Zero, 0.2f, 8, 5, new Color(1f, 0.92f, 1f)).ToMesh("MagicOrbCore");
-    private static readonly Mesh OrbShell = new MeshBuilder().AddSphere(Vector3.Zero, 0.3f, 8, 5, new Color(0.75f, 0.35f, 1f)).ToMesh("MagicOrbShell");
+    private static readonly Mesh OrbShell = new MeshBuilder().AddSphere(Vector3.Zero, 0.38f, 8, 5, new Color(0.7f, 0.3f, 1f)).ToMesh("MagicOrbShell");
     private static readonly Material ShellMaterial = new(Material.UNLIT, Color.White.WithAlpha(0.55f)) { Name = "MagicOrbShell", RenderQueue = Material.TRANSPARENT_QUEUE };
 
     public static void Decorate(SceneObject projectile, ProjectileKind kind)
