@@ -80,8 +80,10 @@ public static class FieldLooks
             GroundMaterial = new Material(Material.LIT) { Name = "Ground_" + style.Name, MainTexture = GroundTexture.Make(style) };
             var rnd = new GameRandom(GroundTexture.StableHash(style.Name) ^ 0x5eed);
             var taken = new List<(Vector2 At, float Radius)>();
-            foreach (var spec in style.Props)
+            foreach (var listed in style.Props)
             {
+                // A patch fades into the ground's own mean colour, so its rim never shows.
+                var spec = listed.Kind == PropKind.Patch ? listed with { Accent = GroundMean(style) } : listed;
                 var (body, glow) = Props.Build(spec);
                 for (var i = 0; i < spec.Count; i++)
                 {
@@ -120,6 +122,9 @@ public static class FieldLooks
         }
         return null;
     }
+
+    /// <summary>The average colour the ground shows: the texture's middle tone under the mean vertex shade.</summary>
+    private static Color GroundMean(FieldStyle style) => Color.Lerp(style.GroundDark, style.GroundLight, 0.5f) * new Color(0.93f, 0.93f, 0.93f);
 
     /// <summary>Biases a uniform draw toward 0, so side props crowd the edges the camera sees.</summary>
     private static float Squared(float u) => u * u;

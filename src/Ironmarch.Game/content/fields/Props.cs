@@ -123,8 +123,9 @@ public static class Props
                 break;
             case PropKind.Flower:
                 b.AddBox(new Vector3(0, 0.12f, 0), new Vector3(0.03f, 0.24f, 0.03f), new Color(0.25f, 0.5f, 0.22f));
-                b.AddBox(new Vector3(0, 0.25f, 0), new Vector3(0.2f, 0.05f, 0.2f), m);
-                b.AddBox(new Vector3(0.28f, 0.18f, 0.15f), new Vector3(0.16f, 0.05f, 0.16f), a);
+                b.AddCone(new Vector3(0, 0.22f, 0), 0.13f, 0.05f, 5, m);
+                b.AddBox(new Vector3(0.22f, 0.08f, 0.1f), new Vector3(0.02f, 0.16f, 0.02f), new Color(0.25f, 0.5f, 0.22f));
+                b.AddCone(new Vector3(0.22f, 0.15f, 0.1f), 0.1f, 0.04f, 5, a);
                 break;
             case PropKind.Patch:
                 Splat(b, m, a);
