@@ -6,17 +6,24 @@ using Ironmarch.Game.Content;
 namespace Ironmarch.Bench;
 
 /// <summary>
-/// Frame time of 900 soldiers of all seven kinds and both sides (walking and striking, with shadows) on a
-/// dressed field, from the fight camera, in a 540 × 960 window, unthrottled. Needs a display: run under xvfb-run.
+/// Frame time of a typical crowd (200) and the largest (900) of soldiers of all seven kinds and both sides (walking
+/// and striking, with shadows) on a dressed field, from the fight camera, in a 540 × 960 window, unthrottled.
+/// Needs a display: run under xvfb-run.
 /// </summary>
 public sealed class LooksBench : IBench
 {
-    private const int SOLDIERS = 900;
+    private static readonly int[] Crowds = [200, 900];
     private const int WARMUP = 30;
 
     public string Name => "looks";
 
     public void Run(bool quick)
+    {
+        foreach (var soldiers in Crowds)
+            Run(quick, soldiers);
+    }
+
+    private static void Run(bool quick, int soldiers)
     {
         var measured = quick ? 20 : 300;
         var times = new List<double>();
@@ -28,10 +35,10 @@ public sealed class LooksBench : IBench
         cam.Transform.LocalEulerAngles = LooksGallery.BattleViewRotation;
         cam.Transform.Position = new Vector3(0, 0, 3) - (cam.Transform.Forward * 30f);
         var triangles = 0;
-        for (var i = 0; i < SOLDIERS; i++)
+        for (var i = 0; i < soldiers; i++)
         {
-            var player = i < SOLDIERS / 2;
-            var j = player ? i : i - (SOLDIERS / 2);
+            var player = i < soldiers / 2;
+            var j = player ? i : i - (soldiers / 2);
             var (row, col) = (j / 30, j % 30);
             var kind = 1 + ((row + col) % 7);
             var at = new Vector3((col - 14.5f) * 0.62f, 0, player ? -1f - (row * 0.62f) : 7f + (row * 0.62f));
@@ -57,7 +64,7 @@ public sealed class LooksBench : IBench
         var median = sample[sample.Count / 2];
         var p95 = sample[Math.Min(sample.Count - 1, (int)(sample.Count * 0.95))];
         var field = FieldLooks.TriangleCount(FieldStyles.Get("Castle"));
-        Console.WriteLine($"looks: {SOLDIERS} soldiers, {triangles} soldier triangles (mean {triangles / SOLDIERS}), field {field} triangles, 540x960, {sample.Count} frames");
+        Console.WriteLine($"looks: {soldiers} soldiers, {triangles} soldier triangles (mean {triangles / soldiers}), field {field} triangles, 540x960, {sample.Count} frames");
         Console.WriteLine($"looks: median {median:0.00} ms, p95 {p95:0.00} ms, max {sample[^1]:0.00} ms (target median < 16.7 ms)");
     }
 }

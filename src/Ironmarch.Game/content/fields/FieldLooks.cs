@@ -141,7 +141,7 @@ public static class FieldLooks
     /// <summary>A subdivided plane whose vertex shades vary in broad patches, the texture repeating every few metres.</summary>
     private static Mesh MakeGround(FieldStyle style)
     {
-        const int DIVISIONS = 40;
+        const int DIVISIONS = 24;
         var b = new MeshBuilder();
         b.AddPlane(new Vector3(0, 0, GROUND_CENTER_Z), new Vector2(GROUND_SIZE, GROUND_SIZE), DIVISIONS, Color.White);
         var mesh = b.ToMesh("Ground_" + style.Name);
