@@ -1,6 +1,7 @@
 using Ironmarch.Engine;
 using Battle.Sandbox;
 using Ironmarch.Game;
+using Ironmarch.Game.Content;
 
 namespace Ironmarch;
 
@@ -25,6 +26,15 @@ internal static class GameSetup
             ShowcaseUi.Build(world);
             return;
         }
+        if (options.Gallery is { } field)
+        {
+            var view = options.GalleryView switch { "battle" => GalleryView.Battle, "fight" => GalleryView.Fight, _ => GalleryView.Close };
+            LooksGallery.Build(world, field, view);
+            return;
+        }
+        // A window shows the real looks; headless worlds keep none, so rules never depend on them.
+        if (!options.Headless)
+            ContentLooks.Install(world);
         if (options.Battle != null)
         {
             // The sandbox fights on a made-up board: the player's saved progress is never touched.

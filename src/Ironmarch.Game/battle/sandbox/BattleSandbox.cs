@@ -2,6 +2,7 @@ using Data;
 using GameCamera;
 using Ironmarch.Engine;
 using Ironmarch.Game;
+using Ironmarch.Game.Content;
 using Judge;
 using Model;
 
@@ -35,7 +36,7 @@ public sealed class BattleSandbox : Component
     public static BattleSandbox Install(World world, int level, BoardPreset board, int seed, bool drawn)
     {
         if (drawn && world.GetService<IBattleLooks>() == null)
-            world.SetService<IBattleLooks>(new PlainBattleLooks());
+            ContentLooks.Install(world);
         var sandbox = new SceneObject(world, "BattleSandbox").AddComponent<BattleSandbox>();
         sandbox.Level = level;
         sandbox.Board = board;
