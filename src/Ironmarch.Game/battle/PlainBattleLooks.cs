@@ -1,4 +1,5 @@
 using System.Numerics;
+using Board;
 using Ironmarch.Engine;
 using Ironmarch.Game;
 
@@ -48,7 +49,20 @@ public sealed class PlainBattleLooks : IBattleLooks
         var r = cell.AddComponent<MeshRenderer>();
         r.Mesh = _cell;
         Add(highlightPlane, "Look", _cell, _highlight).Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
-        Add(mergeMarker, "Look", _ball, _highlight);
+        Ring(mergeMarker, "Look", MergeArt.MarkerRing(), 0.62f);
+        Ring(mergeMarker, "Ripple", MergeArt.RippleRing(), 0.25f).AddComponent<MergeTipChangeSize>();
+    }
+
+    // A flat ring lying on the cell, a little above its surface so it is never hidden in it.
+    private static SceneObject Ring(SceneObject parent, string name, Texture texture, float size)
+    {
+        var obj = new SceneObject(parent.World, name, parent.Transform);
+        obj.Transform.LocalPosition = new Vector3(0f, 0.06f, 0f);
+        var sprite = obj.AddComponent<SpriteRenderer>();
+        sprite.Texture = texture;
+        sprite.Facing = SpriteFacing.Flat;
+        sprite.Size = new Vector2(size);
+        return obj;
     }
 
     public (Material Available, Material Locked) CellMaterials() =>
