@@ -21,7 +21,7 @@ public sealed class PlainBattleLooks : IBattleLooks
     private readonly Material _dark = new(Material.LIT, new Color(0.2f, 0.2f, 0.22f)) { Name = "dark" };
     private readonly Material _steel = new(Material.LIT, new Color(0.75f, 0.75f, 0.8f)) { Name = "steel" };
     private readonly Material _magic = new(Material.UNLIT, new Color(0.7f, 0.4f, 1f)) { Name = "magic" };
-    private readonly Material _highlight = new(Material.UNLIT, new Color(1f, 1f, 0.6f)) { Name = "highlight" };
+    private readonly Material _highlight = new(Material.UNLIT, new Color(1f, 0.86f, 0.36f)) { Name = "highlight" };
 
     public int GraveCount => 2;
 

@@ -12,7 +12,7 @@ namespace Board;
 public sealed class MoveSquadTips : Component
 {
     public const int STAR_COUNT = 5;
-    public static readonly Vector2 Size = new(344, 112);
+    public static readonly Vector2 Size = new(350, 112);
 
     // Opaque, so the tail tucked behind it shows only its point.
     private static readonly Color Bubble = new(0.17f, 0.14f, 0.3f);
@@ -61,18 +61,19 @@ public sealed class MoveSquadTips : Component
         tail.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(34, 34), new Vector2(0, 4), new Vector2(0.5f, 0.5f));
         tail.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
         UiKit.Rounded(rt.Transform, "bubble", new RoundedRectStyle(48, Bubble, 5, UiPalette.Ink)).RectTransform.Filled();
-        var stars = UiKit.Node(rt.Transform, "stars").At(new Vector2(0f, 0.5f), new Vector2(290, 64), new Vector2(26, 0), new Vector2(0f, 0.5f));
+        var stars = UiKit.Node(rt.Transform, "stars").At(new Vector2(0f, 0.5f), new Vector2(292, 64), new Vector2(20, 0), new Vector2(0f, 0.5f));
         tips.starsObj = new SceneObject[STAR_COUNT];
         for (var i = 0; i < STAR_COUNT; i++)
         {
-            var x = 28 + (i * 58f);
+            var x = i * 58f;
             var slot = UiKit.Node(stars.Transform, "slot" + i).At(new Vector2(0f, 0.5f), new Vector2(60, 60), new Vector2(x, 0));
             slot.AddComponent<Image>().Sprite = MergeArt.StarSlot();
             var star = UiKit.Node(stars.Transform, "star" + i).At(new Vector2(0f, 0.5f), new Vector2(60, 60), new Vector2(x, 0));
             star.AddComponent<Image>().Sprite = MergeArt.Star();
             tips.starsObj[i] = star.SceneObject;
         }
-        var icon = UiKit.Node(rt.Transform, "icon").At(new Vector2(1f, 0.5f), new Vector2(128, 128), new Vector2(40, 6), new Vector2(1f, 0.5f));
+        // The icon sits on the bubble's right end, clear of the fifth star.
+        var icon = UiKit.Node(rt.Transform, "icon").At(new Vector2(1f, 0.5f), new Vector2(128, 128), new Vector2(-26, 6), new Vector2(0f, 0.5f));
         tips.tipsImage = icon.AddComponent<Image>();
         tips.tipsImage.RaycastTarget = false;
         tips.tipsSprites = [MergeArt.SwapIcon(), MergeArt.MergeIcon()];

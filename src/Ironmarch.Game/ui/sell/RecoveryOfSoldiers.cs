@@ -20,7 +20,7 @@ public sealed class RecoveryOfSoldiers : Component
     public const float SHOW_SECONDS = 0.3f;
 
     /// <summary>The sign floats this far above the cage's foot, in world units at full size.</summary>
-    public const float SIGN_HEIGHT = TrashArt.CAGE_HEIGHT + 0.6f;
+    public const float SIGN_HEIGHT = TrashArt.CAGE_HEIGHT + 1.4f;
 
     public SceneObject? CnSprite;
     public SceneObject? EnSprite;
@@ -119,7 +119,9 @@ public sealed class RecoveryOfSoldiers : Component
             var screen = camera.WorldToScreenPoint(Transform.Position + new Vector3(0, SIGN_HEIGHT * scale, 0));
             if (screen.Z > 0 && parent.ScreenToLocal(new Vector2(screen.X, screen.Y), out var local))
             {
-                sign.AnchoredPosition = local;
+                // The cage may stand near the edge of the view; its sign stays wholly on screen.
+                var room = (parent.Rect.Width - (sign.SizeDelta.X * scale)) / 2f;
+                sign.AnchoredPosition = local with { X = Math.Clamp(local.X, -MathF.Max(room, 0f), MathF.Max(room, 0f)) };
                 sign.Transform.LocalScale = new Vector3(scale, scale, 1f);
                 show = true;
             }

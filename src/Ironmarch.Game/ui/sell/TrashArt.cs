@@ -43,9 +43,10 @@ internal static class TrashArt
         b.AddCylinder(new Vector3(0, 0.6f + barHeight, 0), CAGE_RADIUS, 0.22f, 20, gold);
         b.AddCone(new Vector3(0, 0.82f + barHeight, 0), CAGE_RADIUS + 0.05f, 0.75f, 20, iron);
         b.AddSphere(new Vector3(0, 1.72f + barHeight, 0), 0.22f, 10, 6, gold);
-        var coins = new[] { (0f, 0f, 0.63f), (0.55f, 0.3f, 0.63f), (-0.5f, 0.35f, 0.63f), (0.1f, -0.6f, 0.63f), (0.2f, 0.1f, 0.75f), (-0.2f, -0.15f, 0.87f) };
+        b.AddCylinder(new Vector3(0, 0.6f, 0), CAGE_RADIUS * 0.9f, 0.04f, 20, new Color(0.36f, 0.25f, 0.18f));
+        var coins = new[] { (0.15f, -0.1f, 0.64f), (-0.45f, 0.25f, 0.64f), (0.05f, 0.05f, 0.76f) };
         foreach (var (x, z, y) in coins)
-            b.AddCylinder(new Vector3(x, y, z), 0.42f, 0.11f, 14, gold);
+            b.AddCylinder(new Vector3(x, y, z), 0.36f, 0.1f, 14, gold);
         return b.ToMesh("trash cage");
     }
 
