@@ -52,17 +52,22 @@ public sealed class SaleTests
         Assert.Equal(1, g.Screen.CoinTextUpdates);
     }
 
+    // Cancel, the frame's close button, or the manager closing every dialog (after each battle).
     [Theory]
     [InlineData("SellSoldierDialog/panel/content/CancelButton")]
     [InlineData("SellSoldierDialog/panel/close")]
-    public void Cancelling_or_closing_the_sale_keeps_coins_and_record_and_slides_the_squad_home(string button)
+    [InlineData(null)]
+    public void Every_way_out_but_sell_keeps_coins_and_record_and_slides_the_squad_home(string? button)
     {
         using var g = Allowed();
         var coins = MergeGame.Records.PlayerData.coin;
         var squad = g.Cell(0, 3).Squad!;
         g.Drag(g.Cell(0, 3), g.TrashPoint);
         Assert.True(g.Dialog.SceneObject.ActiveSelf);
-        g.Host.ClickPath(button);
+        if (button != null)
+            g.Host.ClickPath(button);
+        else
+            UIManager.Instance.Reset();
         g.Dialog.ConfirmClick();
         g.Host.RunSeconds(0.5f);
         Assert.Equal(coins, MergeGame.Records.PlayerData.coin);
@@ -71,21 +76,6 @@ public sealed class SaleTests
         Assert.Equal(g.Cell(0, 3).Transform.LocalPosition, squad.Transform.LocalPosition);
         Assert.False(g.Dialog.SceneObject.ActiveSelf);
         Assert.False(g.Controller!.Trash!.IsShown);
-    }
-
-    [Fact]
-    public void The_manager_closing_every_dialog_sends_an_offered_squad_home_unsold()
-    {
-        using var g = Allowed();
-        var coins = MergeGame.Records.PlayerData.coin;
-        var squad = g.Cell(0, 3).Squad!;
-        g.Drag(g.Cell(0, 3), g.TrashPoint);
-        UIManager.Instance.Reset();
-        g.Dialog.ConfirmClick();
-        g.Host.RunSeconds(0.5f);
-        Assert.Equal(coins, MergeGame.Records.PlayerData.coin);
-        Assert.Equal(g.Cell(0, 3).Transform.LocalPosition, squad.Transform.LocalPosition);
-        Assert.Equal((200, 3), MergeGame.Record(0, 3));
     }
 
     // Too few open cells: no trash at all. Enough cells but no more squads than allowed: the trash stays hidden.
