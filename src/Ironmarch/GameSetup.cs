@@ -1,5 +1,6 @@
 using Ironmarch.Engine;
 using Battle.Sandbox;
+using Board;
 using Ironmarch.Game;
 using Ironmarch.Game.Content;
 
@@ -35,9 +36,10 @@ internal static class GameSetup
         // A window shows the real looks; headless worlds keep none, so rules never depend on them.
         if (!options.Headless)
             ContentLooks.Install(world);
-        if (options.Battle != null)
+        var mergeDemo = Environment.GetEnvironmentVariable(Global.DEMO_ENV) == MergeDemo.NAME;
+        if (options.Battle != null || mergeDemo)
         {
-            // The sandbox fights on a made-up board: the player's saved progress is never touched.
+            // The sandbox and the merge demo play on a made-up board: the player's saved progress is never touched.
             var saved = world.GetService<IKeyValueStore>();
             world.SetService<IKeyValueStore>(new MemoryStore());
             saved?.Dispose();
@@ -45,6 +47,8 @@ internal static class GameSetup
         GameBootstrap.Create(world, options);
         if (options.Battle is { } battle)
             BattleSandbox.Install(world, battle, options.Board ?? BoardPreset.Even, world.Random.Seed, drawn: !options.Headless);
+        else if (mergeDemo)
+            MergeDemo.Install(world, drawn: !options.Headless);
     }
 
     /// <summary>Why the start stopped, or null while it goes well.</summary>

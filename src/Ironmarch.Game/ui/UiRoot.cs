@@ -36,6 +36,7 @@ public static class UiRoot
         LoadingUi.Build(ui.ScreenLayer!);
         FightUi.Build(ui.ScreenLayer!);
         DoubleCoinsDialog.Build(ui.DialogLayer!);
+        SellSoldierDialog.Build(ui.DialogLayer!);
     }
 
     private static Transform Layer(SceneObject root, string name)
