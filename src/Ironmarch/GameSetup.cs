@@ -1,4 +1,5 @@
 using Ironmarch.Engine;
+using Battle;
 using Battle.Sandbox;
 using Ironmarch.Game;
 
@@ -32,6 +33,9 @@ internal static class GameSetup
             world.SetService<IKeyValueStore>(new MemoryStore());
             saved?.Dispose();
         }
+        // A drawn world needs the battle's looks; the plain ones serve until a richer set is installed.
+        if (!options.Headless && world.GetService<IBattleLooks>() == null)
+            world.SetService<IBattleLooks>(new PlainBattleLooks());
         GameBootstrap.Create(world, options);
         if (options.Battle is { } battle)
             BattleSandbox.Install(world, battle, options.Board ?? BoardPreset.Even, world.Random.Seed, drawn: !options.Headless);

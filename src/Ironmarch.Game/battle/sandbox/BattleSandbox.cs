@@ -3,6 +3,8 @@ using GameCamera;
 using Ironmarch.Engine;
 using Ironmarch.Game;
 using Model;
+using UI;
+using UI.UiControllers;
 
 namespace Battle.Sandbox;
 
@@ -66,6 +68,8 @@ public sealed class BattleSandbox : Component
         SandboxBoard.Apply(records.PlayerData, SandboxBoard.Generate(World, Level, Board, BoardSeed));
         records.PlayerData.currentLevel = Level;
         records.SaveData();
+        // The sandbox fights at once: the main screen's buying and fight buttons have no place over it.
+        UIManager.Instance.GetUiScript<MainUi>()?.Hide();
         var controller = BattleController.Instance;
         controller.BattleDecided += OnDecided;
         controller.Init(new LevelModel { levelIndex = Level, field = FieldFor(Level) });
