@@ -78,6 +78,23 @@ public sealed class BuyingTests
         Assert.Equal(watched ? State.CoinsCantAdvertUnEnough : State.CanAd, MainGame.Main.SoldierButton.Look);
     }
 
+    [Fact]
+    public void A_watched_ad_soldier_waits_for_a_cell_when_the_board_filled_while_the_ad_played()
+    {
+        using var game = MainGame.Start(adReady: true);
+        MainGame.SetCoins(0);
+        game.Global.canAdBuySoldier = true;
+        MainGame.Main.RefreshLabels();
+        game.Click(MainGame.SOLDIER_BUTTON);
+        while (MainGame.Records.FindEmptyGrid() != null)
+            MainGame.Records.AddSquad(200);
+
+        game.WatchAd();
+
+        var waiting = Assert.Single(MainGame.Record.waitingSquads);
+        Assert.Equal((100, 1), (waiting.squidId, waiting.squidLevel));
+    }
+
     [Theory]
     [InlineData(MainGame.SOLDIER_BUTTON)]
     [InlineData(MainGame.GRID_BUTTON)]

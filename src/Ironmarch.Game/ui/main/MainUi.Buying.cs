@@ -143,14 +143,18 @@ public sealed partial class MainUi
         Track("BuySoldier", "BuySoldierCount", count);
     }
 
-    // The buy counter stays: a soldier from an advertisement does not raise the next price.
+    // The buy counter stays: a soldier from an advertisement does not raise the next price. The advertisement was
+    // watched, so the soldier comes even if the board filled meanwhile: it then waits for a free cell.
     private void BuySoldierByAd() =>
         PlayAdManager.Instance.PlayRewardAd(PlayAdManager.AdTag.BuySoldierRewardAd, () =>
         {
             Game.canAdBuySoldier = false;
             _forceAdBuySoldier = false;
             RefreshLabels();
-            ShowBuyNewSoldierDialog();
+            if (Records.HaveEmptyGrid())
+                ShowBuyNewSoldierDialog();
+            else
+                GrantBoughtSoldier();
         }, null);
 
     // The soldier the dialog would offer: a kind unlocked at the current level, at level 2 after a doubled login claim.
