@@ -1,5 +1,4 @@
 using Battle;
-using Config;
 using Data;
 using DovraGames.Config;
 using DVFramework;
@@ -148,59 +147,6 @@ public sealed partial class LevelManager : SingletonComponent<LevelManager>
             effects[i]?.SetActive(false);
     }
 
-    public void ShowGrateGift() => ShowFloatRedPacket?.Invoke(true);
-
-    public void ShowNewSoldierDialog() => ShowDialogWhenBuilt(SHOW_NEW_SOLDIER_DIALOG);
-
-    public void ShowRedCash()
-    {
-        ShowRed?.Invoke(HasRedPacket);
-        needShowRed = false;
-    }
-
-    // The announcement is due once per level: the flag is set by the first set-up and cleared when a level is passed.
-    private void UnlockSoldier()
-    {
-        if (Store.GetInt(Global.UNLOCK_SOLDIER_RECORD_FLAG_KEY, 0) == 0
-            && TemplateService.Instance.Find<UnlockSoldierObject>(Records.PlayerData.currentLevel) != null)
-        {
-            thisLevelUnlockSoldier = true;
-            ShowDialogWhenBuilt(UNLOCK_SOLDIER_DIALOG);
-        }
-        Store.SetInt(Global.UNLOCK_SOLDIER_RECORD_FLAG_KEY, 1);
-        Store.Save();
-    }
-
-    private void LongTimeUnWatchAds()
-    {
-        var config = GameConfigManager.Config;
-        var record = Records.PlayerData;
-        if (record.currentLevel >= config.canShowGiftLevel && record.continueUnwatchAdsCount >= config.unwatchAdsCanShowGift)
-            ShowGrateGift();
-        else
-            ShowFloatRedPacket?.Invoke(false);
-    }
-
-    private void StartTutorials(Global global, IronmarchConfig config, PlayerData record, int level)
-    {
-        if (!config.useNewGuide || record.guideOver)
-        {
-            global.guideOverLevel = 1;
-            if (level == 1)
-                StartGuide?.Invoke();
-            return;
-        }
-        global.guideOverLevel = 2;
-        if (level is < 1 or > 3)
-            return;
-        if (level == 1)
-        {
-            foreach (var renderer in judgeAndArrow)
-                renderer.SortingOrder = ABOVE_GUIDE_SORTING_ORDER;
-        }
-        NewStartGuide?.Invoke(level);
-    }
-
     // Squads that waited for a free cell (stored with the record) are placed when their board stands again.
     private static void GrantWaitingSquads()
     {
@@ -208,8 +154,6 @@ public sealed partial class LevelManager : SingletonComponent<LevelManager>
         for (var left = records.PlayerData.waitingSquads.Count; left > 0 && records.HaveEmptyGrid(); left--)
             records.AddWaitSolider();
     }
-
-    private bool HasRedPacket => Store.GetInt(GameConfigManager.HAS_RED_PACKET_KEY, 0) == 1;
 
     private static void ShowDialogWhenBuilt(string name)
     {
