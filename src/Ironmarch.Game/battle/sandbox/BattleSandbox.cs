@@ -5,6 +5,8 @@ using Ironmarch.Game;
 using Ironmarch.Game.Content;
 using Judge;
 using Model;
+using UI;
+using UI.UiControllers;
 
 namespace Battle.Sandbox;
 
@@ -71,6 +73,8 @@ public sealed class BattleSandbox : Component
         // The fight starts at once: the timing bar has nothing to do here.
         if (JudgeController.HasInstance)
             JudgeController.Instance.ShowOrHide(false);
+        // The sandbox fights at once: the main screen's buying and fight buttons have no place over it.
+        UIManager.Instance.GetUiScript<MainUi>()?.Hide();
         var controller = BattleController.Instance;
         controller.BattleDecided += OnDecided;
         controller.Init(new LevelModel { levelIndex = Level, field = FieldFor(Level) });

@@ -1,0 +1,56 @@
+using Battle;
+using Data;
+using Ironmarch.Engine;
+using Ironmarch.Game.Tests.Startup;
+using Judge;
+using UI;
+using UI.UiControllers;
+
+namespace Ironmarch.Game.Tests.Main;
+
+public sealed class PlayThroughTests
+{
+    [Fact]
+    public void A_first_start_buys_a_soldier_wins_level_one_with_a_perfect_stop_and_comes_back_to_level_two()
+    {
+        using var folder = new TempFolder();
+        using var game = StartedGame.Start(21, folder.Combine("data"));
+        var main = UIManager.Instance.GetUiScript<MainUi>()!;
+        var record = PlayerDataManager.Instance.PlayerData;
+        var battle = BattleController.Instance;
+        Assert.True(main.SceneObject.ActiveInHierarchy);
+        Assert.Equal(1, battle.LevelIndex);
+        Assert.Equal(SquadModel.Load(DVFramework.GameServices.Resources(game.World), "Data/Squads/Enemy/1").soldiers.Length, battle.EnemyTroop!.GetAliveSoldier());
+
+        var squads = record.playerGridDatas.Count(g => g.squadId != 0);
+        game.Host.ClickPath(MainGame.SOLDIER_BUTTON);
+        Assert.Equal((squads + 1, 48), (record.playerGridDatas.Count(g => g.squadId != 0), record.coin));
+        var army = battle.PlayerTroop!.GetAliveSoldier();
+
+        // A perfect stop: the arrow is held at the middle of the bar when Fight is pressed.
+        var judge = JudgeController.Instance;
+        judge.Speed = 0f;
+        judge.CurrentAngle = judge.midAngle;
+        bool? won = null;
+        battle.BattleDecided += v => won = v;
+        game.Host.ClickPath(MainGame.FIGHT_BUTTON);
+        Assert.True(game.Global.battleStart);
+        Assert.True(game.Host.RunUntil(() => battle.Fighting, 3f));
+        Assert.True(judge.LastAccuracy >= JudgeController.PERFECT_TIP_ACCURACY);
+        Assert.Equal(JudgeController.MAX_ACCURACY, battle.PlayerTroop.Accuracy);
+        Assert.False(main.SceneObject.ActiveInHierarchy);
+
+        Assert.True(game.Host.RunUntil(() => won != null, 120f));
+        Assert.True(won);
+        Assert.True(game.Host.RunUntil(() => record.currentLevel == 2 && !TransitionManager.Instance.IsPlaying, 10f));
+
+        Assert.Equal(2, battle.LevelIndex);
+        Assert.Equal(army, battle.PlayerTroop!.GetAliveSoldier());
+        Assert.Equal(SquadModel.Load(DVFramework.GameServices.Resources(game.World), "Data/Squads/Enemy/2").soldiers.Length, battle.EnemyTroop!.GetAliveSoldier());
+        Assert.False(game.Global.battleStart);
+        Assert.True(main.SceneObject.ActiveInHierarchy);
+        Assert.Equal(2, main.ShownLevel);
+        Assert.True(judge.Running && judge.CanShoot);
+        Assert.Empty(game.Errors);
+    }
+}
