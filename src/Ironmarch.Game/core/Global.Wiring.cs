@@ -5,6 +5,7 @@ using DefaultNamespace;
 using DovraGames.Localization;
 using Ironmarch.Engine;
 using Judge;
+using Level;
 using UI;
 using UI.UiControllers;
 
@@ -31,6 +32,7 @@ public sealed partial class Global
         battle.PlaySound ??= sounds.PlaySound;
         battle.Shake ??= sounds.Shake;
         battle.SetBattleVibrateLock ??= locked => sounds.BattleVibrateLock = locked;
+        WireFightScreen(battle);
         battle.ShowCoinsTips ??= tips.ShowCoinsTips;
         battle.TrackEvent ??= TrackEvent;
         battle.ShowVictory ??= () => NextBattleWithoutFightScreen(true);
@@ -55,6 +57,23 @@ public sealed partial class Global
         PlayerDataManager.Instance.IsPvpBattle = static () => BattleController.HasInstance && BattleController.Instance.IsPvp;
         if (UIManager.Instance.GetUiScript<MainUi>() is { } main)
             main.TrackEvent ??= TrackEvent;
+    }
+
+    // The fight screen presents the result, pays the coins and leads to the next battle.
+    private void WireFightScreen(BattleController battle)
+    {
+        if (UIManager.Instance.GetUiScript<FightUi>() is not { } fight)
+            return;
+        battle.ShowVictory ??= fight.Victory;
+        battle.ShowFailure ??= fight.Failure;
+        battle.ShowCoinsTips ??= fight.EnemySoldierDied;
+        fight.StopFighting ??= static () => BattleController.Instance.Fighting = false;
+        fight.LevelPassed ??= static () => LevelManager.Instance.CurrentLevelPassed();
+        fight.SetUpLevel ??= () =>
+        {
+            battleStart = false;
+            LevelManager.Instance.Init(true);
+        };
     }
 
     // Until the event tracker exists, events are logged with their parameters.

@@ -42,7 +42,19 @@ public sealed class PlayThroughTests
 
         Assert.True(game.Host.RunUntil(() => won != null, 120f));
         Assert.True(won);
-        Assert.True(game.Host.RunUntil(() => record.currentLevel == 2 && !TransitionManager.Instance.IsPlaying, 10f));
+        // The fight screen shows the victory and its roulette; Next collects the coins and leads on.
+        var fight = UIManager.Instance.GetUiScript<FightUi>()!;
+        Assert.True(fight.SceneObject.ActiveInHierarchy);
+        Assert.True(game.Host.RunUntil(() => fight.HasResult, 2f));
+        Assert.True(fight.IsVictory);
+        Assert.True(game.Host.RunUntil(() => fight.NextResponds, 20f));
+        var coinsBefore = record.coin;
+        var wonCoins = fight.CoinText.CurrentCoins;
+        game.Host.ClickPath($"{nameof(FightUi)}/{FightUiLayout.NEXT_BUTTON_PATH}");
+        Assert.Equal(coinsBefore + wonCoins, record.coin);
+        Assert.True(wonCoins > 0);
+        Assert.Equal(2, record.currentLevel);
+        Assert.True(game.Host.RunUntil(() => battle.LevelIndex == 2 && !TransitionManager.Instance.IsPlaying, 10f));
 
         Assert.Equal(2, battle.LevelIndex);
         Assert.Equal(army, battle.PlayerTroop!.GetAliveSoldier());
