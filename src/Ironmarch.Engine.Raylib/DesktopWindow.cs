@@ -45,10 +45,12 @@ public static class DesktopWindow
                 world.SetService<IAudioBackend>(audio);
             }
             renderer = new SceneRenderer();
+            InputPump.Start();
             return Loop(world, options, renderer, audio);
         }
         finally
         {
+            InputPump.Stop();
             if (audio != null)
                 world.SetService<IAudioBackend>(SilentAudioBackend.Instance);
             audio?.Dispose();

@@ -6,6 +6,11 @@ namespace Ironmarch.Engine.Raylib;
 /// <summary>Copies this frame's mouse, keys and typed text from the window into the world's <see cref="Input"/>.</summary>
 internal static class InputPump
 {
+    private static X11ClickWatcher? _clicks;
+    private static long _presses;
+    private static bool _lostLastFrame;
+    private static bool _releaseNextFrame;
+
     private static readonly (KeyboardKey Raylib, Key Key, bool Repeats)[] Keys =
     [
         (KeyboardKey.Escape, Key.Escape, false),
@@ -22,13 +27,39 @@ internal static class InputPump
         (KeyboardKey.Space, Key.Space, false),
     ];
 
+    /// <summary>Starts watching the display for clicks too fast for the window's frame-to-frame button state.</summary>
+    public static void Start()
+    {
+        Stop();
+        _clicks = X11ClickWatcher.TryStart();
+        _presses = 0;
+        _lostLastFrame = false;
+        _releaseNextFrame = false;
+    }
+
+    public static void Stop()
+    {
+        _clicks?.Dispose();
+        _clicks = null;
+    }
+
     public static void Poll(Input input)
     {
         input.SetPointer(Rl.GetMousePosition());
-        if (Rl.IsMouseButtonPressed(MouseButton.Left))
+        if (_releaseNextFrame)
+        {
+            _releaseNextFrame = false;
+            input.ReleasePointer();
+        }
+        var pressed = Rl.IsMouseButtonPressed(MouseButton.Left);
+        if (pressed)
+        {
             input.PressPointer();
+            _presses++;
+        }
         if (Rl.IsMouseButtonReleased(MouseButton.Left))
             input.ReleasePointer();
+        RecoverLostClick(input, pressed);
         var wheel = Rl.GetMouseWheelMove();
         if (wheel != 0)
             input.AddWheel(wheel);
@@ -44,5 +75,32 @@ internal static class InputPump
             if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
                 input.TypeText(char.ConvertFromUtf32(c));
         }
+    }
+
+    // A press the display reported but the window never showed came and went inside one poll: it is played as a
+    // press now and a release next frame. One frame of grace lets the window report a press the watcher read first.
+    private static void RecoverLostClick(Input input, bool pressedNow)
+    {
+        if (_clicks == null)
+            return;
+        _clicks.Drain();
+        if (_clicks.Presses <= _presses)
+        {
+            _lostLastFrame = false;
+            return;
+        }
+        var p = Rl.GetMousePosition();
+        var inside = p.X >= 0 && p.Y >= 0 && p.X < Rl.GetScreenWidth() && p.Y < Rl.GetScreenHeight();
+        if (!_lostLastFrame || pressedNow || _releaseNextFrame || Rl.IsMouseButtonDown(MouseButton.Left) || !inside)
+        {
+            _lostLastFrame = true;
+            if (!inside)
+                _presses = _clicks.Presses;
+            return;
+        }
+        _lostLastFrame = false;
+        _presses++;
+        input.PressPointer();
+        _releaseNextFrame = true;
     }
 }
