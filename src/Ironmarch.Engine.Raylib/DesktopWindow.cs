@@ -22,7 +22,7 @@ public static class DesktopWindow
             Console.Error.WriteLine(problem);
             return 1;
         }
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
@@ -68,6 +68,7 @@ public static class DesktopWindow
         while (!Rl.WindowShouldClose())
         {
             clock.Restart();
+            var start = Stopwatch.GetTimestamp();
             var dt = Rl.GetFrameTime();
             InputPump.Poll(world.Input);
             if (world.Input.KeyPressed(Key.F11))
@@ -77,15 +78,25 @@ public static class DesktopWindow
             world.Frame(frames == 0 ? 0f : dt);
             audio?.Update();
 
+            var updated = Stopwatch.GetTimestamp();
             Rl.BeginDrawing();
             renderer.Draw(world);
+            var drawn = Stopwatch.GetTimestamp();
             UiDraw.DrawAll(world);
+            var uiDrawn = Stopwatch.GetTimestamp();
             frames++;
             elapsed += frames == 1 ? 0 : dt;
             var shoot = options.ScreenshotPath != null && elapsed >= options.ScreenshotAfterSeconds && frames >= 3;
             var saved = shoot && SaveScreenshot(options.ScreenshotPath!);
             Rl.EndDrawing();
             options.AfterFrame?.Invoke(clock.Elapsed.TotalSeconds);
+            options.AfterFrameStats?.Invoke(new FrameStats(
+                Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(updated, drawn).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(drawn, uiDrawn).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(uiDrawn).TotalMilliseconds,
+                renderer.DrawCalls,
+                renderer.Culled));
             if (shoot)
                 return saved ? 0 : 1;
             if (options.MaxFrames > 0 && frames >= options.MaxFrames)

@@ -8,6 +8,9 @@ namespace Ironmarch.Engine.Raylib;
 /// </summary>
 internal static partial class DisplayProbe
 {
+    private const int ATTEMPTS = 5;
+    private const int RETRY_MS = 200;
+
     public const string NO_DISPLAY_MESSAGE = "Ironmarch: no display available (DISPLAY is not set); run with --headless or under Xvfb";
 
     /// <summary>Null when a window can open, otherwise the message to print.</summary>
@@ -24,15 +27,25 @@ internal static partial class DisplayProbe
         return null;
     }
 
+    /// <summary>
+    /// Tries a few times: a busy X server can turn a connection away for a moment, and the window library ends the
+    /// process instead of failing when that happens to it.
+    /// </summary>
     private static bool CanOpenX()
     {
         try
         {
-            var d = XOpenDisplay(0);
-            if (d == 0)
-                return false;
-            _ = XCloseDisplay(d);
-            return true;
+            for (var attempt = 0; attempt < ATTEMPTS; attempt++)
+            {
+                var d = XOpenDisplay(0);
+                if (d != 0)
+                {
+                    _ = XCloseDisplay(d);
+                    return true;
+                }
+                Thread.Sleep(TimeSpan.FromMilliseconds(RETRY_MS));
+            }
+            return false;
         }
         catch (DllNotFoundException)
         {

@@ -6,7 +6,8 @@ namespace Ironmarch.Engine.Raylib;
 
 /// <summary>
 /// Draws a world through its cameras: opaque meshes (instanced when at least <see cref="INSTANCING_THRESHOLD"/>
-/// renderers share a mesh and material), blended meshes back to front, then sprites, trails and particles.
+/// renderers share a mesh and material), blended meshes back to front, then sprites, trails and particles. Meshes
+/// outside a camera's view volume are left out before anything reaches the GPU.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -17,8 +18,7 @@ internal sealed class SceneRenderer : IDisposable
     private const int CULL_FACE_BACK = 1;
 
     private readonly MeshCache _meshes = new();
-    private readonly SceneShader _plain = new(ShaderSources.PLAIN_VERTEX, ShaderSources.FRAGMENT, false);
-    private readonly SceneShader _instanced = new(ShaderSources.INSTANCED_VERTEX, ShaderSources.INSTANCED_FRAGMENT, true);
+    private readonly SceneShaders _shaders = new();
     private readonly Dictionary<(Mesh, Material), InstanceBatch> _batches = [];
     private readonly List<InstanceBatch> _activeBatches = [];
     private readonly List<(float Distance, MeshRenderer Renderer)> _blended = [];
@@ -28,9 +28,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame, for benchmarks.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Mesh renderers left out of the last frame because no camera could see them.</summary>
+    public int Culled { get; private set; }
+
     public void Draw(World world)
     {
         DrawCalls = 0;
+        Culled = 0;
         var registry = RenderRegistry.Of(world);
         _cameras.Clear();
         foreach (var c in registry.Cameras)
@@ -121,43 +125,58 @@ internal sealed class SceneRenderer : IDisposable
         var dir = light?.Direction ?? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
         var color = light != null ? Convert.Rgb(light.Color) * light.Intensity : new Vector3(0.75f);
         var ambient = light != null ? Convert.Rgb(light.Ambient) : new Vector3(0.4f);
-        _plain.SetLight(dir, color, ambient);
-        _instanced.SetLight(dir, color, ambient);
+        _shaders.SetLight(dir, color, ambient);
     }
 
     private void DrawMeshes(RenderRegistry registry, Camera cam)
     {
         foreach (var b in _activeBatches)
-            b.Count = 0;
+            b.Clear();
         _activeBatches.Clear();
         _blended.Clear();
         var camPos = cam.Transform.Position;
+        var frustum = cam.Frustum;
         foreach (var mr in registry.MeshRenderers)
         {
             if (mr.Mesh == null || mr.Material == null || !mr.IsActiveAndEnabled || (cam.CullingMask & (1 << mr.SceneObject.Layer)) == 0)
                 continue;
+            var (center, radius) = mr.WorldBoundingSphere;
+            if (!frustum.Intersects(center, radius))
+            {
+                Culled++;
+                continue;
+            }
+            var distance = Vector3.DistanceSquared(camPos, center);
             if (mr.Material.IsTransparent)
             {
-                _blended.Add((Vector3.DistanceSquared(camPos, mr.Transform.Position), mr));
+                _blended.Add((distance, mr));
                 continue;
             }
             var key = (mr.Mesh, mr.Material);
             if (!_batches.TryGetValue(key, out var batch))
+            {
                 _batches[key] = batch = new InstanceBatch(mr.Mesh, mr.Material);
+                batch.Clear();
+            }
             if (batch.Count == 0)
                 _activeBatches.Add(batch);
-            batch.Add(mr);
+            batch.Add(mr, distance);
         }
-        _activeBatches.Sort(static (a, b) => a.Material.RenderQueue.CompareTo(b.Material.RenderQueue));
+        // Opaque work goes front to back, batches by their nearest member, so hidden pixels fail the depth test unshaded.
+        _activeBatches.Sort(static (a, b) => a.Material.RenderQueue != b.Material.RenderQueue
+            ? a.Material.RenderQueue.CompareTo(b.Material.RenderQueue)
+            : a.Nearest.CompareTo(b.Nearest));
         foreach (var batch in _activeBatches)
         {
             if (!_meshes.TryGet(batch.Mesh, out var gpu))
                 continue;
-            if (batch.Count >= INSTANCING_THRESHOLD && !IsDissolving(batch.Material))
+            batch.SortFrontToBack();
+            if (batch.Count >= INSTANCING_THRESHOLD && !SceneShaders.IsDissolving(batch.Material))
             {
-                _instanced.Apply(batch.Material, batch.Material.Color, TextureId(batch.Material));
+                var shader = _shaders.For(batch.Material, instanced: true);
+                shader.Apply(batch.Material, batch.Material.Color, TextureId(batch.Material));
                 batch.FillInstanceMatrices();
-                Rl.DrawMeshInstanced(gpu, _instanced.Material, batch.Matrices, batch.Count);
+                Rl.DrawMeshInstanced(gpu, shader.Material, batch.Matrices, batch.Count);
                 DrawCalls++;
             }
             else
@@ -180,19 +199,17 @@ internal sealed class SceneRenderer : IDisposable
         if (!_meshes.TryGet(mr.Mesh!, out var gpu))
             return;
         var m = mr.Material!;
-        _plain.Apply(m, m.Color * mr.Tint, TextureId(m));
-        Rl.DrawMesh(gpu, _plain.Material, Convert.ToRl(mr.Transform.LocalToWorldMatrix));
+        var shader = _shaders.For(m, instanced: false);
+        shader.Apply(m, m.Color * mr.Tint, TextureId(m));
+        Rl.DrawMesh(gpu, shader.Material, Convert.ToRl(mr.Transform.LocalToWorldMatrix));
         DrawCalls++;
     }
-
-    private static bool IsDissolving(Material m) => m.Shader == Material.DISSOLVE && m.GetFloat("_DissolveAmount") > 0f;
 
     private static uint TextureId(Material m) => m.MainTexture != null ? TextureCache.Get(m.MainTexture).Id : TextureCache.WhiteId;
 
     public void Dispose()
     {
         _meshes.Dispose();
-        _plain.Dispose();
-        _instanced.Dispose();
+        _shaders.Dispose();
     }
 }

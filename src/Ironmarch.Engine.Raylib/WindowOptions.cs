@@ -25,6 +25,9 @@ public sealed class WindowOptions
     /// <summary>Called after each frame with the seconds spent on it (update, drawing, presenting).</summary>
     public Action<double>? AfterFrame { get; set; }
 
+    /// <summary>Called after each frame with its time split into phases (benchmarks).</summary>
+    public Action<FrameStats>? AfterFrameStats { get; set; }
+
     /// <summary>Reads "--screenshot PATH", "--after S", "--width W", "--height H" and "--fullscreen"; other arguments are left alone.</summary>
     public static WindowOptions FromArgs(IReadOnlyList<string> args)
     {

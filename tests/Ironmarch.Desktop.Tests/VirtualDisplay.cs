@@ -22,36 +22,43 @@ public static class VirtualDisplay
     /// <summary>The DISPLAY value for child processes.</summary>
     public static string Name => Display.Value ?? throw new InvalidOperationException("No X display could be started.");
 
+    /// <summary>
+    /// Lets Xvfb pick a free display and tell us its number, so test runs started side by side never share (and
+    /// then kill) one server.
+    /// </summary>
     private static string? Start()
     {
         var xvfb = FindOnPath("Xvfb");
         if (xvfb == null)
             return Environment.GetEnvironmentVariable("DISPLAY");
-        for (var n = 140; n < 240; n++)
+        var p = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x2048x24 -nolisten tcp")
         {
-            if (File.Exists($"/tmp/.X{n}-lock"))
-                continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x2048x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            });
-            if (p == null)
-                continue;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            var ready = SpinWait.SpinUntil(() => File.Exists($"/tmp/.X11-unix/X{n}") || p.HasExited, TimeSpan.FromSeconds(10));
-            if (ready && !p.HasExited)
-            {
-                _server = p;
-                AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-                return $":{n}";
-            }
-            if (!p.HasExited)
-                p.Kill();
-            p.Dispose();
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        });
+        if (p == null)
+            return null;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        string? line;
+        try
+        {
+            line = p.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(10)).GetAwaiter().GetResult();
         }
+        catch (TimeoutException)
+        {
+            line = null;
+        }
+        if (int.TryParse(line, out var n) && !p.HasExited)
+        {
+            _server = p;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+            return $":{n}";
+        }
+        if (!p.HasExited)
+            p.Kill();
+        p.Dispose();
         return null;
     }
 

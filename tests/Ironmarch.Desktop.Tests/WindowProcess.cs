@@ -7,6 +7,8 @@ public static class WindowProcess
 {
     public sealed record Result(int ExitCode, string Output, string Error);
 
+    private const string DISPLAY_TURNED_AWAY = "the window could not open";
+
     public static Result Run(string? display, params string[] args)
     {
         var dll = typeof(WindowProcess).Assembly.Location;
@@ -45,10 +47,14 @@ public static class WindowProcess
         var path = Path.Combine(Path.GetTempPath(), $"ironmarch-{scenario}-{width}x{height}-{Guid.NewGuid():N}.png");
         try
         {
-            var r = Run(VirtualDisplay.Name, "--scenario", scenario, "--screenshot", path,
+            string[] args = ["--scenario", scenario, "--screenshot", path,
                 "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 "--width", width.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                "--height", height.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                "--height", height.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+            var r = Run(VirtualDisplay.Name, args);
+            // A loaded X server now and then turns a connection away; the window says so and the run is repeated once.
+            if (r.ExitCode == 1 && r.Error.Contains(DISPLAY_TURNED_AWAY, StringComparison.Ordinal))
+                r = Run(VirtualDisplay.Name, args);
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
             Assert.True(File.Exists(path), "no screenshot was written: " + r.Output + r.Error);
             return PngImage.Load(path);

@@ -97,6 +97,12 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>World to clip space (row vectors): the view then the projection.</summary>
+    public Matrix4x4 WorldToClipMatrix => WorldToCameraMatrix * ProjectionMatrix;
+
+    /// <summary>The view volume, for culling.</summary>
+    public Frustum Frustum => new(WorldToClipMatrix);
+
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var view = Vector3.Transform(world, WorldToCameraMatrix);

@@ -33,6 +33,20 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>A sphere around the mesh in the world (its bounds' centre and half-diagonal, scaled by the largest axis).</summary>
+    public (System.Numerics.Vector3 Center, float Radius) WorldBoundingSphere
+    {
+        get
+        {
+            var m = Transform.LocalToWorldMatrix;
+            var b = Mesh?.Bounds ?? default;
+            var scale = MathF.Sqrt(MathF.Max(
+                (m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13),
+                MathF.Max((m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23), (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33))));
+            return (System.Numerics.Vector3.Transform(b.Center, m), b.Extents.Length() * scale);
+        }
+    }
+
     protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Of(World).MeshRenderers, this);
     protected internal override void OnDisable() => RenderRegistry.Of(World).MeshRenderers.Remove(this);
 }

@@ -1,0 +1,10 @@
+namespace Ironmarch.Engine.Raylib;
+
+/// <summary>
+/// Where one window frame's milliseconds went, and how much the scene pass drew. The drawing phases measure
+/// command submission; the software renderer does most of its rasterising at <see cref="PresentMs"/>, on the swap.
+/// </summary>
+public readonly record struct FrameStats(double UpdateMs, double SceneMs, double UiMs, double PresentMs, int DrawCalls, int Culled)
+{
+    public double TotalMs => UpdateMs + SceneMs + UiMs + PresentMs;
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Ironmarch.Engine.Raylib;
+
+/// <summary>The scene shader variants, compiled on first use and kept in step with the scene's light.</summary>
+internal sealed class SceneShaders : IDisposable
+{
+    private readonly Dictionary<ShaderVariant, SceneShader> _shaders = [];
+    private (Vector3 Direction, Vector3 Color, Vector3 Ambient) _light;
+
+    /// <summary>The variant for drawing <paramref name="m"/> on the plain or instanced path.</summary>
+    public SceneShader For(Material m, bool instanced)
+    {
+        var v = instanced ? ShaderVariant.Instanced : ShaderVariant.None;
+        if (m.MainTexture != null)
+            v |= ShaderVariant.Textured;
+        if (m.IsLit)
+            v |= ShaderVariant.Lit;
+        if (!instanced && IsDissolving(m))
+            v |= ShaderVariant.Dissolve;
+        return Get(v);
+    }
+
+    /// <summary>Dissolving materials draw one by one, where the burn can read each renderer's world position.</summary>
+    public static bool IsDissolving(Material m) => m.Shader == Material.DISSOLVE && m.GetFloat("_DissolveAmount") > 0f;
+
+    public SceneShader Get(ShaderVariant variant)
+    {
+        if (!_shaders.TryGetValue(variant, out var s))
+        {
+            _shaders[variant] = s = new SceneShader(variant);
+            s.SetLight(_light.Direction, _light.Color, _light.Ambient);
+        }
+        return s;
+    }
+
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
+    {
+        _light = (direction, color, ambient);
+        foreach (var s in _shaders.Values)
+            s.SetLight(direction, color, ambient);
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _shaders.Values)
+            s.Dispose();
+        _shaders.Clear();
+    }
+}
