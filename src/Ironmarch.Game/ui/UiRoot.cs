@@ -34,6 +34,7 @@ public static class UiRoot
     private static void BuildViews(UIManager ui)
     {
         LoadingUi.Build(ui.ScreenLayer!);
+        UI.Dialogs.DialogViews.Build(ui);
     }
 
     private static Transform Layer(SceneObject root, string name)

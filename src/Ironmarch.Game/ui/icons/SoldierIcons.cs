@@ -1,0 +1,67 @@
+using Ironmarch.Engine;
+using Ironmarch.Game;
+using UI.Kit;
+
+namespace UI.Icons;
+
+/// <summary>
+/// One bright, outlined icon per squad kind, painted in code on a clear background (sword, bow, spear, hammer,
+/// shield, staff, bomb), and the colour that goes behind it on cards and badges. Textures are painted on first use
+/// and shared; an unknown kind gets a grey question mark.
+/// </summary>
+public static class SoldierIcons
+{
+    /// <summary>Pixels across an icon texture; it stays sharp up to about this many canvas units.</summary>
+    public const int SIZE = 256;
+
+    private static readonly Lock Gate = new();
+    private static readonly Dictionary<int, Sprite> Sprites = [];
+
+    /// <summary>The seven kind codes, in kind order.</summary>
+    public static readonly IReadOnlyList<int> Kinds =
+    [
+        Global.SQUAD_CLASSIC, Global.SQUAD_ARCHER, Global.SQUAD_AXE, Global.SQUAD_HAMMER, Global.SQUAD_SHIELD, Global.SQUAD_MAGICAL, Global.SQUAD_BOMB,
+    ];
+
+    /// <summary>The icon of kind <paramref name="squadId"/> (100 … 700).</summary>
+    public static Texture Get(int squadId) => GetSprite(squadId).Texture;
+
+    /// <summary>The icon as a sprite for a UI image (keep its aspect: it is square).</summary>
+    public static Sprite GetSprite(int squadId)
+    {
+        var key = IsKnown(squadId) ? squadId : 0;
+        lock (Gate)
+        {
+            if (!Sprites.TryGetValue(key, out var sprite))
+                Sprites[key] = sprite = new Sprite(Painter(key).Paint(SIZE));
+            return sprite;
+        }
+    }
+
+    public static bool IsKnown(int squadId) => Kinds.Contains(squadId);
+
+    /// <summary>The card and badge colour of a kind; grey for an unknown one.</summary>
+    public static Color KindColor(int squadId) => squadId switch
+    {
+        Global.SQUAD_CLASSIC => Color.FromBytes(0xFF, 0x6E, 0x4A),
+        Global.SQUAD_ARCHER => Color.FromBytes(0x5C, 0xCB, 0x3A),
+        Global.SQUAD_AXE => Color.FromBytes(0x22, 0xC3, 0xB0),
+        Global.SQUAD_HAMMER => UiPalette.Orange,
+        Global.SQUAD_SHIELD => UiPalette.Blue,
+        Global.SQUAD_MAGICAL => UiPalette.Purple,
+        Global.SQUAD_BOMB => Color.FromBytes(0xFF, 0x52, 0x8E),
+        _ => UiPalette.Grey,
+    };
+
+    private static IconPainter Painter(int squadId) => squadId switch
+    {
+        Global.SQUAD_CLASSIC => WeaponIcons.Sword(),
+        Global.SQUAD_ARCHER => WeaponIcons.Bow(),
+        Global.SQUAD_AXE => WeaponIcons.Spear(),
+        Global.SQUAD_HAMMER => WeaponIcons.Hammer(),
+        Global.SQUAD_SHIELD => GearIcons.Shield(),
+        Global.SQUAD_MAGICAL => GearIcons.Staff(),
+        Global.SQUAD_BOMB => GearIcons.Bomb(),
+        _ => GearIcons.Unknown(),
+    };
+}
