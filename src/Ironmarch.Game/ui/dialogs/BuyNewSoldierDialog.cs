@@ -27,8 +27,8 @@ public sealed class BuyNewSoldierDialog : BaseDialog
     public Transform? showCompleteParent;
 
     private CardStage _stage = null!;
-    private KitButton _reroll = null!;
-    private KitButton _claim = null!;
+    private KitButton _reRollButton = null!;
+    private KitButton _claimButton = null!;
     private int _squadId;
     private int _squadLevel;
     private bool _dealt;
@@ -46,8 +46,8 @@ public sealed class BuyNewSoldierDialog : BaseDialog
 
     public CustomView.SoldierCard Card => _stage.Card;
     internal CardStage Stage => _stage;
-    public KitButton RerollButton => _reroll;
-    public KitButton ClaimButton => _claim;
+    public KitButton RerollButton => _reRollButton;
+    public KitButton ClaimButton => _claimButton;
 
     public static BuyNewSoldierDialog Build(Transform parent)
     {
@@ -56,8 +56,8 @@ public sealed class BuyNewSoldierDialog : BaseDialog
         dialog.onShowParent = parent;
         dialog.showCompleteParent = parent;
         dialog._stage = CardStage.Build(rt, Lang.translate(TITLE_TEXT), ButtonLook.Orange);
-        dialog._reroll = DealButtons.Create(rt.Transform, "reroll_button", Lang.translate(REROLL_TEXT), ButtonLook.Purple, adMark: true, dialog.Reroll);
-        dialog._claim = DealButtons.Create(rt.Transform, "claim_button", Lang.translate(CLAIM_TEXT), ButtonLook.Green, adMark: false, dialog.Claim);
+        dialog._reRollButton = DealButtons.Create(rt.Transform, "reroll_button", Lang.translate(REROLL_TEXT), ButtonLook.Purple, adMark: true, dialog.Reroll);
+        dialog._claimButton = DealButtons.Create(rt.Transform, "claim_button", Lang.translate(CLAIM_TEXT), ButtonLook.Green, adMark: false, dialog.Claim);
         rt.SceneObject.SetActive(false);
         return dialog;
     }
@@ -108,14 +108,19 @@ public sealed class BuyNewSoldierDialog : BaseDialog
         Hide();
     }
 
-    public int GetRandomSquad() => TemplateManager.Instance.RandomSoldierByLevel(PlayerDataManager.Instance.PlayerData.currentLevel);
+    /// <summary>A kind unlocked at the player's level; a swordsman if the unlock table offers none, so a paid soldier is never nothing.</summary>
+    public int GetRandomSquad()
+    {
+        var kind = TemplateManager.Instance.RandomSoldierByLevel(PlayerDataManager.Instance.PlayerData.currentLevel);
+        return kind != 0 ? kind : Global.SQUAD_CLASSIC;
+    }
 
     /// <summary>The card face down below the screen, both buttons invisible at their start, the dialog under <see cref="onShowParent"/>.</summary>
     public void InitViewContent()
     {
         _stage.Prepare(_squadId, _squadLevel);
-        DealButtons.Hide(_reroll, REROLL_X);
-        DealButtons.Hide(_claim, CLAIM_X);
+        DealButtons.Hide(_reRollButton, REROLL_X);
+        DealButtons.Hide(_claimButton, CLAIM_X);
         CardStage.MoveUnder(Transform, onShowParent);
     }
 
@@ -125,8 +130,8 @@ public sealed class BuyNewSoldierDialog : BaseDialog
         _stage.PlayEntrance(() => CardStage.MoveUnder(Transform, showCompleteParent), () =>
         {
             flipFinish = true;
-            DealButtons.Enter(_reroll);
-            DealButtons.Enter(_claim);
+            DealButtons.Enter(_reRollButton);
+            DealButtons.Enter(_claimButton);
         });
     }
 

@@ -9,7 +9,8 @@ namespace UI.Dialogs;
 
 /// <summary>
 /// What the two card dialogs share: the dimmed backdrop, a title ribbon, light turning behind the card, and the
-/// card's entrance: from below the screen it rises to its place, grows to full size, and turns over.
+/// card's entrance: from below the screen it rises to its place, grows to full size and turns over, and the light
+/// and the title come up with the front.
 /// </summary>
 internal sealed class CardStage
 {
@@ -19,6 +20,7 @@ internal sealed class CardStage
     public const float RISE_SECONDS = 0.13f;
     public const float GROW_SECONDS = 0.5f;
     public const float RAYS_SECONDS = 0.4f;
+    public const float TITLE_SECONDS = 0.3f;
 
     private CardStage(CanvasGroup dim, CanvasGroup rays, SoldierCard card, Text title)
     {
@@ -67,6 +69,9 @@ internal sealed class CardStage
         Dim.KillTweens();
         Dim.Alpha = 0f;
         Dim.TweenFade(1f, RISE_SECONDS + GROW_SECONDS);
+        var ribbon = Title.Transform.Parent!;
+        ribbon.KillTweens();
+        ribbon.LocalScale = Vector3.Zero;
     }
 
     /// <summary>Rise, grow, then <paramref name="beforeTurn"/>, the turn with its sound, and <paramref name="turned"/> once the front shows.</summary>
@@ -81,6 +86,7 @@ internal sealed class CardStage
                 Flip.Flip(() =>
                 {
                     Rays.TweenFade(1f, RAYS_SECONDS);
+                    Title.Transform.Parent!.TweenScale(1f, TITLE_SECONDS).SetEase(Ease.OutBack);
                     t.TweenPunchScale(new Vector3(0.08f), 0.3f, 4);
                     turned();
                 });
@@ -94,6 +100,7 @@ internal sealed class CardStage
         Flip.Reset();
         Rays.KillTweens();
         Dim.KillTweens();
+        Title.Transform.Parent!.KillTweens();
     }
 
     /// <summary>Moves a dialog under <paramref name="parent"/> (when given) and on top of it.</summary>

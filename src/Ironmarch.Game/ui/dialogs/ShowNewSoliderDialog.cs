@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ads;
 using Data;
+using DefaultNamespace;
 using DovraGames.Localization;
 using Ironmarch.Engine;
 using Template;
@@ -28,7 +29,6 @@ public sealed class ShowNewSoliderDialog : BaseDialog
 
     private CardStage _stage = null!;
     private KitButton _betNewSoldierBtn = null!;
-    private RectTransform _claimButtonRectTransform = null!;
     private Button _giveUp = null!;
     private CanvasGroup _giveUpTexts = null!;
     private int _squadId;
@@ -48,7 +48,6 @@ public sealed class ShowNewSoliderDialog : BaseDialog
         dialog.showCompleteParent = parent;
         dialog._stage = CardStage.Build(rt, Lang.translate(TITLE_TEXT), ButtonLook.Purple);
         dialog._betNewSoldierBtn = DealButtons.Create(rt.Transform, "GetNewSoldierBtn", Lang.translate(CLAIM_TEXT), ButtonLook.Purple, adMark: true, dialog.Claim, CLAIM_WIDTH);
-        dialog._claimButtonRectTransform = dialog._betNewSoldierBtn.RectTransform;
         (dialog._giveUp, dialog._giveUpTexts) = BuildGiveUp(dialog._betNewSoldierBtn.Transform, dialog.GiveUpGet);
         rt.SceneObject.SetActive(false);
         return dialog;
@@ -122,6 +121,7 @@ public sealed class ShowNewSoliderDialog : BaseDialog
         hit.Color = Color.Clear;
         var button = rt.AddComponent<Button>();
         button.OnClick += onClick;
+        rt.AddComponent<ButtonClickPlaySound>();
         var texts = UiKit.Node(rt.Transform, "texts").AddComponent<CanvasGroup>();
         var label = UiKit.Label(texts.Transform, "label", Lang.translate(GIVE_UP_TEXT), UiFontSize.BODY, Color.White.WithAlpha(0.85f));
         label.RectTransform.Filled(0, 20, 0, 0);
