@@ -106,6 +106,17 @@ public sealed class SoldierViewsTests
     }
 
     [Fact]
+    public void The_scene_pictures_and_the_gain_steps_get_the_painted_icons_soon_after_the_start()
+    {
+        using var game = DialogGame.Start();
+        var global = Global.Instance;
+        Assert.True(game.Host.RunUntil(() => global.squadSprites.All(s => s != null), 5f));
+        Assert.Equal(SoldierIcons.Kinds.Select(SoldierIcons.GetSprite), global.squadSprites);
+        Assert.NotEmpty(global.infoList);
+        Assert.All(global.infoList, step => Assert.Same(SoldierIcons.GetSprite(step.soldierIndex), step.iconSprite));
+    }
+
+    [Fact]
     public void Every_kind_has_its_own_icon_drawn_inside_a_clear_border_and_an_unknown_kind_a_question_mark()
     {
         var icons = SoldierIcons.Kinds.Select(SoldierIcons.Get).ToArray();

@@ -1,4 +1,6 @@
+using DovraGames.Thread;
 using Ironmarch.Game;
+using UI.Icons;
 using UI.CustomView;
 
 namespace UI.Dialogs;
@@ -12,9 +14,13 @@ public static class DialogViews
         BuyNewSoldierDialog.Build(layer);
         UnlockSoldierDialog.Build(layer);
         ShowNewSoliderDialog.Build(layer);
-        // The scene's kind pictures: the gain list and the shop read them from here.
+        // The scene's kind pictures, painted while the loading screen shows; the gain list and the shop read them.
         if (Global.HasInstance)
-            SquadPictures.Fill(Global.Instance);
+        {
+            var global = Global.Instance;
+            var dispatcher = MainThreadDispatcher.Instance;
+            SoldierIcons.PaintAhead(() => dispatcher.Enqueue(() => SquadPictures.Fill(global)));
+        }
         DialogDemo.AddIfAsked(ui);
     }
 }

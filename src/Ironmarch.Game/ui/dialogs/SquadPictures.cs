@@ -18,11 +18,15 @@ public static class SquadPictures
         return SoldierIcons.GetSprite(squadId);
     }
 
-    /// <summary>Gives every kind without a picture its painted icon (the shop's and the gain list's pictures read them).</summary>
+    /// <summary>Gives every kind without a picture its painted icon, and the gain steps made before without theirs.</summary>
     public static void Fill(Global global)
     {
+        if (global.IsDestroyed)
+            return;
         var sprites = global.squadSprites;
         for (var k = 0; k < sprites.Length; k++)
             sprites[k] ??= SoldierIcons.GetSprite(100 * (k + 1));
+        foreach (var step in global.infoList)
+            step.iconSprite ??= Get(step.soldierIndex);
     }
 }

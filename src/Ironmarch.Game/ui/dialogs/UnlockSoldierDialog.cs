@@ -59,10 +59,10 @@ public sealed class UnlockSoldierDialog : BaseDialog
         var carousel = UiKit.Node(rt.Transform, "carousel").At(new Vector2(0.5f, 0.5f), new Vector2(1080, 800), new Vector2(0, CAROUSEL_Y));
         dialog._soldierCardsView = SoldierCardsView.Build(carousel.Transform, nameof(SoldierCardsView));
         var subtitle = UiKit.Label(rt.Transform, "subtitle", Lang.translate(SUBTITLE_TEXT), UiFontSize.HEADING, UiPalette.GoldLight);
-        subtitle.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(960, 100), new Vector2(0, -330));
+        subtitle.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(960, 100), new Vector2(0, -364));
         dialog._subtitle = subtitle.AddComponent<CanvasGroup>();
         dialog._ok = KitButton.Create(rt.Transform, "ok_button", Lang.translate(OK_TEXT), ButtonLook.Green, new Vector2(440, 170));
-        dialog._ok.RectTransform.AnchoredPosition = new Vector2(0, -520);
+        dialog._ok.RectTransform.AnchoredPosition = new Vector2(0, -560);
         dialog._ok.OnClick += dialog.OkButtonClick;
         dialog._buttonCanvasGroup = dialog._ok.AddComponent<CanvasGroup>();
         rt.SceneObject.SetActive(false);

@@ -31,6 +31,8 @@ internal sealed class IconPainter
     public Texture Paint(int size)
     {
         var pixel = 2f * EXTENT / size;
+        foreach (var l in _layers)
+            l.Reach = Reach(l, pixel * 4f);
         var pixels = new Color[size * size];
         for (var row = 0; row < size; row++)
         {
@@ -45,10 +47,15 @@ internal sealed class IconPainter
     {
         var shadow = float.MaxValue;
         foreach (var l in _layers)
-            shadow = MathF.Min(shadow, l.Shape(x - SHADOW_DX, y - SHADOW_DY) - l.Outline);
-        var c = Over(Color.Clear, UiPalette.Ink.WithAlpha(0.3f), Coverage(shadow, px * 3f));
+        {
+            if (l.Reach.Contains(x - SHADOW_DX, y - SHADOW_DY))
+                shadow = MathF.Min(shadow, l.Shape(x - SHADOW_DX, y - SHADOW_DY) - l.Outline);
+        }
+        var c = shadow < float.MaxValue ? Over(Color.Clear, UiPalette.Ink.WithAlpha(0.3f), Coverage(shadow, px * 3f)) : Color.Clear;
         foreach (var l in _layers)
         {
+            if (!l.Reach.Contains(x, y))
+                continue;
             var d = l.Shape(x, y);
             if (l.Outline > 0f)
                 c = Over(c, UiPalette.Ink, Coverage(d - l.Outline, px));
@@ -79,5 +86,35 @@ internal sealed class IconPainter
         return facing >= 0f ? Lighten(body, 0.5f * facing * amount) : Shade(body, 1f + (0.32f * facing * amount));
     }
 
-    private sealed record Layer(Sdf Shape, Color Fill, float Outline, Func<float, float, Color>? Pattern, float Rims);
+    // Where a layer can touch a pixel, from the distances on a coarse grid: a cell is kept when the shape, its
+    // outline and the soft edge of the shadow could reach into it, and the box round the kept cells grows by a cell.
+    private static Box Reach(Layer layer, float soft)
+    {
+        const int cells = 40;
+        var step = 2f * EXTENT / cells;
+        var margin = layer.Outline + soft + step;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (var i = 0; i <= cells; i++)
+        {
+            var y = -EXTENT + (i * step);
+            for (var j = 0; j <= cells; j++)
+            {
+                var x = -EXTENT + (j * step);
+                if (layer.Shape(x, y) > margin)
+                    continue;
+                (minX, minY, maxX, maxY) = (MathF.Min(minX, x), MathF.Min(minY, y), MathF.Max(maxX, x), MathF.Max(maxY, y));
+            }
+        }
+        return minX > maxX ? new Box(0f, 0f, -1f, -1f) : new Box(minX - step, minY - step, maxX + step, maxY + step);
+    }
+
+    private readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY)
+    {
+        public bool Contains(float x, float y) => x >= MinX && x <= MaxX && y >= MinY && y <= MaxY;
+    }
+
+    private sealed record Layer(Sdf Shape, Color Fill, float Outline, Func<float, float, Color>? Pattern, float Rims)
+    {
+        public Box Reach { get; set; }
+    }
 }

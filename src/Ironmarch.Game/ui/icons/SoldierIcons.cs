@@ -14,29 +14,35 @@ public static class SoldierIcons
     /// <summary>Pixels across an icon texture; it stays sharp up to about this many canvas units.</summary>
     public const int SIZE = 256;
 
-    private static readonly Lock Gate = new();
-    private static readonly Dictionary<int, Sprite> Sprites = [];
-
     /// <summary>The seven kind codes, in kind order.</summary>
     public static readonly IReadOnlyList<int> Kinds =
     [
         Global.SQUAD_CLASSIC, Global.SQUAD_ARCHER, Global.SQUAD_AXE, Global.SQUAD_HAMMER, Global.SQUAD_SHIELD, Global.SQUAD_MAGICAL, Global.SQUAD_BOMB,
     ];
 
+    // Each icon is painted once, by whichever thread asks first; a second asker waits for that painting.
+    private static readonly Dictionary<int, Lazy<Sprite>> Sprites = Kinds.Append(0).ToDictionary(
+        k => k, k => new Lazy<Sprite>(() => new Sprite(Painter(k).Paint(SIZE)), LazyThreadSafetyMode.ExecutionAndPublication));
+
     /// <summary>The icon of kind <paramref name="squadId"/> (100 … 700).</summary>
     public static Texture Get(int squadId) => GetSprite(squadId).Texture;
 
     /// <summary>The icon as a sprite for a UI image (keep its aspect: it is square).</summary>
-    public static Sprite GetSprite(int squadId)
+    public static Sprite GetSprite(int squadId) => Sprites[IsKnown(squadId) ? squadId : 0].Value;
+
+    /// <summary>Whether every icon is painted already.</summary>
+    public static bool AllPainted => Sprites.Values.All(l => l.IsValueCreated);
+
+    /// <summary>
+    /// Paints every icon on the thread pool, so the start does not wait for them; <paramref name="painted"/> runs on
+    /// that thread once all are done. Painting touches nothing but the icons.
+    /// </summary>
+    public static void PaintAhead(Action? painted) => ThreadPool.QueueUserWorkItem(_ =>
     {
-        var key = IsKnown(squadId) ? squadId : 0;
-        lock (Gate)
-        {
-            if (!Sprites.TryGetValue(key, out var sprite))
-                Sprites[key] = sprite = new Sprite(Painter(key).Paint(SIZE));
-            return sprite;
-        }
-    }
+        foreach (var icon in Sprites.Values)
+            _ = icon.Value;
+        painted?.Invoke();
+    });
 
     public static bool IsKnown(int squadId) => Kinds.Contains(squadId);
 

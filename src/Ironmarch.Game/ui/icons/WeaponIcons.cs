@@ -85,14 +85,18 @@ internal static class WeaponIcons
         // The bow, with the arrow nocked and pointing right, is drawn level and then turned up.
         const float turn = 38f;
         const float cx = -0.36f, radius = 0.9f, sweep = 84f;
+        // The limb thins from the grip to the tips; it ends in round caps at the tips.
+        var tipTop = Point(cx, 0f, radius, sweep);
+        var tipBottom = Point(cx, 0f, radius, -sweep);
         Sdf limb = (x, y) =>
         {
             var phi = MathF.Atan2(y, x - cx) * (180f / MathF.PI);
             var width = 0.05f + (0.04f * MathF.Cos(Math.Clamp(phi / sweep, -1f, 1f) * (MathF.PI / 2f)));
-            return Arc(cx, 0f, radius, width, -sweep, sweep)(x, y);
+            if (MathF.Abs(phi) <= sweep)
+                return MathF.Abs(Length(x - cx, y) - radius) - width;
+            var tip = phi > 0f ? tipTop : tipBottom;
+            return Length(x - tip.X, y - tip.Y) - width;
         };
-        var tipTop = Point(cx, 0f, radius, sweep);
-        var tipBottom = Point(cx, 0f, radius, -sweep);
         const float nock = -0.48f;
         var bowString = Union(Capsule(tipTop.X, tipTop.Y, nock, 0f, 0.018f), Capsule(tipBottom.X, tipBottom.Y, nock, 0f, 0.018f));
         var fletching = Union(
