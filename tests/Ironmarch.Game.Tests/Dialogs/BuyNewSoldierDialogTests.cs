@@ -1,5 +1,6 @@
 using Ads;
 using Ads.Desktop;
+using DefaultNamespace;
 using DovraGames.ad;
 using Data;
 using Ironmarch.Engine;
@@ -27,7 +28,9 @@ public sealed class BuyNewSoldierDialogTests
         var dialog = DialogGame.Buy;
         Assert.True(dialog.Card.Flip!.Back.ActiveSelf);
 
+        Assert.False(game.IsPlaying(SoundNames.MAGIC));
         game.TurnBuyCard();
+        Assert.True(game.IsPlaying(SoundNames.MAGIC));
         var unlocked = TemplateService.Instance.Rows<UnlockSoldierObject>().Where(r => r.id <= 10).Select(r => r.squadId);
         Assert.Contains(dialog.SquadId, unlocked);
         Assert.Equal(dialog.SquadId, dialog.Card.SquadId);

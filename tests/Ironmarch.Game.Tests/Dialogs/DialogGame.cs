@@ -1,4 +1,5 @@
 using Data;
+using DefaultNamespace;
 using DovraGames.ad;
 using Ironmarch.Engine;
 using Ironmarch.Game.Tests.Ads;
@@ -46,6 +47,13 @@ public sealed class DialogGame : IDisposable
     /// <summary>Cells holding a squad, by position id.</summary>
     public static Dictionary<int, (int Kind, int Level)> Squads() =>
         Record.playerGridDatas.Select((g, i) => (g, i)).Where(p => p.g.squadId != 0).ToDictionary(p => p.i, p => (p.g.squadId, p.g.level));
+
+    /// <summary>Whether the sound <paramref name="name"/> is playing now.</summary>
+    public bool IsPlaying(string name)
+    {
+        var clip = SoundLibrary.Load(SoundLibrary.SOUND_PATH + name);
+        return Ads.World.FindObjectsOfType<AudioSource>().Any(s => s.Clip == clip && s.IsPlaying);
+    }
 
     /// <summary>Loads the next ads, so another one can show.</summary>
     public void ReloadAds()

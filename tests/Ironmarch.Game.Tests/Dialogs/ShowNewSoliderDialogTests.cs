@@ -22,6 +22,7 @@ public sealed class ShowNewSoliderDialogTests
         Assert.Equal(kind, dialog.Card.SquadId);
         game.Host.RunSeconds(2f);
         game.Host.ClickPath("ShowNewSoliderDialog/GetNewSoldierBtn");
+        dialog.Claim();
 
         Assert.False(dialog.SceneObject.ActiveSelf);
         Assert.Equal(1, game.Closes);

@@ -1,3 +1,4 @@
+using DefaultNamespace;
 using Ironmarch.Engine;
 using Model.ExcelDataModels;
 using Template;
@@ -26,7 +27,9 @@ public sealed class UnlockSoldierDialogTests
 
         game.Host.RunSeconds(UnlockSoldierDialog.SLIDE_AFTER_SECONDS - 0.1f);
         Assert.Equal(position - 1, dialog.Cards.Center!.ShownPosition);
+        Assert.False(game.IsPlaying(SoundNames.WIN));
         game.Host.RunSeconds(0.1f + SoldierCardsView.SLIDE_SECONDS + 0.05f);
+        Assert.True(game.IsPlaying(SoundNames.WIN));
         var center = dialog.Cards.Center!;
         Assert.Equal(position, center.ShownPosition);
         Assert.Equal(0f, center.Veil, 3);

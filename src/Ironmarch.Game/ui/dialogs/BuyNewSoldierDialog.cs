@@ -4,6 +4,7 @@ using DovraGames.Localization;
 using Ironmarch.Engine;
 using Ironmarch.Game;
 using Template;
+using UI.CustomView;
 using UI.Kit;
 
 namespace UI.Dialogs;
@@ -44,7 +45,7 @@ public sealed class BuyNewSoldierDialog : BaseDialog
     /// <summary>The level the card shows (2 after a doubled daily login, else 1).</summary>
     public int SquadLevel => _squadLevel;
 
-    public CustomView.SoldierCard Card => _stage.Card;
+    public SoldierCard Card => _stage.Card;
     internal CardStage Stage => _stage;
     public KitButton RerollButton => _reRollButton;
     public KitButton ClaimButton => _claimButton;
