@@ -1,6 +1,8 @@
 using Ironmarch.Engine;
 using Battle.Sandbox;
+using Board;
 using Ironmarch.Game;
+using Ironmarch.Game.Content;
 
 namespace Ironmarch;
 
@@ -25,9 +27,19 @@ internal static class GameSetup
             ShowcaseUi.Build(world);
             return;
         }
-        if (options.Battle != null)
+        if (options.Gallery is { } field)
         {
-            // The sandbox fights on a made-up board: the player's saved progress is never touched.
+            var view = options.GalleryView switch { "battle" => GalleryView.Battle, "fight" => GalleryView.Fight, _ => GalleryView.Close };
+            LooksGallery.Build(world, field, view);
+            return;
+        }
+        // A window shows the real looks; headless worlds keep none, so rules never depend on them.
+        if (!options.Headless)
+            ContentLooks.Install(world);
+        var mergeDemo = Environment.GetEnvironmentVariable(Global.DEMO_ENV) == MergeDemo.NAME;
+        if (options.Battle != null || mergeDemo)
+        {
+            // The sandbox and the merge demo play on a made-up board: the player's saved progress is never touched.
             var saved = world.GetService<IKeyValueStore>();
             world.SetService<IKeyValueStore>(new MemoryStore());
             saved?.Dispose();
@@ -35,6 +47,8 @@ internal static class GameSetup
         GameBootstrap.Create(world, options);
         if (options.Battle is { } battle)
             BattleSandbox.Install(world, battle, options.Board ?? BoardPreset.Even, world.Random.Seed, drawn: !options.Headless);
+        else if (mergeDemo)
+            MergeDemo.Install(world, drawn: !options.Headless);
     }
 
     /// <summary>Why the start stopped, or null while it goes well.</summary>

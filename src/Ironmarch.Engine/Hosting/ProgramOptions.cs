@@ -8,6 +8,7 @@ public sealed record ProgramOptions
 {
     public const int EXIT_USAGE = 2;
     public const float DEFAULT_HEADLESS_SECONDS = 10f;
+    public const string DEFAULT_GALLERY_FIELD = "Horde";
 
     public const string USAGE = """
         Usage: Ironmarch [options]
@@ -20,6 +21,8 @@ public sealed record ProgramOptions
           --lang cn|en         language (default: from the system locale)
           --size WxH           window size in pixels (default 540x960)
           --showcase           open the showcase scene instead of the game
+          --gallery [FIELD]    open the looks gallery on a battle field (default Horde)
+          --gallery-view close|battle|fight   what the gallery shows (default close)
           --screenshot PATH    save a PNG screenshot of the window to PATH
           --after SECONDS      take the screenshot after SECONDS of game time
           --battle LEVEL       go straight into the battle of LEVEL
@@ -36,6 +39,12 @@ public sealed record ProgramOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool Showcase { get; init; }
+
+    /// <summary>The battle field the looks gallery opens on, or null for no gallery.</summary>
+    public string? Gallery { get; init; }
+
+    /// <summary>"close", "battle" or "fight"; null for the default.</summary>
+    public string? GalleryView { get; init; }
     public string? ScreenshotPath { get; init; }
     public float? After { get; init; }
     public int? Battle { get; init; }
@@ -80,6 +89,7 @@ public sealed record ProgramOptions
             if (!seen.Add(name))
                 throw new ProgramOptionsException($"{name} is given more than once");
             string Value() => i + 1 < args.Count ? args[++i] : throw new ProgramOptionsException($"{name} needs a value");
+            string? OptionalValue() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
             o = name switch
             {
                 "--headless" => o with { Headless = true },
@@ -90,6 +100,8 @@ public sealed record ProgramOptions
                 "--lang" => o with { Lang = ParseLang(name, Value()) },
                 "--size" => ParseSize(o, name, Value()),
                 "--showcase" => o with { Showcase = true },
+                "--gallery" => o with { Gallery = OptionalValue() ?? DEFAULT_GALLERY_FIELD },
+                "--gallery-view" => o with { GalleryView = ParseGalleryView(name, Value()) },
                 "--screenshot" => o with { ScreenshotPath = ParseText(name, Value()) },
                 "--after" => o with { After = ParseFloat(name, Value(), allowZero: true) },
                 "--battle" => o with { Battle = ParseInt(name, Value(), min: 1) },
@@ -125,6 +137,9 @@ public sealed record ProgramOptions
 
     private static string ParseLang(string name, string text) =>
         text is "cn" or "en" ? text : throw new ProgramOptionsException($"{name} must be cn or en, not \"{text}\"");
+
+    private static string ParseGalleryView(string name, string text) =>
+        text is "close" or "battle" or "fight" ? text : throw new ProgramOptionsException($"{name} must be close, battle or fight, not \"{text}\"");
 
     private static BoardPreset ParseBoard(string name, string text) => text switch
     {

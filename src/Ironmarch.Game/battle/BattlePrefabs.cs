@@ -33,6 +33,10 @@ public static class BattlePrefabs
     public static readonly Vector3 GroundCenter = new(0f, -0.5f, 2f);
     public static readonly Vector3 GroundSize = new(60f, 1f, 70f);
 
+    /// <summary>The player troop's collider: the 7 × 7 cells and the hero row beyond them, with a small margin.</summary>
+    public static readonly Vector3 BoardTouchSize = new(15.4f, 0.2f, 17.6f);
+    public static readonly Vector3 BoardTouchCenter = new(0f, 0.1f, 1.1f);
+
     public const float CAPSULE_RADIUS = 0.3f;
     public const float CAPSULE_HEIGHT = 1.8f;
 
@@ -100,10 +104,16 @@ public static class BattlePrefabs
 
     private static SceneObject BuildPlayerTroop(World world, Transform? parent)
     {
-        var obj = new SceneObject(world, "PlayerTroop", parent);
+        var obj = new SceneObject(world, MergeController.PLAYER_TROOP_NAME, parent);
         obj.Transform.LocalPosition = PlayerTroopPosition;
         var troop = obj.AddComponent<PlayerBattleTroop>();
         troop.gridContainer = new SceneObject(world, "Board", obj.Transform).AddComponent<BattleGridContainer>();
+        // Presses on the board reach the drag through this collider; it holds nothing apart.
+        var touch = obj.AddComponent<BoxCollider>();
+        touch.IsTrigger = true;
+        touch.Size = BoardTouchSize;
+        touch.Center = BoardTouchCenter;
+        obj.AddComponent<MergeController>();
         return obj;
     }
 

@@ -30,6 +30,17 @@ public sealed record SoldierPalette(
     Material[] EnemySoldiers,
     Material[] EnemyMagicals);
 
+/// <summary>A soldier model's clip player; clip indices are the animation ids (attack 0, victory 1, die 2, idle 3, walk 4).</summary>
+public interface ISoldierAnimation
+{
+    /// <summary>
+    /// Starts clip <paramref name="aniIndex"/> from its first frame. <paramref name="endAction"/> runs once, when the
+    /// clip first reaches its end (a looping clip plays on; a one-shot clip holds its last frame); starting another
+    /// clip first drops it. Returns false and runs nothing for an index without a clip (5, the lose id).
+    /// </summary>
+    bool Play(int aniIndex, Action? endAction);
+}
+
 /// <summary>
 /// How the battle looks. The battle code builds every object that matters to the rules (bodies, colliders, emission
 /// points, animation state) and then asks this service to dress it: meshes, materials, particles. A headless world
@@ -39,6 +50,9 @@ public interface IBattleLooks
 {
     /// <summary>Adds the model of <paramref name="modelName"/> ("Soldier_Sword" …) under a soldier object, facing +z, feet at y = 0.</summary>
     void DecorateSoldier(SceneObject soldier, string modelName);
+
+    /// <summary>The clip player of a soldier this service decorated, or null when its model has none (nothing is drawn).</summary>
+    ISoldierAnimation? GetAnimation(SceneObject soldier);
 
     /// <summary>Adds ground, scenery and sky colour to a battle field ("Horde", "Castle_2" …).</summary>
     void DecorateField(SceneObject field, string fieldName);

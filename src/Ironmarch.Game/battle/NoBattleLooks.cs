@@ -8,6 +8,7 @@ public sealed class NoBattleLooks : IBattleLooks
     public static readonly NoBattleLooks Instance = new();
 
     public void DecorateSoldier(SceneObject soldier, string modelName) { }
+    public ISoldierAnimation? GetAnimation(SceneObject soldier) => null;
     public void DecorateField(SceneObject field, string fieldName) { }
     public void DecorateCell(SceneObject cell, SceneObject highlightPlane, SceneObject mergeMarker) { }
     public (Material Available, Material Locked) CellMaterials() => (new Material(), new Material());

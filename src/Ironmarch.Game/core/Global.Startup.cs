@@ -72,9 +72,6 @@ public sealed partial class Global : SingletonComponent<Global>
         }
     }
 
-    /// <summary>Sets up the current level's battlefield (the level module plugs in here).</summary>
-    public void StartLevel() => Log.Warning("Level set-up is not available yet.");
-
     private void RunSteps(IEnumerable<(string Name, Func<bool> Run)> steps)
     {
         foreach (var (name, run) in steps)
@@ -169,17 +166,6 @@ public sealed partial class Global : SingletonComponent<Global>
         Log.Info("GPUInfo " + GameUtils.DictionaryToJson(new Dictionary<string, string> { ["gpuType"] = "desktop", ["instancing"] = "True" }));
         return false;
     }
-
-    private static bool ShowMainScreen() => false;
-
-    private bool SetUpCurrentLevel()
-    {
-        StartLevel();
-        return false;
-    }
-
-    // The end of the loading fade: normal play begins and the camera may move to the battle view.
-    private void OnLoadingScreenFaded() => loadAnimationInfoComplete = true;
 
     private static bool CheckDailyLogin() => false;
 

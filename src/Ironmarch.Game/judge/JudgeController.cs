@@ -36,7 +36,7 @@ public sealed class JudgeController : SingletonComponent<JudgeController>
     /// Where the bar lies: flat over the field in front of the player's board, turned like the battle view. It floats
     /// 4 units up so that no patch of the field's surface ever covers part of it.
     /// </summary>
-    public static readonly Vector3 BAR_POSITION = new(1.2f, 4f, -10.5f);
+    public static readonly Vector3 BAR_POSITION = new(0.2f, 3.2f, 0.4f);
     public const float BAR_YAW = -14.6f;
 
     public SceneObject arrow = null!;

@@ -12,9 +12,8 @@ public sealed class GlobalUiTipsManager : SingletonComponent<GlobalUiTipsManager
     /// <summary>Shows an already translated <paramref name="text"/>, replacing any message on screen.</summary>
     public void ShowTextTips(string text) => TextTipsPool.Instance.GetTextTips().Show(text);
 
-    /// <summary>A flying coin label for <paramref name="reward"/> coins at a world position; the fight screen's coin labels plug in here.</summary>
-    public void ShowCoinsTips(int reward, System.Numerics.Vector3 position) =>
-        Log.Info($"Coin reward {reward} at {position} (the flying coin labels are not available yet).");
+    /// <summary>A flying coin label for <paramref name="reward"/> coins from a world position into the fight screen's counter.</summary>
+    public void ShowCoinsTips(int reward, System.Numerics.Vector3 position) => RewardCoinsPool.Instance.Show(reward, position);
 
     /// <summary>Passes a timing-bar verdict to its widget; the timing bar's verdict widget plugs in here.</summary>
     public void ShowJudgeTips(int tipLevel, Color color) =>

@@ -33,7 +33,11 @@ public static class UiRoot
     // One line per view; each view builds its own tree under its layer and names its object after its class.
     private static void BuildViews(UIManager ui)
     {
+        MainUi.Build(ui.ScreenLayer!);
         LoadingUi.Build(ui.ScreenLayer!);
+        FightUi.Build(ui.ScreenLayer!);
+        DoubleCoinsDialog.Build(ui.DialogLayer!);
+        SellSoldierDialog.Build(ui.DialogLayer!);
         UI.Dialogs.DialogViews.Build(ui);
     }
 

@@ -27,6 +27,10 @@ public sealed class ProgramOptionsTests
         { "--battle 3 --board weak", new ProgramOptions { Battle = 3, Board = BoardPreset.Weak } },
         { "--board even", new ProgramOptions { Board = BoardPreset.Even } },
         { "--board strong --seed 2147483647", new ProgramOptions { Board = BoardPreset.Strong, Seed = int.MaxValue } },
+        { "--gallery", new ProgramOptions { Gallery = "Horde" } },
+        { "--gallery Hell_2 --screenshot g.png", new ProgramOptions { Gallery = "Hell_2", ScreenshotPath = "g.png" } },
+        { "--gallery --gallery-view fight", new ProgramOptions { Gallery = "Horde", GalleryView = "fight" } },
+        { "--gallery-view battle --gallery Elf", new ProgramOptions { Gallery = "Elf", GalleryView = "battle" } },
     };
 
     [Theory]
@@ -62,6 +66,8 @@ public sealed class ProgramOptionsTests
     [InlineData("--after -0.5", "--after")]
     [InlineData("--battle 0", "--battle")]
     [InlineData("--board hard", "hard")]
+    [InlineData("--gallery-view top", "top")]
+    [InlineData("--gallery-view", "--gallery-view needs a value")]
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--seconds 2 --frames 3", "not both")]
     [InlineData("--seed 1 --seed 2", "more than once")]
@@ -93,7 +99,7 @@ public sealed class ProgramOptionsTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--headless", "--seconds", "--frames", "--data-dir", "--seed", "--lang", "--size", "--showcase", "--screenshot", "--after", "--battle", "--board", "--help" })
+        foreach (var option in new[] { "--headless", "--seconds", "--frames", "--data-dir", "--seed", "--lang", "--size", "--showcase", "--screenshot", "--after", "--battle", "--board", "--gallery", "--gallery-view", "--help" })
             Assert.Contains(option, ProgramOptions.USAGE);
     }
 

@@ -17,6 +17,8 @@ public sealed class DialogGame : IDisposable
     private DialogGame(AdGame ads)
     {
         Ads = ads;
+        DialogSteps.ConfirmUnlock(ads.Host);
+        Assert.True(Host.RunUntil(() => !IsPlaying(SoundNames.WIN), 5f));
         PlayerDataManager.Instance.ShowTips = Tips.Add;
     }
 

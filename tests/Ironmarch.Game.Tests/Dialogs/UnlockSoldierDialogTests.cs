@@ -1,5 +1,6 @@
 using DefaultNamespace;
 using Ironmarch.Engine;
+using Level;
 using Model.ExcelDataModels;
 using Template;
 using UI.CustomView;
@@ -41,17 +42,18 @@ public sealed class UnlockSoldierDialogTests
     {
         using var game = DialogGame.Start();
         DialogGame.Record.currentLevel = 6;
-        var seen = 0;
-        DialogGame.Unlock.OnUnlockSeen = () => seen++;
+        LevelManager.Instance.thisLevelUnlockSoldier = true;
         game.Open(nameof(UnlockSoldierDialog));
         game.Host.RunSeconds(0.5f);
         game.Host.ClickPath("UnlockSoldierDialog/ok_button");
         Assert.True(DialogGame.Unlock.SceneObject.ActiveSelf);
+        Assert.True(LevelManager.Instance.thisLevelUnlockSoldier);
 
         game.Host.RunSeconds(UnlockSoldierDialog.SLIDE_AFTER_SECONDS + SoldierCardsView.SLIDE_SECONDS + SoldierCardsView.CALLBACK_AFTER_SECONDS + UnlockSoldierDialog.BUTTON_FADE_SECONDS);
         game.Host.ClickPath("UnlockSoldierDialog/ok_button");
         Assert.False(DialogGame.Unlock.SceneObject.ActiveSelf);
-        Assert.Equal((1, 1), (seen, game.Closes));
+        Assert.False(LevelManager.Instance.thisLevelUnlockSoldier);
+        Assert.Equal(1, game.Closes);
     }
 
     [Theory]

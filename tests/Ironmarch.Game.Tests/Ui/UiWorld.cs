@@ -25,6 +25,8 @@ public sealed class UiWorld : IDisposable
         Host = new HeadlessHost(seed: 3);
         Host.World.SetService<IKeyValueStore>(new MemoryStore());
         Manager = UiRoot.Build(Host.World);
+        // The game's own main screen needs the whole game; a probe stands in for it here.
+        SceneObject.DestroyImmediate(Manager.ScreenLayer!.Find(UIManager.MAIN_UI)!.SceneObject);
         Main = ProbeScreen.Build(Manager.ScreenLayer!, UIManager.MAIN_UI);
         Screen = ProbeScreen.Build(Manager.ScreenLayer!, nameof(ProbeScreen));
         Other = ProbeScreen.Build(Manager.ScreenLayer!, "OtherScreen");

@@ -2,8 +2,11 @@ using Data;
 using GameCamera;
 using Ironmarch.Engine;
 using Ironmarch.Game;
+using Ironmarch.Game.Content;
 using Judge;
 using Model;
+using UI;
+using UI.UiControllers;
 
 namespace Battle.Sandbox;
 
@@ -35,7 +38,7 @@ public sealed class BattleSandbox : Component
     public static BattleSandbox Install(World world, int level, BoardPreset board, int seed, bool drawn)
     {
         if (drawn && world.GetService<IBattleLooks>() == null)
-            world.SetService<IBattleLooks>(new PlainBattleLooks());
+            ContentLooks.Install(world);
         var sandbox = new SceneObject(world, "BattleSandbox").AddComponent<BattleSandbox>();
         sandbox.Level = level;
         sandbox.Board = board;
@@ -70,6 +73,8 @@ public sealed class BattleSandbox : Component
         // The fight starts at once: the timing bar has nothing to do here.
         if (JudgeController.HasInstance)
             JudgeController.Instance.ShowOrHide(false);
+        // The sandbox fights at once: the main screen's buying and fight buttons have no place over it.
+        UIManager.Instance.GetUiScript<MainUi>()?.Hide();
         var controller = BattleController.Instance;
         controller.BattleDecided += OnDecided;
         controller.Init(new LevelModel { levelIndex = Level, field = FieldFor(Level) });

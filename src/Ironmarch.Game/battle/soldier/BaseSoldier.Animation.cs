@@ -4,6 +4,8 @@ public partial class BaseSoldier
 {
     private Action? _animationEnd;
     private float _animationEndTime;
+    private ISoldierAnimation? _looksAnimation;
+    private bool _looksResolved;
 
     /// <summary>The clip being played (an animation id of <see cref="Ironmarch.Game.Global"/>); −1 before the first.</summary>
     public int AnimationId { get; private set; } = -1;
@@ -18,6 +20,18 @@ public partial class BaseSoldier
         AnimationStartTime = Time.GameTime;
         _animationEndTime = AnimationStartTime + SoldierAnimation.Length(aniIndex);
         _animationEnd = endAction;
+        // The rules keep the clock of every clip (the same headless and drawn); the model only shows the pose.
+        LooksAnimation()?.Play(aniIndex, null);
+    }
+
+    private ISoldierAnimation? LooksAnimation()
+    {
+        if (!_looksResolved)
+        {
+            _looksResolved = true;
+            _looksAnimation = NoBattleLooks.Of(SceneObject.World).GetAnimation(SceneObject);
+        }
+        return _looksAnimation;
     }
 
     private void UpdateAnimation()

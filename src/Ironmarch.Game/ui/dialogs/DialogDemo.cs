@@ -10,9 +10,10 @@ using UI.UiControllers;
 namespace UI.Dialogs;
 
 /// <summary>
-/// A developer's look at one soldier view over a sunny backdrop: IRONMARCH_DEMO=dialog:NAME opens the dialog NAME
-/// (BuyNewSoldierDialog, UnlockSoldierDialog, ShowNewSoliderDialog) once the start-up has finished, or shows the
-/// view NAME (UnlockSoliderShow, AttributeShowItem, the latter with sixty watched ads' gains). IRONMARCH_DEMO_LEVEL=N
+/// A developer's look at one soldier view: IRONMARCH_DEMO=dialog:NAME opens the dialog NAME (BuyNewSoldierDialog,
+/// UnlockSoldierDialog, ShowNewSoliderDialog) over the main screen once the start-up has finished, refreshes the
+/// main screen's next-unlock banner (UnlockSoliderShow), or shows the seven attribute rows over a sunny backdrop
+/// (AttributeShowItem, with sixty watched ads' gains). IRONMARCH_DEMO_LEVEL=N
 /// plays it at level N. What the demo changes is saved with the record at its next save: use a scratch data folder.
 /// </summary>
 public sealed class DialogDemo : Component
@@ -42,16 +43,19 @@ public sealed class DialogDemo : Component
         _opened = true;
         if (int.TryParse(Environment.GetEnvironmentVariable(LEVEL_ENV), NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) && level >= 1)
             PlayerDataManager.Instance.PlayerData.currentLevel = level;
-        var backdrop = BuildBackdrop(_ui.ScreenLayer!);
+        // The announcement of the level set up at the start makes way, unless it is the one asked for.
+        if (_view != nameof(UnlockSoldierDialog) && _ui.GetUiDialogScript<UnlockSoldierDialog>() is { SceneObject.ActiveSelf: true } announcement)
+            announcement.Hide();
         switch (_view)
         {
             case nameof(UnlockSoliderShow):
-                var banner = UnlockSoliderShow.Build(backdrop.Transform);
-                banner.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 520);
-                banner.UpdateInfo();
+                if (UnlockSoliderShow.HasInstance)
+                    UnlockSoliderShow.Instance.UpdateInfo();
+                else
+                    UnlockSoliderShow.Build(BuildBackdrop(_ui.ScreenLayer!).Transform).UpdateInfo();
                 break;
             case nameof(AttributeShowItem):
-                ShowAttributes(backdrop);
+                ShowAttributes(BuildBackdrop(_ui.TipsLayer!));
                 break;
             default:
                 if (_ui.HasDialog(_view))
@@ -68,7 +72,6 @@ public sealed class DialogDemo : Component
         var root = UiKit.Node(layer, "DialogDemoBackdrop");
         UiKit.Gradient(root.Transform, "sky", UiPalette.SkyTop, UiPalette.SkyBottom);
         LoadingArt.Hills(root.Transform);
-        root.Transform.SetAsFirstSibling();
         return root;
     }
 

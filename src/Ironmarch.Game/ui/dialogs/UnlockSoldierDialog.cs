@@ -4,6 +4,7 @@ using Data;
 using DefaultNamespace;
 using DovraGames.Localization;
 using Ironmarch.Engine;
+using Level;
 using Model.ExcelDataModels;
 using Template;
 using UI.CustomView;
@@ -31,9 +32,6 @@ public sealed class UnlockSoldierDialog : BaseDialog
     private CanvasGroup _dim = null!;
     private CanvasGroup _subtitle = null!;
     private KitButton _ok = null!;
-
-    /// <summary>Told when the player has seen the announcement (the level's unlock flag clears here).</summary>
-    public Action? OnUnlockSeen { get; set; }
 
     public SoldierCardsView Cards => _soldierCardsView;
 
@@ -120,7 +118,8 @@ public sealed class UnlockSoldierDialog : BaseDialog
     {
         if (!SceneObject.ActiveSelf)
             return;
-        OnUnlockSeen?.Invoke();
+        if (LevelManager.HasInstance)
+            LevelManager.Instance.thisLevelUnlockSoldier = false;
         Hide();
     }
 

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Ironmarch.Engine;
+using Ironmarch.Engine.Raylib;
+using Ironmarch.Game.Content;
+
+namespace Ironmarch.Bench;
+
+/// <summary>
+/// Frame time of a typical crowd (200) and the largest (900) of soldiers of all seven kinds and both sides (walking
+/// and striking, with shadows) on a dressed field, from the fight camera, in a 540 × 960 window, unthrottled.
+/// Needs a display: run under xvfb-run.
+/// </summary>
+public sealed class LooksBench : IBench
+{
+    private static readonly int[] Crowds = [200, 900];
+    private const int WARMUP = 30;
+
+    public string Name => "looks";
+
+    public void Run(bool quick)
+    {
+        foreach (var soldiers in Crowds)
+            Run(quick, soldiers);
+    }
+
+    private static void Run(bool quick, int soldiers)
+    {
+        var measured = quick ? 20 : 300;
+        var times = new List<double>();
+        using var world = new World(seed: 1);
+        var looks = ContentLooks.Install(world);
+        looks.DecorateField(new SceneObject(world, "Castle"), "Castle");
+        var cam = new SceneObject(world, "Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        cam.AddComponent<Camera>().Far = 400f;
+        cam.Transform.LocalEulerAngles = LooksGallery.BattleViewRotation;
+        cam.Transform.Position = new Vector3(0, 0, 3) - (cam.Transform.Forward * 30f);
+        var triangles = 0;
+        for (var i = 0; i < soldiers; i++)
+        {
+            var player = i < soldiers / 2;
+            var j = player ? i : i - (soldiers / 2);
+            var (row, col) = (j / 30, j % 30);
+            var kind = 1 + ((row + col) % 7);
+            var at = new Vector3((col - 14.5f) * 0.62f, 0, player ? -1f - (row * 0.62f) : 7f + (row * 0.62f));
+            var s = GallerySoldiers.Make(looks, world, world.Roots[0].Transform, kind, player, player ? row % 3 : 0, at, player ? 0f : 180f);
+            GallerySoldiers.Play(looks, s, row < 2 ? SoldierClipId.Attack : SoldierClipId.Walk);
+            triangles += SoldierModels.Find(SoldierModels.Names[kind - 1])!.RestMesh.TriangleCount;
+        }
+        var options = new WindowOptions
+        {
+            Title = "Ironmarch looks bench",
+            TargetFps = 0,
+            Audio = false,
+            MaxFrames = WARMUP + measured,
+            AfterFrame = s => times.Add(s * 1000.0),
+        };
+        var code = DesktopWindow.Run(world, options);
+        if (code != 0 || times.Count <= WARMUP)
+        {
+            Console.WriteLine($"looks: no window (exit {code}); run under a display, e.g. xvfb-run -a -s \"-screen 0 1280x2048x24\"");
+            return;
+        }
+        var sample = times.Skip(WARMUP).OrderBy(t => t).ToList();
+        var median = sample[sample.Count / 2];
+        var p95 = sample[Math.Min(sample.Count - 1, (int)(sample.Count * 0.95))];
+        var field = FieldLooks.TriangleCount(FieldStyles.Get("Castle"));
+        Console.WriteLine($"looks: {soldiers} soldiers, {triangles} soldier triangles (mean {triangles / soldiers}), field {field} triangles, 540x960, {sample.Count} frames");
+        Console.WriteLine($"looks: median {median:0.00} ms, p95 {p95:0.00} ms, max {sample[^1]:0.00} ms (target median < 16.7 ms)");
+    }
+}

@@ -1,0 +1,31 @@
+using GameCamera;
+using UI;
+using UI.UiControllers;
+
+namespace Ironmarch.Game;
+
+public sealed partial class Global
+{
+    public const float MAIN_SHOW_SECONDS = 0.8f;
+
+    // The loop is wired first, so the main screen and the level come up with every seam in place. The main screen
+    // shows on its own, under the loading screen, without becoming the showing screen.
+    private bool ShowMainScreen()
+    {
+        WireLoop();
+        BattleView.EnsureCamera(World);
+        if (!UIManager.HasInstance || UIManager.Instance.GetUiScript<MainUi>() is not { } main)
+            return false;
+        main.Show(BaseUi.ShowType.ImmediatelyIn, 1f, MAIN_SHOW_SECONDS, null, 0.3f);
+        return true;
+    }
+
+    // The end of the loading fade: normal play begins and the camera flies to the battle view.
+    private void OnLoadingScreenFaded()
+    {
+        loadAnimationInfoComplete = true;
+        var camera = BattleView.EnsureCamera(World);
+        camera.Reset();
+        camera.MoveToBattleViewPos();
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using DovraGames.Localization;
+using Ironmarch.Engine;
+using UI.CustomView;
+using UI.Kit;
+
+namespace UI.UiControllers;
+
+public sealed partial class MainUi
+{
+    public const string LEVEL_TEXT = "关卡";
+    public const string FIGHT_TEXT = "战斗";
+    public const string BUY_SOLDIER_TEXT = "购买士兵";
+    public const string BUY_GRID_TEXT = "购买阵位";
+    public const string SHOP_TEXT = "商店";
+    public const string ARENA_TEXT = "竞技场";
+    public const string DOUBLE_COINS_TEXT = "x2";
+
+    public static readonly Vector2 FightButtonSize = new(340, 250);
+    public static readonly Vector2 PadFightButtonSize = new(300, 200);
+    public static readonly Vector2 BuyButtonSize = new(322, 220);
+    public static readonly Vector2 RoundButtonSize = new(128, 134);
+
+    private static readonly Vector2 TopLeft = new(0, 1);
+    private static readonly Vector2 TopRight = new(1, 1);
+
+    /// <summary>Builds the screen under the screens layer, inactive; the object is named "MainUi".</summary>
+    public static MainUi Build(Transform parent)
+    {
+        var rt = UiKit.Node(parent, nameof(MainUi));
+        var ui = rt.AddComponent<MainUi>();
+        ui.BuildTop(rt.Transform);
+        ui.BuildSide(rt.Transform);
+        ui.BuildBottom(rt.Transform);
+        rt.SceneObject.SetActive(false);
+        return ui;
+    }
+
+    private void BuildTop(Transform root)
+    {
+        _coinBadge = CounterBadge.Coins(root, "coins", 0);
+        _coinBadge.GetComponent<RectTransform>()!.At(TopLeft, new Vector2(400, 104), new Vector2(74, -64), TopLeft);
+        _coinText = _coinBadge.ValueText;
+        _coinText.SceneObject.Name = "coins_count";
+
+        _levelBadge = CounterBadge.Level(root, "title", Lang.translate(LEVEL_TEXT), 1);
+        _levelBadge.GetComponent<RectTransform>()!.At(TopLeft, new Vector2(360, 104), new Vector2(82, -206), TopLeft);
+        _levelTitle = _levelBadge.ValueText;
+
+        var setting = UiKit.Node(root, "Setting").At(TopRight, new Vector2(300, 140), new Vector2(-40, -50), TopRight);
+        var child = UiKit.Node(setting.Transform, "SettingChild");
+        var sound = RoundButton(child.Transform, "sound", ButtonLook.Blue, new Vector2(-(RoundButtonSize.X / 2) - 16, 0));
+        MainUiIcons.Note(sound.Face.Transform);
+        _soundCloseObj = MainUiIcons.OffMark(sound.Face.Transform, "sound_close").SceneObject;
+        sound.OnClick += Sound;
+        var shake = RoundButton(child.Transform, "shake", ButtonLook.Blue, new Vector2((RoundButtonSize.X / 2) + 16, 0));
+        MainUiIcons.Phone(shake.Face.Transform);
+        _shakeCloseObj = MainUiIcons.OffMark(shake.Face.Transform, "shake_close").SceneObject;
+        shake.OnClick += Shake;
+
+        // The profile card: the record's name and avatar; editing comes with the profile window.
+        var info = UiKit.Pill(root, "PlayerInfo").RectTransform.At(TopRight, new Vector2(330, 84), new Vector2(-40, -214), TopRight);
+        var icon = UiKit.Rounded(info.Transform, "PlayerIcon", UiStyles.RoundButton(ButtonLook.Orange));
+        UiKit.Round(icon, 96);
+        icon.RectTransform.At(new Vector2(0, 0.5f), new Vector2(96, 100), new Vector2(-14, 2), new Vector2(0, 0.5f));
+        PlayerIconImage = icon;
+        _playerInitial = UiKit.Label(icon.RectTransform.Transform, "initial", "", UiFontSize.BODY);
+        _playerInitial.RectTransform.Filled(6, 14, 6, 6);
+        PlayerNameText = UiKit.Label(info.Transform, "PlayerNameText", "", UiFontSize.CAPTION);
+        PlayerNameText.RectTransform.Filled(96, 6, 20, 6);
+    }
+
+    private void BuildSide(Transform root)
+    {
+        var side = UiKit.Node(root, "side").At(TopLeft, new Vector2(200, 600), new Vector2(40, -340), TopLeft);
+        _doubleCoinsButton = RoundButton(side.Transform, "doubleCoins", ButtonLook.Orange, Vector2.Zero);
+        _doubleCoinsButton.RectTransform.At(new Vector2(0, 1), RoundButtonSize, Vector2.Zero, TopLeft);
+        _doubleCoinsButton.SetCaption(DOUBLE_COINS_TEXT);
+        _doubleCoinsButton.OnClick += DoubleCoins;
+        doubleCoinsGroup = _doubleCoinsButton.SceneObject;
+
+        _shopButton = KitButton.Create(side.Transform, "ShopBtn", Lang.translate(SHOP_TEXT), ButtonLook.Blue, new Vector2(200, 120));
+        _shopButton.RectTransform.At(new Vector2(0, 1), new Vector2(200, 120), new Vector2(0, -160), TopLeft);
+        _shopButton.OnClick += Shop;
+
+        var pvp = KitButton.Create(side.Transform, "PvpBtn", Lang.translate(ARENA_TEXT), ButtonLook.Blue, new Vector2(200, 120));
+        pvp.RectTransform.At(new Vector2(0, 1), new Vector2(200, 120), new Vector2(0, -300), TopLeft);
+        pvp.OnClick += OpenArena;
+        pvpButton = pvp.SceneObject;
+    }
+
+    // One row along the bottom edge, over the board's back rows (locked at first): buy a soldier, fight, buy a cell.
+    private void BuildBottom(Transform root)
+    {
+        var bottom = UiKit.Node(root, "bottom").At(new Vector2(0.5f, 0), new Vector2(1080, 300), Vector2.Zero, new Vector2(0.5f, 0));
+        _buySoldier = BuyButtonView.Build(bottom.Transform, "bottom_buySoldier", Lang.translate(BUY_SOLDIER_TEXT), BuyButtonSize);
+        _buySoldier.Button.RectTransform.At(new Vector2(0, 0), BuyButtonSize, new Vector2(28, 52), new Vector2(0, 0));
+        _buySoldier.Button.OnClick += BuySoldier;
+        _buyGrid = BuyButtonView.Build(bottom.Transform, "bottom_buyGrid", Lang.translate(BUY_GRID_TEXT), BuyButtonSize, Lang.translate(Ironmarch.Game.Global.GRID_SELL_OUT_TIPS_STR));
+        _buyGrid.Button.RectTransform.At(new Vector2(1, 0), BuyButtonSize, new Vector2(-28, 52), new Vector2(1, 0));
+        _buyGrid.Button.OnClick += BuyGrid;
+
+        var fight = KitButton.Create(root, "startFightButton", Lang.translate(FIGHT_TEXT), ButtonLook.Green, FightButtonSize);
+        fight.RectTransform.At(new Vector2(0.5f, 0), FightButtonSize, new Vector2(0, 52 + (FightButtonSize.Y / 2)), new Vector2(0.5f, 0.5f));
+        fight.Caption.FontSize = UiFontSize.TITLE;
+        fight.Caption.MaxSize = UiFontSize.TITLE;
+        fight.OnClick += Fight;
+        _fightKitButton = fight;
+        fightButton = fight.SceneObject;
+        _fightButtonTransform = fight.Transform;
+    }
+
+    private static KitButton RoundButton(Transform parent, string name, ButtonLook look, Vector2 position)
+    {
+        var button = KitButton.Create(parent, name, "", look, RoundButtonSize, round: true);
+        button.RectTransform.At(new Vector2(0.5f, 0.5f), RoundButtonSize, position);
+        return button;
+    }
+}
