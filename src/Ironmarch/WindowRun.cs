@@ -22,6 +22,9 @@ internal static class WindowRun
             ScreenshotPath = options.ScreenshotPath is { } path ? Path.GetFullPath(path) : null,
             ScreenshotAfterSeconds = options.After ?? 2f,
         };
+        // Every text of the language table in the font atlases from the first frame, so none is rebuilt mid-game.
+        var table = DovraGames.Localization.Lang.Instance.Items;
+        FontLibrary.UseLanguageTable(table.Keys.Concat(table.Values));
         var status = DesktopWindow.Run(world, window);
         // A start that stops while the window is open ends the program with the same status as headless.
         if (GameSetup.StartupFailure(world) is { } late)

@@ -1,5 +1,6 @@
 using Battle;
 using Ironmarch.Engine;
+using Ironmarch.Game.Tests.Dialogs;
 using Judge;
 using UI.CustomView;
 using L = DovraGames.Localization.Lang;
@@ -68,9 +69,14 @@ public sealed class BuyingTests
 
         game.Click(MainGame.SOLDIER_BUTTON);
         if (watched)
+        {
             game.WatchAd();
+            DialogSteps.ClaimCard(game.Host);
+        }
         else
+        {
             game.CloseAdEarly();
+        }
 
         Assert.Equal((1, "52", 10), (game.BuyCounter, MainGame.Main.SoldierPriceText, MainGame.Record.coin));
         Assert.Equal(squads + (watched ? 1 : 0), MainGame.SquadCount);
@@ -142,6 +148,7 @@ public sealed class BuyingTests
         var last = MainGame.Records.FindEmptyGrid()!;
 
         game.Click(MainGame.SOLDIER_BUTTON);
+        DialogSteps.ClaimCard(game.Host);
         Assert.NotEqual(0, last.squadId);
         Assert.Equal(1000 - 52, MainGame.Record.coin);
 
