@@ -174,4 +174,38 @@ public sealed class BuyingTests
         Assert.Equal(L.translate(Global.GRID_SELL_OUT_TIPS_STR), MainGame.Tip);
         Assert.Equal(1_000_000, MainGame.Record.coin);
     }
+
+    [Fact]
+    public void A_soldier_bought_with_coins_reaches_the_store_in_one_write_with_its_payment()
+    {
+        using var game = MainGame.Start();
+        MainGame.SetCoins(500);
+        var spy = new RecordWriteSpy(game.World.GetService<IKeyValueStore>()!, "playerData");
+        game.World.SetService<IKeyValueStore>(spy);
+        var price = MainGame.Records.GetBuySoldierCost();
+
+        game.Click(MainGame.SOLDIER_BUTTON);
+
+        // Every write that shows the payment also holds the card it paid for: a close in between loses nothing.
+        var paid = spy.Writes.Where(w => w.Contains($"\"coin\":{500 - price},", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(paid);
+        Assert.All(paid, w => Assert.DoesNotContain("\"unclaimedSquad\":null", w));
+        Assert.Equal(500 - price, MainGame.Record.coin);
+    }
+
+    [Fact]
+    public void A_cell_bought_with_coins_reaches_the_store_in_one_write_with_its_payment()
+    {
+        using var game = MainGame.Start();
+        MainGame.SetCoins(100_000);
+        var spy = new RecordWriteSpy(game.World.GetService<IKeyValueStore>()!, "playerData");
+        game.World.SetService<IKeyValueStore>(spy);
+        var opened = MainGame.Records.GetOpenGridCount();
+
+        game.Click(MainGame.GRID_BUTTON);
+
+        Assert.Equal(opened + 1, MainGame.Records.GetOpenGridCount());
+        var first = spy.Writes.First(w => !w.Contains("\"coin\":100000,", StringComparison.Ordinal));
+        Assert.Equal(opened + 1, System.Text.RegularExpressions.Regex.Matches(first, "\"opened\":true").Count);
+    }
 }
