@@ -14,6 +14,10 @@ public sealed class World : IDisposable
 
     private readonly List<SceneObject> _roots = [];
     private readonly List<Component> _components = [];
+    // Only components that override a per-frame call are visited for it; a UI tree holds thousands that do not.
+    private readonly List<Component> _fixedUpdaters = [];
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _lateUpdaters = [];
     private readonly List<Component> _toStart = [];
     private readonly List<SceneObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
@@ -73,6 +77,13 @@ public sealed class World : IDisposable
     internal void Register(Component c)
     {
         _components.Add(c);
+        var calls = FrameCalls.Of(c.GetType());
+        if (calls.Fixed)
+            _fixedUpdaters.Add(c);
+        if (calls.Update)
+            _updaters.Add(c);
+        if (calls.Late)
+            _lateUpdaters.Add(c);
         _toStart.Add(c);
     }
 
@@ -103,7 +114,7 @@ public sealed class World : IDisposable
             _accumulator -= t.FixedDeltaTime;
             t.InFixedStep = true;
             t.DeltaTime = t.FixedDeltaTime;
-            ForEachActive(static c => c.FixedUpdate());
+            ForEachActive(_fixedUpdaters, static c => c.FixedUpdate());
             Physics.Step(t.FixedDeltaTime);
             t.FixedTime += t.FixedDeltaTime;
             t.InFixedStep = false;
@@ -113,10 +124,10 @@ public sealed class World : IDisposable
         t.GameTime = frameStart + frameDelta;
 
         StartPending();
-        ForEachActive(static c => c.Update());
+        ForEachActive(_updaters, static c => c.Update());
         Routines.Tick();
         Tweens.Tick(t.DeltaTime, t.UnscaledDeltaTime);
-        ForEachActive(static c => c.LateUpdate());
+        ForEachActive(_lateUpdaters, static c => c.LateUpdate());
         ProcessDestroyed();
         Input.EndFrame();
     }
@@ -142,12 +153,12 @@ public sealed class World : IDisposable
         }
     }
 
-    private void ForEachActive(Action<Component> call)
+    private static void ForEachActive(List<Component> components, Action<Component> call)
     {
-        var count = _components.Count;
+        var count = components.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = components[i];
             if (c.Started && c.IsActiveAndEnabled)
                 Guard(c, call);
         }
@@ -216,6 +227,9 @@ public sealed class World : IDisposable
         if (_componentsDirty)
         {
             _components.RemoveAll(static c => c.IsDestroyed);
+            _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+            _updaters.RemoveAll(static c => c.IsDestroyed);
+            _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
             _componentsDirty = false;
         }
     }

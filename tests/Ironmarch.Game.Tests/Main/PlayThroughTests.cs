@@ -42,6 +42,10 @@ public sealed class PlayThroughTests
         Assert.True(judge.LastAccuracy >= JudgeController.PERFECT_TIP_ACCURACY);
         Assert.Equal(JudgeController.MAX_ACCURACY, battle.PlayerTroop.Accuracy);
         Assert.False(main.SceneObject.ActiveInHierarchy);
+        // The fight button ended board editing: no drag controller, and the board's touch area is off.
+        var troopObject = battle.PlayerTroop.SceneObject;
+        Assert.Null(troopObject.GetComponent<Board.MergeController>());
+        Assert.False(troopObject.GetComponent<BoxCollider>()!.Enabled);
 
         Assert.True(game.Host.RunUntil(() => won != null, 120f));
         Assert.True(won);
