@@ -53,6 +53,7 @@ public static class DesktopWindow
                 world.SetService<IAudioBackend>(SilentAudioBackend.Instance);
             audio?.Dispose();
             renderer?.Dispose();
+            UiTextures.UnloadAll();
             TextureCache.UnloadAll();
             Rl.CloseWindow();
         }
