@@ -3,9 +3,15 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Ironmarch.Engine.Raylib;
 
-/// <summary>Copies this frame's mouse, keys and typed text from the window into the world's <see cref="Input"/>.</summary>
-internal static class InputPump
+/// <summary>
+/// Copies this frame's mouse, keys and typed text from the window into the world's <see cref="Input"/>. A click
+/// that went down and up between two frames, which the window's once-a-frame button state cannot show, is replayed
+/// from the X server's raw button edges as a press and a release in the same frame.
+/// </summary>
+internal sealed class InputPump : IDisposable
 {
+    private readonly X11PointerEdges? _edges = X11PointerEdges.TryOpen();
+
     private static readonly (KeyboardKey Raylib, Key Key, bool Repeats)[] Keys =
     [
         (KeyboardKey.Escape, Key.Escape, false),
@@ -22,13 +28,21 @@ internal static class InputPump
         (KeyboardKey.Space, Key.Space, false),
     ];
 
-    public static void Poll(Input input)
+    public void Poll(Input input)
     {
         input.SetPointer(Rl.GetMousePosition());
-        if (Rl.IsMouseButtonPressed(MouseButton.Left))
+        var pressed = Rl.IsMouseButtonPressed(MouseButton.Left);
+        var released = Rl.IsMouseButtonReleased(MouseButton.Left);
+        var edges = _edges?.Take() ?? default;
+        if (pressed)
             input.PressPointer();
-        if (Rl.IsMouseButtonReleased(MouseButton.Left))
+        if (released)
             input.ReleasePointer();
+        if (!pressed && !released && !Rl.IsMouseButtonDown(MouseButton.Left) && edges.Presses > 0 && edges.EndedReleased && Rl.IsCursorOnScreen())
+        {
+            input.PressPointer();
+            input.ReleasePointer();
+        }
         var wheel = Rl.GetMouseWheelMove();
         if (wheel != 0)
             input.AddWheel(wheel);
@@ -45,4 +59,6 @@ internal static class InputPump
                 input.TypeText(char.ConvertFromUtf32(c));
         }
     }
+
+    public void Dispose() => _edges?.Dispose();
 }

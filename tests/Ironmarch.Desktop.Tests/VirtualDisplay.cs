@@ -13,6 +13,8 @@ public static class VirtualDisplay
 
     public static bool XvfbInstalled => FindOnPath("Xvfb") != null;
 
+    public static bool XdoToolInstalled => FindOnPath("xdotool") != null;
+
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
     public static string? SkipReason =>
         XvfbInstalled || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
