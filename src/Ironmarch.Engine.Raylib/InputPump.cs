@@ -46,11 +46,20 @@ internal sealed class InputPump : IDisposable
         var wheel = Rl.GetMouseWheelMove();
         if (wheel != 0)
             input.AddWheel(wheel);
+        // Presses come from raylib's queue, which keeps a key that went down and up between two frames.
+        for (var k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
+        {
+            foreach (var (rk, key, _) in Keys)
+            {
+                if ((int)rk == k)
+                    input.PressKey(key);
+            }
+        }
         foreach (var (rk, key, repeats) in Keys)
         {
-            if (Rl.IsKeyPressed(rk) || (repeats && Rl.IsKeyPressedRepeat(rk)))
+            if (repeats && Rl.IsKeyPressedRepeat(rk))
                 input.PressKey(key);
-            if (Rl.IsKeyReleased(rk))
+            if (!Rl.IsKeyDown(rk))
                 input.ReleaseKey(key);
         }
         for (var c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())

@@ -40,6 +40,9 @@ public static class Scenarios
             case "clicks":
                 BuildClicks(world);
                 break;
+            case "keys":
+                BuildKeys(world);
+                break;
             default:
                 throw new ArgumentException($"unknown scenario '{name}'", nameof(name));
         }
@@ -117,6 +120,29 @@ public static class Scenarios
             Console.WriteLine(BUTTON_CLICKED);
             Console.Out.Flush();
         };
+    }
+
+    /// <summary>What the keys scenario prints when the back key reached its dialog.</summary>
+    public const string BACK_TAKEN = "back taken";
+
+    /// <summary>A full-window purple dialog that turns green on the back key (and says so).</summary>
+    public static void BuildKeys(World world)
+    {
+        var cam = new SceneObject(world, "Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        cam.AddComponent<Camera>().ClearColor = Background;
+        cam.AddComponent<ReadySignal>();
+        var canvas = new SceneObject(world, "Canvas").AddComponent<Canvas>();
+        var dialog = UiRect(canvas.GetComponent<RectTransform>()!, "dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        dialog.Stretch();
+        var image = dialog.AddComponent<Image>();
+        image.Color = ButtonColor;
+        BackKeyStack.Get(world).Push(() =>
+        {
+            image.Color = ClickedColor;
+            Console.WriteLine(BACK_TAKEN);
+            Console.Out.Flush();
+            return true;
+        }, image);
     }
 
     /// <summary>What the clicks scenario prints when its button is clicked.</summary>

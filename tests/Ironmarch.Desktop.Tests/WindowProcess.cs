@@ -87,6 +87,10 @@ public static class WindowProcess
         XdoTool(display, "search", "--sync", "--name", "^Ironmarch$", "mousemove", "--window", "%1",
             ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture), "click", "1");
 
+    /// <summary>Presses and releases a key (xdotool's name for it) with the pointer over the window.</summary>
+    public static void KeyInWindow(string display, string key) =>
+        XdoTool(display, "search", "--sync", "--name", "^Ironmarch$", "mousemove", "--window", "%1", "10", "10", "key", key);
+
     /// <summary>Runs xdotool on <paramref name="display"/> (a click is a press and a release 12 ms apart).</summary>
     public static void XdoTool(string display, params string[] args)
     {

@@ -162,6 +162,23 @@ public sealed class WindowTests
         AssertColor(img, box, Scenarios.ClickedColor, "clicked box");
     }
 
+    [WindowFact]
+    public void Escape_goes_to_the_top_dialog_and_F11_fills_the_screen()
+    {
+        if (!VirtualDisplay.XdoToolInstalled)
+            Assert.Fail("xdotool is not installed (apt-get install xdotool)");
+        var img = WindowProcess.Screenshot("keys", 3f, onLine: (display, line) =>
+        {
+            // Without a window manager the keyboard follows the pointer, so it goes into the window first.
+            if (line == ReadySignal.READY)
+                WindowProcess.KeyInWindow(display, "Escape");
+            else if (line == Scenarios.BACK_TAKEN)
+                WindowProcess.KeyInWindow(display, "F11");
+        });
+        Assert.True(img.Width > 540 && img.Height > 960, $"after F11 the window is {img.Width}x{img.Height}, expected the screen");
+        AssertColor(img, new Vector2(img.Width / 2, img.Height / 2), Scenarios.ClickedColor, "dialog after the back key");
+    }
+
     /// <summary>The team whose hue a pixel has (lighting changes brightness, not hue), or -1 for anything else.</summary>
     private static int Nearest(byte r, byte g, byte b)
     {
