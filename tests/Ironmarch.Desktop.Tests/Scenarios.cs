@@ -43,6 +43,9 @@ public static class Scenarios
             case "keys":
                 BuildKeys(world);
                 break;
+            case "rendertexture":
+                BuildRenderTexture(world);
+                break;
             default:
                 throw new ArgumentException($"unknown scenario '{name}'", nameof(name));
         }
@@ -120,6 +123,35 @@ public static class Scenarios
             Console.WriteLine(BUTTON_CLICKED);
             Console.Out.Flush();
         };
+    }
+
+    public static readonly Color TargetClearColor = new(0.95f, 0.9f, 0.2f);
+
+    /// <summary>
+    /// A second camera draws a box (on a layer the main camera leaves out) into a render texture, shown by a raw image
+    /// in the middle of the canvas. The box sits above the second camera's axis, so it must show in the upper half.
+    /// </summary>
+    public static RectTransform BuildRenderTexture(World world)
+    {
+        var main = new SceneObject(world, "Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
+        main.ClearColor = Background;
+        var hidden = world.Layers.Define("Portrait");
+        main.CullingMask &= ~(1 << hidden);
+        var portraitCam = new SceneObject(world, "Portrait Camera").AddComponent<Camera>();
+        portraitCam.Transform.Position = new Vector3(100, 0, 0);
+        portraitCam.CullingMask = 1 << hidden;
+        portraitCam.ClearColor = TargetClearColor;
+        portraitCam.Depth = -1;
+        portraitCam.TargetTexture = new RenderTexture(256, 256);
+        var box = new SceneObject(world, "Portrait Box") { Layer = hidden };
+        box.Transform.Position = new Vector3(100, 0.9f, 4f);
+        var mr = box.AddComponent<MeshRenderer>();
+        mr.Mesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.8f, 0.8f, 0.8f), Color.White).ToMesh("box");
+        mr.Material = new Material(Material.UNLIT, BoxColor);
+        var canvas = new SceneObject(world, "Canvas").AddComponent<Canvas>();
+        var view = UiRect(canvas.GetComponent<RectTransform>()!, "portrait", new Vector2(0.5f, 0.5f), new Vector2(600, 600), Vector2.Zero);
+        view.AddComponent<RawImage>().Texture = portraitCam.TargetTexture;
+        return view;
     }
 
     /// <summary>What the keys scenario prints when the back key reached its dialog.</summary>

@@ -163,6 +163,21 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public void A_raw_image_shows_what_its_camera_drew_into_the_render_texture_the_right_way_up()
+    {
+        var img = WindowProcess.Screenshot("rendertexture", 0.3f);
+        using var host = new HeadlessHost();
+        host.SetScreenSize(540, 960);
+        var view = Scenarios.BuildRenderTexture(host.World);
+        host.Step();
+        var r = view.ScreenRect;
+        // The box is 0.9 above the camera's axis at 4 ahead (fov 60): a quarter of the view up from the centre.
+        AssertColor(img, new Vector2(r.Center.X, r.Y + (r.Height * 0.31f)), Scenarios.BoxColor, "box in the upper half");
+        AssertColor(img, new Vector2(r.Center.X, r.Y + (r.Height * 0.7f)), Scenarios.TargetClearColor, "the target's clear colour below");
+        AssertColor(img, new Vector2(r.X - 6, r.Center.Y), Scenarios.Background, "the window outside the image");
+    }
+
+    [WindowFact]
     public void Escape_goes_to_the_top_dialog_and_F11_fills_the_screen()
     {
         if (!VirtualDisplay.XdoToolInstalled)
