@@ -32,6 +32,7 @@ public static class DesktopWindow
         }
         RaylibAudio? audio = null;
         SceneRenderer? renderer = null;
+        InputPump? pump = null;
         try
         {
             Rl.SetExitKey(KeyboardKey.Null);
@@ -45,22 +46,25 @@ public static class DesktopWindow
                 world.SetService<IAudioBackend>(audio);
             }
             renderer = new SceneRenderer();
-            InputPump.Start();
-            return Loop(world, options, renderer, audio);
+            pump = new InputPump();
+            // The pointer reaches the UI and the 3D world even before any canvas exists.
+            UiEventSystem.Get(world);
+            return Loop(world, options, renderer, pump, audio);
         }
         finally
         {
-            InputPump.Stop();
             if (audio != null)
                 world.SetService<IAudioBackend>(SilentAudioBackend.Instance);
             audio?.Dispose();
             renderer?.Dispose();
+            pump?.Dispose();
+            UiTextures.UnloadAll();
             TextureCache.UnloadAll();
             Rl.CloseWindow();
         }
     }
 
-    private static int Loop(World world, WindowOptions options, SceneRenderer renderer, RaylibAudio? audio)
+    private static int Loop(World world, WindowOptions options, SceneRenderer renderer, InputPump pump, RaylibAudio? audio)
     {
         var clock = new Stopwatch();
         var elapsed = 0.0;
@@ -70,7 +74,7 @@ public static class DesktopWindow
             clock.Restart();
             var start = Stopwatch.GetTimestamp();
             var dt = Rl.GetFrameTime();
-            InputPump.Poll(world.Input);
+            pump.Poll(world.Input);
             if (world.Input.KeyPressed(Key.F11))
                 Rl.ToggleBorderlessWindowed();
             world.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());

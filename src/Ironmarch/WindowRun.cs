@@ -1,3 +1,4 @@
+using DovraGames.Utils;
 using Ironmarch.Engine;
 using Ironmarch.Engine.Raylib;
 
@@ -15,6 +16,8 @@ internal static class WindowRun
             Console.Error.WriteLine($"Ironmarch: {failure}");
             return GameSetup.EXIT_START_FAILED;
         }
+        // The board asks whether a touch began on the UI; the answer is the engine's pointer test.
+        TouchUtils.PointerOverUiTest ??= UiEventSystem.IsPointerOverUIObject;
         var window = new WindowOptions
         {
             Width = options.Width,

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Ironmarch.Engine;
 
 /// <summary>
-/// One running game: the scene, its clock, physics, routines, tweens, input and random. A frame runs input → fixed
-/// steps (fixed update, physics, triggers) → update → routines, tweens, late update → removal of destroyed objects.
+/// One running game: the scene, its clock, physics, routines, tweens, input and random. A frame runs queued
+/// main-thread work → early-update steps (pointer routing) → fixed steps (fixed update, physics, triggers) → update →
+/// routines, tweens, late update → removal of destroyed objects.
 /// All of it runs on the thread that calls <see cref="Frame"/>; other threads hand work over through <see cref="MainThread"/>.
 /// </summary>
 public sealed class World : IDisposable
@@ -22,6 +23,7 @@ public sealed class World : IDisposable
     private readonly List<SceneObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
     private readonly Dictionary<Type, object> _services = [];
+    private readonly List<Action> _earlyUpdates = [];
     private float _accumulator;
     private bool _componentsDirty;
 
@@ -65,6 +67,18 @@ public sealed class World : IDisposable
 
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>
+    /// Adds a step that runs at the start of every frame, before fixed steps and updates (steps run in the order
+    /// added): the UI routes the pointer here, so every component's update sees this frame's presses already handled.
+    /// </summary>
+    public void AddEarlyUpdate(Action step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        _earlyUpdates.Add(step);
+    }
+
+    public void RemoveEarlyUpdate(Action step) => _earlyUpdates.Remove(step);
+
     internal void AddRoot(SceneObject obj)
     {
         if (!_roots.Contains(obj))
@@ -104,6 +118,7 @@ public sealed class World : IDisposable
         t.UnscaledTime += t.UnscaledDeltaTime;
         t.FrameCount++;
         MainThread.Drain();
+        RunEarlyUpdates();
 
         StartPending();
         _accumulator += t.DeltaTime;
@@ -130,6 +145,22 @@ public sealed class World : IDisposable
         ForEachActive(_lateUpdaters, static c => c.LateUpdate());
         ProcessDestroyed();
         Input.EndFrame();
+    }
+
+    private void RunEarlyUpdates()
+    {
+        // A step may add or remove steps; those changes count from the next frame.
+        foreach (var step in _earlyUpdates.ToArray())
+        {
+            try
+            {
+                step();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Early-update step {step.Method.DeclaringType?.Name}.{step.Method.Name} threw: {e}");
+            }
+        }
     }
 
     private void StartPending()

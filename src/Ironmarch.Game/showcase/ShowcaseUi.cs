@@ -196,16 +196,33 @@ public static class ShowcaseUi
         return t;
     }
 
-    /// <summary>Fades the dialog's group towards a target and switches the dialog off once it is invisible.</summary>
+    /// <summary>
+    /// Fades the dialog's group towards a target and switches the dialog off once it is invisible. While shown it
+    /// answers the back key by fading out.
+    /// </summary>
     private sealed class Fader : Component
     {
         private const float SECONDS = 0.3f;
         private float _target;
+        private IDisposable? _back;
 
         public void FadeTo(float alpha)
         {
             _target = alpha;
             SceneObject.SetActive(true);
+            if (alpha > 0f)
+            {
+                _back ??= BackKeyStack.Get(World).Push(CloseOnBack, this);
+                return;
+            }
+            _back?.Dispose();
+            _back = null;
+        }
+
+        private bool CloseOnBack()
+        {
+            FadeTo(0f);
+            return true;
         }
 
         protected override void Update()
