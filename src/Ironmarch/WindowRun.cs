@@ -1,6 +1,7 @@
 using DovraGames.Utils;
 using Ironmarch.Engine;
 using Ironmarch.Engine.Raylib;
+using Ironmarch.Game;
 
 namespace Ironmarch;
 
@@ -18,6 +19,8 @@ internal static class WindowRun
         }
         // The board asks whether a touch began on the UI; the answer is the engine's pointer test.
         TouchUtils.PointerOverUiTest ??= UiEventSystem.IsPointerOverUIObject;
+        if (options.Showcase)
+            ShowcaseUi.UseLanguage(world, options.Lang);
         var window = new WindowOptions
         {
             Width = options.Width,

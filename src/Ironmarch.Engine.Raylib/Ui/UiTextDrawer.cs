@@ -8,11 +8,13 @@ namespace Ironmarch.Engine.Raylib;
 /// </summary>
 internal static class UiTextDrawer
 {
-    private static readonly Vector2[] OutlineDirections =
-    [
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    ];
+    /// <summary>Sixteen copies round a circle: with eight, thick outlines show notches between the copies.</summary>
+    private static readonly Vector2[] OutlineDirections = [.. Enumerable.Range(0, 16).Select(i => new Vector2(MathF.Cos(i * MathF.Tau / 16), MathF.Sin(i * MathF.Tau / 16)))];
+
+    /// <summary>Copies of a faux-bold glyph, in fractions of the font size.</summary>
+    private static readonly Vector2[] BoldStrokes = [new(-0.015f, 0), new(0.015f, 0), new(0, 0.012f), new(0, -0.012f)];
+
+    private const float BOLD_REACH = 0.015f;
 
     private static readonly List<FontFace> Faces = [];
 
@@ -29,17 +31,25 @@ internal static class UiTextDrawer
             // Outlines in reverse face order, so the last outline atlas is the first letter atlas.
             for (var f = Faces.Count - 1; f >= 0; f--)
             {
+                var reach = text.OutlineWidth + (Faces[f].FauxBold ? BOLD_REACH * layout.FontSize : 0f);
                 foreach (var d in OutlineDirections)
-                    DrawGlyphs(layout, node, Faces[f], d * text.OutlineWidth, _ => oc);
+                    DrawGlyphs(layout, node, Faces[f], d * reach, _ => oc);
             }
         }
         foreach (var face in Faces)
         {
-            DrawGlyphs(layout, node, face, Vector2.Zero, g =>
+            Func<TextGlyph, Color> fill = g =>
             {
                 var c = g.Color is { } run ? run * text.Tint : baseColor;
                 return c.WithAlpha(c.A * node.Alpha);
-            });
+            };
+            if (!face.FauxBold)
+            {
+                DrawGlyphs(layout, node, face, Vector2.Zero, fill);
+                continue;
+            }
+            foreach (var d in BoldStrokes)
+                DrawGlyphs(layout, node, face, d * layout.FontSize, fill);
         }
     }
 
