@@ -5,7 +5,7 @@ using Ironmarch.Game;
 namespace Ironmarch.Bench;
 
 /// <summary>
-/// Frame time of the showcase scene with 900 instanced figures (about 150 triangles each) in a 540 × 960 window,
+/// Frame time of the showcase scene with 900 instanced figures (126 visible triangles each; 150 before the hidden faces went) in a 540 × 960 window,
 /// unthrottled, then the same with the showcase UI over it. Prints where the time goes. Needs a display: run it
 /// under xvfb-run.
 /// </summary>

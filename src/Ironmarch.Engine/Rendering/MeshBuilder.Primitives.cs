@@ -5,15 +5,24 @@ namespace Ironmarch.Engine;
 public sealed partial class MeshBuilder
 {
     /// <summary>A box with flat faces: 12 triangles.</summary>
-    public MeshBuilder AddBox(Vector3 center, Vector3 size, Color color)
+    public MeshBuilder AddBox(Vector3 center, Vector3 size, Color color) => AddBox(center, size, color, BoxFaces.All);
+
+    /// <summary>A box with flat faces, only the sides in <paramref name="faces"/> (two triangles each).</summary>
+    public MeshBuilder AddBox(Vector3 center, Vector3 size, Color color, BoxFaces faces)
     {
         var h = size * 0.5f;
-        Face(center, h, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, color);
-        Face(center, h, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, color);
-        Face(center, h, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, color);
-        Face(center, h, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, color);
-        Face(center, h, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, color);
-        Face(center, h, -Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, color);
+        if (faces.HasFlag(BoxFaces.Right))
+            Face(center, h, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, color);
+        if (faces.HasFlag(BoxFaces.Left))
+            Face(center, h, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, color);
+        if (faces.HasFlag(BoxFaces.Top))
+            Face(center, h, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, color);
+        if (faces.HasFlag(BoxFaces.Bottom))
+            Face(center, h, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, color);
+        if (faces.HasFlag(BoxFaces.Front))
+            Face(center, h, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, color);
+        if (faces.HasFlag(BoxFaces.Back))
+            Face(center, h, -Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, color);
         return this;
     }
 
@@ -80,8 +89,8 @@ public sealed partial class MeshBuilder
         }
     }
 
-    /// <summary>An upright cone with flat-shaded sides: 2·segments − 2 triangles.</summary>
-    public MeshBuilder AddCone(Vector3 baseCenter, float radius, float height, int segments, Color color)
+    /// <summary>An upright cone with flat-shaded sides: 2·segments − 2 triangles, or segments without its base.</summary>
+    public MeshBuilder AddCone(Vector3 baseCenter, float radius, float height, int segments, Color color, bool withBase = true)
     {
         segments = Math.Max(segments, 3);
         var apex = baseCenter + new Vector3(0, height, 0);
@@ -94,7 +103,8 @@ public sealed partial class MeshBuilder
             var n = Vector3.Normalize(Vector3.Cross(apex - p0, p1 - p0));
             AddTriangle(AddVertex(p0, n, color), AddVertex(apex, n, color), AddVertex(p1, n, color));
         }
-        Disc(baseCenter, radius, segments, -Vector3.UnitY, color);
+        if (withBase)
+            Disc(baseCenter, radius, segments, -Vector3.UnitY, color);
         return this;
     }
 

@@ -120,7 +120,7 @@ public static class ShowcaseScene
         return new Texture(WIDTH, 1, pixels);
     }
 
-    /// <summary>A soldier of about 150 triangles, standing on y = 0 and facing +z; white where the team tint shows.</summary>
+    /// <summary>A soldier of 126 triangles, every one of them visible from somewhere, standing on y = 0 and facing +z; white where the team tint shows.</summary>
     public static Mesh BuildFigure()
     {
         var cloth = new Color(1f, 1f, 1f);
@@ -128,17 +128,20 @@ public static class ShowcaseScene
         var skin = new Color(1f, 0.85f, 0.7f);
         var metal = new Color(0.8f, 0.8f, 0.85f);
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(-0.1f, 0.2f, 0), new Vector3(0.14f, 0.4f, 0.16f), dark);
-        b.AddBox(new Vector3(0.1f, 0.2f, 0), new Vector3(0.14f, 0.4f, 0.16f), dark);
-        b.AddBox(new Vector3(0, 0.6f, 0), new Vector3(0.4f, 0.42f, 0.24f), cloth);
-        b.AddBox(new Vector3(-0.26f, 0.58f, 0), new Vector3(0.1f, 0.38f, 0.12f), cloth);
-        b.AddBox(new Vector3(0.26f, 0.58f, 0), new Vector3(0.1f, 0.38f, 0.12f), cloth);
+        // Faces that are never seen are left out: under the feet and the body, the tops of the legs inside the body,
+        // the sides of the arms against it, the underside of the spear and of the hat.
+        var legs = BoxFaces.All & ~(BoxFaces.Top | BoxFaces.Bottom);
+        b.AddBox(new Vector3(-0.1f, 0.2f, 0), new Vector3(0.14f, 0.4f, 0.16f), dark, legs);
+        b.AddBox(new Vector3(0.1f, 0.2f, 0), new Vector3(0.14f, 0.4f, 0.16f), dark, legs);
+        b.AddBox(new Vector3(0, 0.6f, 0), new Vector3(0.4f, 0.42f, 0.24f), cloth, BoxFaces.All & ~BoxFaces.Bottom);
+        b.AddBox(new Vector3(-0.26f, 0.58f, 0), new Vector3(0.1f, 0.38f, 0.12f), cloth, BoxFaces.All & ~(BoxFaces.Bottom | BoxFaces.Right));
+        b.AddBox(new Vector3(0.26f, 0.58f, 0), new Vector3(0.1f, 0.38f, 0.12f), cloth, BoxFaces.All & ~(BoxFaces.Bottom | BoxFaces.Left));
         b.AddSphere(new Vector3(0, 0.95f, 0), 0.15f, 8, 4, skin);
-        b.AddCone(new Vector3(0, 1.02f, 0), 0.17f, 0.2f, 6, cloth);
+        b.AddCone(new Vector3(0, 1.02f, 0), 0.17f, 0.2f, 6, cloth, withBase: false);
         b.WithTransform(Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(-0.33f, 0.6f, 0.12f));
         b.AddCylinder(Vector3.Zero, 0.17f, 0.05f, 6, metal);
         b.ResetTransform();
-        b.AddBox(new Vector3(0.33f, 0.75f, 0.05f), new Vector3(0.04f, 1.1f, 0.04f), metal);
+        b.AddBox(new Vector3(0.33f, 0.75f, 0.05f), new Vector3(0.04f, 1.1f, 0.04f), metal, BoxFaces.All & ~BoxFaces.Bottom);
         return b.ToMesh("figure");
     }
 

@@ -7,6 +7,8 @@ public sealed class MeshBuilderTests
     public static TheoryData<string, int> PrimitiveTriangles => new()
     {
         { "box", 12 },
+        { "box without top and bottom", 8 },
+        { "cone6 without base", 6 },
         { "cylinder6", (4 * 6) - 4 },
         { "cone6", (2 * 6) - 2 },
         { "sphere8x4", 2 * 8 * 3 },
@@ -17,6 +19,8 @@ public sealed class MeshBuilderTests
     private static MeshBuilder Build(string name) => name switch
     {
         "box" => new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Color.White),
+        "box without top and bottom" => new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Color.White, BoxFaces.All & ~(BoxFaces.Top | BoxFaces.Bottom)),
+        "cone6 without base" => new MeshBuilder().AddCone(Vector3.Zero, 0.5f, 1f, 6, Color.White, withBase: false),
         "cylinder6" => new MeshBuilder().AddCylinder(Vector3.Zero, 0.5f, 1f, 6, Color.White),
         "cone6" => new MeshBuilder().AddCone(Vector3.Zero, 0.5f, 1f, 6, Color.White),
         "sphere8x4" => new MeshBuilder().AddSphere(Vector3.Zero, 0.5f, 8, 4, Color.White),
@@ -36,6 +40,7 @@ public sealed class MeshBuilderTests
 
     [Theory]
     [InlineData("box")]
+    [InlineData("box without top and bottom")]
     [InlineData("cylinder6")]
     [InlineData("cone6")]
     [InlineData("sphere8x4")]
