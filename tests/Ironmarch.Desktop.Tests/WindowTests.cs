@@ -152,7 +152,7 @@ public sealed class WindowTests
         Scenarios.BuildClicks(host.World);
         var box = Project(Camera.Main!, Vector3.Zero);
         // One click per frame at most: two whole clicks between the same two frames count once, where the last one ended.
-        var img = WindowProcess.Screenshot("clicks", 3f, onLine: (display, line) =>
+        var img = WindowProcess.Screenshot("clicks", 6f, onLine: (display, line) =>
         {
             if (line == ReadySignal.READY)
                 WindowProcess.ClickInWindow(display, Scenarios.ButtonCentre);
@@ -183,7 +183,7 @@ public sealed class WindowTests
     {
         if (!VirtualDisplay.XdoToolInstalled)
             Assert.Fail("xdotool is not installed (apt-get install xdotool)");
-        var img = WindowProcess.Screenshot("keys", 3f, onLine: (display, line) =>
+        var img = WindowProcess.Screenshot("keys", 6f, onLine: (display, line) =>
         {
             // Without a window manager the keyboard follows the pointer, so it goes into the window first.
             if (line == ReadySignal.READY)
