@@ -43,7 +43,26 @@ internal static class InputPump
         _clicks = null;
     }
 
+    /// <summary>While the world's input is scripted (<see cref="Input.Script"/>) the mouse is left out; keys still count.</summary>
     public static void Poll(Input input)
+    {
+        if (input.Script == null)
+            PollPointer(input);
+        foreach (var (rk, key, repeats) in Keys)
+        {
+            if (Rl.IsKeyPressed(rk) || (repeats && Rl.IsKeyPressedRepeat(rk)))
+                input.PressKey(key);
+            if (Rl.IsKeyReleased(rk))
+                input.ReleaseKey(key);
+        }
+        for (var c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
+        {
+            if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
+                input.TypeText(char.ConvertFromUtf32(c));
+        }
+    }
+
+    private static void PollPointer(Input input)
     {
         input.SetPointer(Rl.GetMousePosition());
         if (_releaseNextFrame)
@@ -63,18 +82,6 @@ internal static class InputPump
         var wheel = Rl.GetMouseWheelMove();
         if (wheel != 0)
             input.AddWheel(wheel);
-        foreach (var (rk, key, repeats) in Keys)
-        {
-            if (Rl.IsKeyPressed(rk) || (repeats && Rl.IsKeyPressedRepeat(rk)))
-                input.PressKey(key);
-            if (Rl.IsKeyReleased(rk))
-                input.ReleaseKey(key);
-        }
-        for (var c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
-        {
-            if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
-                input.TypeText(char.ConvertFromUtf32(c));
-        }
     }
 
     // A press the display reported but the window never showed came and went inside one poll: it is played as a

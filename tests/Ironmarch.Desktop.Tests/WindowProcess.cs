@@ -41,6 +41,16 @@ public static class WindowProcess
         return new Result(p.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
     }
 
+    /// <summary>Runs the child on the shared virtual display.</summary>
+    public static Result RunOnVirtualDisplay(params string[] args)
+    {
+        var r = Run(VirtualDisplay.Name, args);
+        // A loaded X server now and then turns a connection away; the window says so and the run is repeated once.
+        if (r.ExitCode == 1 && r.Error.Contains(DISPLAY_TURNED_AWAY, StringComparison.Ordinal))
+            r = Run(VirtualDisplay.Name, args);
+        return r;
+    }
+
     /// <summary>Opens a scenario, waits <paramref name="after"/> seconds, and returns its screenshot.</summary>
     public static PngImage Screenshot(string scenario, float after, int width = 540, int height = 960)
     {
@@ -51,10 +61,7 @@ public static class WindowProcess
                 "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 "--width", width.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 "--height", height.ToString(System.Globalization.CultureInfo.InvariantCulture)];
-            var r = Run(VirtualDisplay.Name, args);
-            // A loaded X server now and then turns a connection away; the window says so and the run is repeated once.
-            if (r.ExitCode == 1 && r.Error.Contains(DISPLAY_TURNED_AWAY, StringComparison.Ordinal))
-                r = Run(VirtualDisplay.Name, args);
+            var r = RunOnVirtualDisplay(args);
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
             Assert.True(File.Exists(path), "no screenshot was written: " + r.Output + r.Error);
             return PngImage.Load(path);

@@ -1,0 +1,57 @@
+using Ironmarch.Engine;
+using Ironmarch.Game.Autoplay;
+
+namespace Ironmarch.Game.Tests.Main;
+
+public sealed class AutopilotTests
+{
+    // Says every request was saved, keeping only the file names.
+    private sealed class NamedShots : IScreenshotService
+    {
+        public List<string> Names { get; } = [];
+
+        public void Request(string path, Action<bool>? saved = null)
+        {
+            Names.Add(Path.GetFileNameWithoutExtension(path));
+            saved?.Invoke(true);
+        }
+    }
+
+    [Fact]
+    public void The_autopilot_plays_its_path_through_the_pointer_asks_for_each_stage_picture_and_quits_with_0()
+    {
+        using var game = MainGame.Start(adReady: true);
+        var shots = new NamedShots();
+        game.World.SetService<IScreenshotService>(shots);
+        var pilot = Autopilot.Install(game.World, Path.GetTempPath());
+
+        Assert.True(game.Host.RunUntil(() => pilot.Succeeded != null, 900f), $"still at {pilot.Stage}");
+        Assert.True(pilot.Succeeded, pilot.Failure);
+        Assert.Equal(0, game.World.QuitStatus);
+        Assert.Null(game.World.Input.Script);
+        Assert.Equal(1f, game.World.Time.TimeScale);
+        Assert.Equal(
+            ["01-main-screen", "02-drag-merge-hint", "03-timing-bar-perfect", "04-fight", "05-victory-roulette", "06-sponsor-card",
+                "07-victory-multiplied", "08-level-2", "09-drag-to-trash", "10-sell-dialog", "12-defeat-try-again"],
+            shots.Names);
+        Assert.Equal(("done", "a defeat and another try"), (pilot.Stage, pilot.PassedStages[^1]));
+        Assert.Equal((AutopilotPath.DEFEAT_LEVEL, 3), (MainGame.Record.currentLevel, MainGame.Record.fightCountNumber));
+        Assert.True(MainGame.Main.SceneObject.ActiveInHierarchy);
+        Assert.Empty(game.Ads.Game.Errors);
+    }
+
+    [Fact]
+    public void On_a_record_past_the_first_start_the_autopilot_stops_at_once_with_its_reason_and_status_3()
+    {
+        using var game = MainGame.Start();
+        MainGame.Record.currentLevel = 4;
+        MainGame.Records.SaveData();
+        var pilot = Autopilot.Install(game.World, Path.GetTempPath());
+
+        Assert.True(game.Host.RunUntil(() => pilot.Succeeded != null, 5f));
+        Assert.False(pilot.Succeeded);
+        Assert.Contains("first start", pilot.Failure, StringComparison.Ordinal);
+        Assert.Equal(Autopilot.EXIT_STAGE_FAILED, game.World.QuitStatus);
+        Assert.Empty(pilot.PassedStages);
+    }
+}
