@@ -58,7 +58,10 @@ public sealed class WholeLevelPlayTests
         Assert.True(tips.SceneObject.ActiveSelf);
         Assert.Same(tips.tipsSprites[1], tips.tipsImage!.Sprite);
         Assert.True(PlayerHands.Cell(target).Highlight && PlayerHands.Cell(target).Mergeable);
+        // The main screen is in edit mode while a squad is held: no fight button under the drag.
+        Assert.False(MainGame.Main.fightButton.ActiveSelf);
         hands.Release(() => PlayerHands.ScreenOf(PlayerHands.Cell(target).Transform.Position));
+        Assert.True(MainGame.Main.fightButton.ActiveSelf);
         Assert.Equal((kind, level + 1), (target.squadId, target.level));
         Assert.Equal(0, held.squadId);
         Assert.False(tips.SceneObject.ActiveSelf);
