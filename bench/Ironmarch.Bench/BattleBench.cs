@@ -1,3 +1,4 @@
+using Board;
 using System.Diagnostics;
 using Battle;
 using Battle.Sandbox;
@@ -58,6 +59,8 @@ public sealed class BattleBench : IBench
         controller.BattleDecided += won => result = won;
         controller.Init(new LevelModel { levelIndex = level, field = "Horde" });
         var soldiers = controller.PlayerTroop!.GetAliveSoldier() + controller.EnemyTroop!.GetAliveSoldier();
+        // As the fight button does: the board stops taking drags.
+        MergeController.RemoveFrom(world);
         controller.StartFight(1f);
         var times = new List<double>();
         var wall = Stopwatch.StartNew();

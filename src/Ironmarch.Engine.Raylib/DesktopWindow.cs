@@ -34,6 +34,7 @@ public static class DesktopWindow
         RaylibAudio? audio = null;
         SceneRenderer? renderer = null;
         var screenshots = new WindowScreenshots();
+        InputPump? pump = null;
         try
         {
             Rl.SetExitKey(KeyboardKey.Null);
@@ -48,23 +49,26 @@ public static class DesktopWindow
             }
             renderer = new SceneRenderer();
             world.SetService<IScreenshotService>(screenshots);
-            InputPump.Start();
-            return Loop(world, options, renderer, audio, screenshots);
+            pump = new InputPump();
+            // The pointer reaches the UI and the 3D world even before any canvas exists.
+            UiEventSystem.Get(world);
+            return Loop(world, options, renderer, pump, audio, screenshots);
         }
         finally
         {
             screenshots.Close();
-            InputPump.Stop();
             if (audio != null)
                 world.SetService<IAudioBackend>(SilentAudioBackend.Instance);
             audio?.Dispose();
             renderer?.Dispose();
+            pump?.Dispose();
+            UiTextures.UnloadAll();
             TextureCache.UnloadAll();
             Rl.CloseWindow();
         }
     }
 
-    private static int Loop(World world, WindowOptions options, SceneRenderer renderer, RaylibAudio? audio, WindowScreenshots screenshots)
+    private static int Loop(World world, WindowOptions options, SceneRenderer renderer, InputPump pump, RaylibAudio? audio, WindowScreenshots screenshots)
     {
         var clock = new Stopwatch();
         var elapsed = 0.0;
@@ -74,7 +78,7 @@ public static class DesktopWindow
             clock.Restart();
             var start = Stopwatch.GetTimestamp();
             var dt = Rl.GetFrameTime();
-            InputPump.Poll(world.Input);
+            pump.Poll(world.Input);
             if (world.Input.KeyPressed(Key.F11))
                 Rl.ToggleBorderlessWindowed();
             world.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());

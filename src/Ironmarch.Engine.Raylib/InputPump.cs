@@ -3,13 +3,14 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Ironmarch.Engine.Raylib;
 
-/// <summary>Copies this frame's mouse, keys and typed text from the window into the world's <see cref="Input"/>.</summary>
-internal static class InputPump
+/// <summary>
+/// Copies this frame's mouse, keys and typed text from the window into the world's <see cref="Input"/>. A click
+/// that went down and up between two frames, which the window's once-a-frame button state cannot show, is replayed
+/// from the X server's raw button edges as a press and a release in the same frame.
+/// </summary>
+internal sealed class InputPump : IDisposable
 {
-    private static X11ClickWatcher? _clicks;
-    private static long _presses;
-    private static bool _lostLastFrame;
-    private static bool _releaseNextFrame;
+    private readonly X11PointerEdges? _edges = X11PointerEdges.TryOpen();
 
     private static readonly (KeyboardKey Raylib, Key Key, bool Repeats)[] Keys =
     [
@@ -27,32 +28,26 @@ internal static class InputPump
         (KeyboardKey.Space, Key.Space, false),
     ];
 
-    /// <summary>Starts watching the display for clicks too fast for the window's frame-to-frame button state.</summary>
-    public static void Start()
-    {
-        Stop();
-        _clicks = X11ClickWatcher.TryStart();
-        _presses = 0;
-        _lostLastFrame = false;
-        _releaseNextFrame = false;
-    }
-
-    public static void Stop()
-    {
-        _clicks?.Dispose();
-        _clicks = null;
-    }
-
     /// <summary>While the world's input is scripted (<see cref="Input.Script"/>) the mouse is left out; keys still count.</summary>
-    public static void Poll(Input input)
+    public void Poll(Input input)
     {
+        var edges = _edges?.Take() ?? default;
         if (input.Script == null)
-            PollPointer(input);
+            PollPointer(input, edges);
+        // Presses come from raylib's queue, which keeps a key that went down and up between two frames.
+        for (var k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
+        {
+            foreach (var (rk, key, _) in Keys)
+            {
+                if ((int)rk == k)
+                    input.PressKey(key);
+            }
+        }
         foreach (var (rk, key, repeats) in Keys)
         {
-            if (Rl.IsKeyPressed(rk) || (repeats && Rl.IsKeyPressedRepeat(rk)))
+            if (repeats && Rl.IsKeyPressedRepeat(rk))
                 input.PressKey(key);
-            if (Rl.IsKeyReleased(rk))
+            if (!Rl.IsKeyDown(rk))
                 input.ReleaseKey(key);
         }
         for (var c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
@@ -62,52 +57,24 @@ internal static class InputPump
         }
     }
 
-    private static void PollPointer(Input input)
+    private static void PollPointer(Input input, X11PointerEdges.Edges edges)
     {
         input.SetPointer(Rl.GetMousePosition());
-        if (_releaseNextFrame)
-        {
-            _releaseNextFrame = false;
-            input.ReleasePointer();
-        }
         var pressed = Rl.IsMouseButtonPressed(MouseButton.Left);
+        var released = Rl.IsMouseButtonReleased(MouseButton.Left);
         if (pressed)
+            input.PressPointer();
+        if (released)
+            input.ReleasePointer();
+        if (!pressed && !released && !Rl.IsMouseButtonDown(MouseButton.Left) && edges.Presses > 0 && edges.EndedReleased && Rl.IsCursorOnScreen())
         {
             input.PressPointer();
-            _presses++;
-        }
-        if (Rl.IsMouseButtonReleased(MouseButton.Left))
             input.ReleasePointer();
-        RecoverLostClick(input, pressed);
+        }
         var wheel = Rl.GetMouseWheelMove();
         if (wheel != 0)
             input.AddWheel(wheel);
     }
 
-    // A press the display reported but the window never showed came and went inside one poll: it is played as a
-    // press now and a release next frame. One frame of grace lets the window report a press the watcher read first.
-    private static void RecoverLostClick(Input input, bool pressedNow)
-    {
-        if (_clicks == null)
-            return;
-        _clicks.Drain();
-        if (_clicks.Presses <= _presses)
-        {
-            _lostLastFrame = false;
-            return;
-        }
-        var p = Rl.GetMousePosition();
-        var inside = p.X >= 0 && p.Y >= 0 && p.X < Rl.GetScreenWidth() && p.Y < Rl.GetScreenHeight();
-        if (!_lostLastFrame || pressedNow || _releaseNextFrame || Rl.IsMouseButtonDown(MouseButton.Left) || !inside)
-        {
-            _lostLastFrame = true;
-            if (!inside)
-                _presses = _clicks.Presses;
-            return;
-        }
-        _lostLastFrame = false;
-        _presses++;
-        input.PressPointer();
-        _releaseNextFrame = true;
-    }
+    public void Dispose() => _edges?.Dispose();
 }

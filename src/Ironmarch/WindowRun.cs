@@ -1,5 +1,7 @@
+using DovraGames.Utils;
 using Ironmarch.Engine;
 using Ironmarch.Engine.Raylib;
+using Ironmarch.Game;
 
 namespace Ironmarch;
 
@@ -15,6 +17,10 @@ internal static class WindowRun
             Console.Error.WriteLine($"Ironmarch: {failure}");
             return GameSetup.EXIT_START_FAILED;
         }
+        // The board asks whether a touch began on the UI; the answer is the engine's pointer test.
+        TouchUtils.PointerOverUiTest ??= UiEventSystem.IsPointerOverUIObject;
+        if (options.Showcase)
+            ShowcaseUi.UseLanguage(world, options.Lang);
         var window = new WindowOptions
         {
             Width = options.Width,
@@ -22,6 +28,9 @@ internal static class WindowRun
             ScreenshotPath = options.ScreenshotPath is { } path ? Path.GetFullPath(path) : null,
             ScreenshotAfterSeconds = options.After ?? 2f,
         };
+        // Every text of the language table in the font atlases from the first frame, so none is rebuilt mid-game.
+        var table = DovraGames.Localization.Lang.Instance.Items;
+        FontLibrary.UseLanguageTable(table.Keys.Concat(table.Values));
         var status = DesktopWindow.Run(world, window);
         // A start that stops while the window is open ends the program with the same status as headless.
         if (GameSetup.StartupFailure(world) is { } late)

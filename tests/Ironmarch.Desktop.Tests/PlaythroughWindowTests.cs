@@ -5,8 +5,9 @@ public sealed class PlaythroughWindowTests
 {
     private static readonly string[] Stages =
     [
-        "01-main-screen", "02-drag-merge-hint", "03-timing-bar-perfect", "04-fight", "05-victory-roulette", "06-sponsor-card",
-        "07-victory-multiplied", "08-level-2", "09-drag-to-trash", "10-sell-dialog", "12-defeat-try-again",
+        "01-unlock-dialog-first-start", "02-main-screen", "03-dealt-card", "04-drag-merge-hint", "05-timing-bar-perfect", "06-fight",
+        "07-victory-roulette", "08-sponsor-card", "09-victory-multiplied", "10-level-2", "11-drag-to-trash", "12-sell-dialog",
+        "13-unlock-dialog-level-3", "14-defeat-try-again",
     ];
 
     // A drawn game screen has many colours, none of them covering nearly all of it.

@@ -8,11 +8,13 @@ using Ironmarch.Engine.Raylib;
 var i = Array.IndexOf(args, "--scenario");
 if (i < 0 || i + 1 >= args.Length)
 {
-    Console.Error.WriteLine("usage: Ironmarch.Desktop.Tests --scenario showcase|panel|... [--screenshot PATH --after S] [--shots DIR]");
+    Console.Error.WriteLine("usage: Ironmarch.Desktop.Tests --scenario showcase|panel|ui|clicks|playthrough [--screenshot PATH --after S] [--shots DIR]");
     return 2;
 }
 using var world = new World(seed: 7);
 var options = WindowOptions.FromArgs(args);
 options.Audio = false;
+if (args[i + 1] == "clicks")
+    options.TargetFps = Scenarios.CLICKS_FPS;
 Scenarios.Build(args[i + 1], world, args);
 return DesktopWindow.Run(world, options);

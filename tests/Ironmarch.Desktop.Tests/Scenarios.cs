@@ -12,6 +12,16 @@ public static class Scenarios
     public static readonly Color PanelColor = new(0.9f, 0.1f, 0.6f);
     public static readonly Color BoxColor = new(0.1f, 0.85f, 0.9f);
     public static readonly Color Background = new(0.1f, 0.1f, 0.12f);
+    public static readonly Color UiPanelColor = new(0.95f, 0.55f, 0.1f);
+    public static readonly Color DialogColor = new(0.2f, 0.6f, 1f);
+    public static readonly Color ButtonColor = new(0.5f, 0.2f, 0.8f);
+    public static readonly Color ClickedColor = new(0.2f, 0.9f, 0.3f);
+
+    /// <summary>Seconds the ui scenario's dialog takes to fade in, linearly, from the first frame.</summary>
+    public const float DIALOG_FADE_SECONDS = 1f;
+
+    /// <summary>Frames per second of the clicks scenario: slow enough that a scripted click starts and ends between two frames.</summary>
+    public const int CLICKS_FPS = 8;
 
     /// <summary>Where the panel scene puts its box (world space).</summary>
     public static readonly Vector3 BoxPosition = new(-0.7f, 0.9f, 4f);
@@ -35,6 +45,18 @@ public static class Scenarios
                 break;
             case "playthrough":
                 BuildPlaythrough(world, ValueOf(args, "--shots") ?? throw new ArgumentException("playthrough needs --shots DIR", nameof(args)));
+                break;
+            case "ui":
+                BuildUi(world);
+                break;
+            case "clicks":
+                BuildClicks(world);
+                break;
+            case "keys":
+                BuildKeys(world);
+                break;
+            case "rendertexture":
+                BuildRenderTexture(world);
                 break;
             default:
                 throw new ArgumentException($"unknown scenario '{name}'", nameof(name));
@@ -84,5 +106,119 @@ public static class Scenarios
         mr.Mesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.6f, 0.6f, 0.6f), Color.White).ToMesh("box");
         mr.Material = new Material(Material.UNLIT, BoxColor);
         return camera;
+    }
+
+    /// <summary>
+    /// A camera over a flat background and a canvas (1080 × 1920 reference, so half scale at 540 × 960): a solid panel
+    /// at the top left, a white label in the middle, and a dialog strip along the bottom that fades in.
+    /// </summary>
+    public static void BuildUi(World world)
+    {
+        var cam = new SceneObject(world, "Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
+        cam.ClearColor = Background;
+        var canvas = new SceneObject(world, "Canvas").AddComponent<Canvas>();
+        var root = canvas.GetComponent<RectTransform>()!;
+        var panel = UiRect(root, "panel", new Vector2(0, 1), new Vector2(400, 300), new Vector2(60, -60));
+        panel.AddComponent<Image>().Color = UiPanelColor;
+        var label = UiRect(root, "label", new Vector2(0.5f, 0.5f), new Vector2(900, 200), new Vector2(0, 200)).AddComponent<Text>();
+        label.Content = "Ironmarch 铁军";
+        label.FontSize = 90;
+        label.Color = Color.White;
+        var dialog = UiRect(root, "dialog", new Vector2(0.5f, 0), new Vector2(1080, 600), Vector2.Zero);
+        dialog.AddComponent<Image>().Color = DialogColor;
+        var group = dialog.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.TweenFade(1f, DIALOG_FADE_SECONDS).SetEase(Ease.Linear);
+    }
+
+    /// <summary>A purple button at the top of the canvas and a box with a collider under the camera, each recoloured by a click.</summary>
+    public static void BuildClicks(World world)
+    {
+        var cam = new SceneObject(world, "Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        cam.Transform.Position = new Vector3(0, 6, -6);
+        cam.Transform.LookAt(Vector3.Zero);
+        cam.AddComponent<Camera>().ClearColor = Background;
+        cam.AddComponent<ReadySignal>();
+        var box = new SceneObject(world, "Box");
+        var mr = box.AddComponent<MeshRenderer>();
+        mr.Mesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(2, 2, 2), Color.White).ToMesh("box");
+        mr.Material = new Material(Material.UNLIT, BoxColor);
+        box.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        box.AddComponent<Recolour>();
+        var canvas = new SceneObject(world, "Canvas").AddComponent<Canvas>();
+        var button = UiRect(canvas.GetComponent<RectTransform>()!, "button", new Vector2(0.5f, 1), new Vector2(600, 200), new Vector2(0, -100));
+        var image = button.AddComponent<Image>();
+        image.Color = ButtonColor;
+        button.AddComponent<Button>().OnClick += () =>
+        {
+            image.Color = ClickedColor;
+            Console.WriteLine(BUTTON_CLICKED);
+            Console.Out.Flush();
+        };
+    }
+
+    public static readonly Color TargetClearColor = new(0.95f, 0.9f, 0.2f);
+
+    /// <summary>
+    /// A second camera draws a box (on a layer the main camera leaves out) into a render texture, shown by a raw image
+    /// in the middle of the canvas. The box sits above the second camera's axis, so it must show in the upper half.
+    /// </summary>
+    public static RectTransform BuildRenderTexture(World world)
+    {
+        var main = new SceneObject(world, "Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
+        main.ClearColor = Background;
+        var hidden = world.Layers.Define("Portrait");
+        main.CullingMask &= ~(1 << hidden);
+        var portraitCam = new SceneObject(world, "Portrait Camera").AddComponent<Camera>();
+        portraitCam.Transform.Position = new Vector3(100, 0, 0);
+        portraitCam.CullingMask = 1 << hidden;
+        portraitCam.ClearColor = TargetClearColor;
+        portraitCam.Depth = -1;
+        portraitCam.TargetTexture = new RenderTexture(256, 256);
+        var box = new SceneObject(world, "Portrait Box") { Layer = hidden };
+        box.Transform.Position = new Vector3(100, 0.9f, 4f);
+        var mr = box.AddComponent<MeshRenderer>();
+        mr.Mesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.8f, 0.8f, 0.8f), Color.White).ToMesh("box");
+        mr.Material = new Material(Material.UNLIT, BoxColor);
+        var canvas = new SceneObject(world, "Canvas").AddComponent<Canvas>();
+        var view = UiRect(canvas.GetComponent<RectTransform>()!, "portrait", new Vector2(0.5f, 0.5f), new Vector2(600, 600), Vector2.Zero);
+        view.AddComponent<RawImage>().Texture = portraitCam.TargetTexture;
+        return view;
+    }
+
+    /// <summary>What the keys scenario prints when the back key reached its dialog.</summary>
+    public const string BACK_TAKEN = "back taken";
+
+    /// <summary>A full-window purple dialog that turns green on the back key (and says so).</summary>
+    public static void BuildKeys(World world)
+    {
+        var cam = new SceneObject(world, "Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        cam.AddComponent<Camera>().ClearColor = Background;
+        cam.AddComponent<ReadySignal>();
+        var canvas = new SceneObject(world, "Canvas").AddComponent<Canvas>();
+        var dialog = UiRect(canvas.GetComponent<RectTransform>()!, "dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        dialog.Stretch();
+        var image = dialog.AddComponent<Image>();
+        image.Color = ButtonColor;
+        BackKeyStack.Get(world).Push(() =>
+        {
+            image.Color = ClickedColor;
+            Console.WriteLine(BACK_TAKEN);
+            Console.Out.Flush();
+            return true;
+        }, image);
+    }
+
+    /// <summary>What the clicks scenario prints when its button is clicked.</summary>
+    public const string BUTTON_CLICKED = "button clicked";
+
+    /// <summary>Where the clicks scenario's button sits in a 540 × 960 window.</summary>
+    public static readonly Vector2 ButtonCentre = new(270, 100);
+
+    private static RectTransform UiRect(RectTransform parent, string name, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var rt = new SceneObject(parent.World, name, parent.Transform).AddComponent<RectTransform>();
+        rt.Place(anchor, size, position, anchor);
+        return rt;
     }
 }

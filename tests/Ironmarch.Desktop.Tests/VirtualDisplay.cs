@@ -13,6 +13,11 @@ public static class VirtualDisplay
 
     public static bool XvfbInstalled => FindOnPath("Xvfb") != null;
 
+    private const int WIDTH = 1280;
+    private const int HEIGHT = 2048;
+
+    public static bool XdoToolInstalled => FindOnPath("xdotool") != null;
+
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
     public static string? SkipReason =>
         XvfbInstalled || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -31,7 +36,7 @@ public static class VirtualDisplay
         var xvfb = FindOnPath("Xvfb");
         if (xvfb == null)
             return Environment.GetEnvironmentVariable("DISPLAY");
-        var p = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x2048x24 -nolisten tcp")
+        var p = Process.Start(new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 {WIDTH}x{HEIGHT}x24 -nolisten tcp")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Ironmarch.Desktop.Tests;
 
@@ -8,8 +9,13 @@ public static class WindowProcess
     public sealed record Result(int ExitCode, string Output, string Error);
 
     private const string DISPLAY_TURNED_AWAY = "the window could not open";
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
 
-    public static Result Run(string? display, params string[] args)
+    /// <summary>
+    /// Runs the child to its end. With <paramref name="onLine"/>, hands it the display and each line the child prints
+    /// while its window is open (a scenario prints <see cref="ReadySignal.READY"/> once it takes input).
+    /// </summary>
+    public static Result Run(string? display, Action<string, string>? onLine, params string[] args)
     {
         var dll = typeof(WindowProcess).Assembly.Location;
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
@@ -30,38 +36,51 @@ public static class WindowProcess
         else
             psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the window process");
-        var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+        var stdout = new System.Text.StringBuilder();
+        var deadline = Stopwatch.StartNew();
+        for (var line = p.StandardOutput.ReadLine(); line != null; line = p.StandardOutput.ReadLine())
+        {
+            stdout.AppendLine(line);
+            if (onLine != null && display != null)
+                onLine(display, line);
+            if (deadline.Elapsed > Limit)
+                break;
+        }
+        if (!p.WaitForExit(Limit - deadline.Elapsed))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the window process did not finish in 90 s");
+            throw new TimeoutException($"the window process did not finish in {Limit.TotalSeconds} s");
         }
         p.WaitForExit();
-        return new Result(p.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
+        return new Result(p.ExitCode, stdout.ToString(), stderr.GetAwaiter().GetResult());
     }
 
-    /// <summary>Runs the child on the shared virtual display.</summary>
+    public static Result Run(string? display, params string[] args) => Run(display, null, args);
+
+    /// <summary>Runs the child on the shared virtual display, once more if the display turned it away.</summary>
     public static Result RunOnVirtualDisplay(params string[] args)
     {
         var r = Run(VirtualDisplay.Name, args);
-        // A loaded X server now and then turns a connection away; the window says so and the run is repeated once.
         if (r.ExitCode == 1 && r.Error.Contains(DISPLAY_TURNED_AWAY, StringComparison.Ordinal))
             r = Run(VirtualDisplay.Name, args);
         return r;
     }
 
     /// <summary>Opens a scenario, waits <paramref name="after"/> seconds, and returns its screenshot.</summary>
-    public static PngImage Screenshot(string scenario, float after, int width = 540, int height = 960)
+    public static PngImage Screenshot(string scenario, float after, int width = 540, int height = 960, Action<string, string>? onLine = null)
     {
         var path = Path.Combine(Path.GetTempPath(), $"ironmarch-{scenario}-{width}x{height}-{Guid.NewGuid():N}.png");
         try
         {
             string[] args = ["--scenario", scenario, "--screenshot", path,
-                "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                "--width", width.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                "--height", height.ToString(System.Globalization.CultureInfo.InvariantCulture)];
-            var r = RunOnVirtualDisplay(args);
+                "--after", after.ToString(CultureInfo.InvariantCulture),
+                "--width", width.ToString(CultureInfo.InvariantCulture),
+                "--height", height.ToString(CultureInfo.InvariantCulture)];
+            var r = Run(VirtualDisplay.Name, onLine, args);
+            // A loaded X server now and then turns a connection away; the window says so and the run is repeated once.
+            if (r.ExitCode == 1 && r.Error.Contains(DISPLAY_TURNED_AWAY, StringComparison.Ordinal))
+                r = Run(VirtualDisplay.Name, onLine, args);
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
             Assert.True(File.Exists(path), "no screenshot was written: " + r.Output + r.Error);
             return PngImage.Load(path);
@@ -70,5 +89,27 @@ public static class WindowProcess
         {
             File.Delete(path);
         }
+    }
+
+    /// <summary>Clicks a pixel of the window (which the window library centres on the screen) with xdotool.</summary>
+    public static void ClickInWindow(string display, System.Numerics.Vector2 at) =>
+        XdoTool(display, "search", "--sync", "--name", "^Ironmarch$", "mousemove", "--window", "%1",
+            ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture), "click", "1");
+
+    /// <summary>Presses and releases a key (xdotool's name for it) with the pointer over the window.</summary>
+    public static void KeyInWindow(string display, string key) =>
+        XdoTool(display, "search", "--sync", "--name", "^Ironmarch$", "mousemove", "--window", "%1", "10", "10", "key", key);
+
+    /// <summary>Runs xdotool on <paramref name="display"/> (a click is a press and a release 12 ms apart).</summary>
+    public static void XdoTool(string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start xdotool");
+        if (!p.WaitForExit(TimeSpan.FromSeconds(20)))
+            p.Kill();
+        Assert.True(p.ExitCode == 0, "xdotool failed: " + p.StandardError.ReadToEnd());
     }
 }

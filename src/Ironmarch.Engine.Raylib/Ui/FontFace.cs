@@ -13,6 +13,12 @@ internal sealed class FontFace(string name, byte[]? data, string fileType)
     private bool _loaded;
 
     public string Name { get; } = name;
+
+    /// <summary>
+    /// Drawn a little heavier than the file: set on the Chinese face, whose only fonts are often regular weight,
+    /// so it does not look thin and small beside the bold Latin face.
+    /// </summary>
+    public bool FauxBold { get; init; }
     public Font Font { get; private set; }
     public bool IsReal => data != null;
 

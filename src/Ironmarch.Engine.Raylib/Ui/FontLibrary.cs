@@ -59,11 +59,11 @@ public static class FontLibrary
         if (_latin != null)
             return;
         _latin = Open("DejaVu Sans:bold", FindFile("DejaVu Sans:bold") ?? FindFile("sans:bold"));
-        _wide = Open("Chinese", FindWideFile());
+        _wide = Open("Chinese", FindWideFile(), fauxBold: true);
         _wide.Add('?');
     }
 
-    private static FontFace Open(string name, string? path)
+    private static FontFace Open(string name, string? path, bool fauxBold = false)
     {
         if (path == null || !File.Exists(path))
         {
@@ -71,7 +71,8 @@ public static class FontLibrary
             return new FontFace(name, null, ".ttf");
         }
         Log.Info($"UI font {name}: {path}");
-        return new FontFace(name, File.ReadAllBytes(path), Path.GetExtension(path).ToLowerInvariant());
+        var bold = fauxBold && !path.Contains("Bold", StringComparison.OrdinalIgnoreCase);
+        return new FontFace(name, File.ReadAllBytes(path), Path.GetExtension(path).ToLowerInvariant()) { FauxBold = bold };
     }
 
     private static string? FindFile(string pattern)

@@ -16,10 +16,11 @@ internal static class UiDraw
         FontLibrary.Refresh();
         var nodes = UiTree.Build(world);
         Rect? scissor = null;
+        var window = new Rect(0, 0, world.ScreenSize.X, world.ScreenSize.Y);
         Rlgl.DisableBackfaceCulling();
         foreach (var node in nodes)
         {
-            if (!node.Visible || node.Alpha <= 0f)
+            if (!node.Visible || node.Alpha <= 0f || !UiCulling.CanShow(node, window))
                 continue;
             if (node.Clip != scissor)
             {

@@ -1,22 +1,17 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Ironmarch.Engine.Raylib;
 
 /// <summary>Draws images (solid, simple, nine-sliced, filled) and raw images.</summary>
 internal static class UiImageDrawer
 {
-    /// <summary>Shown where a render texture goes until the window's texture cache provides camera targets.</summary>
-    private static readonly Color RenderTargetPlaceholder = new(0.16f, 0.18f, 0.24f);
-
     public static void Draw(Image image, UiNode node)
     {
         var color = UiQuads.ToRl(image.DrawColor.WithAlpha(image.DrawColor.A * node.Alpha));
         if (color.A == 0)
             return;
         var sprite = image.Sprite;
-        var tex = sprite != null ? UiTextures.Get(sprite.Texture) : null;
-        var id = tex?.Id ?? Rlgl.GetTextureIdDefault();
+        var id = sprite != null ? UiTextures.Get(sprite.Texture) : UiTextures.White;
         var rect = image.AspectRect(node.Rect);
         var slicedBar = image.Type == ImageType.Filled && image.FillMethod != FillMethod.Radial360;
         if ((image.Type == ImageType.Sliced || slicedBar) && sprite != null && sprite.HasBorder)
@@ -32,19 +27,15 @@ internal static class UiImageDrawer
         UiQuads.Rect(id, node.ToScreen, rect, 0, 0, 1, 1, color);
     }
 
+    /// <summary>A raw image shows its texture as it stands; a render texture shows what its camera drew this frame.</summary>
+
     public static void Draw(RawImage raw, UiNode node)
     {
         var tint = raw.DrawColor.WithAlpha(raw.DrawColor.A * node.Alpha);
-        if (raw.Texture == null)
+        if (raw.Texture == null || tint.A <= 0f)
             return;
-        var tex = UiTextures.Get(raw.Texture);
-        if (tex == null)
-        {
-            UiQuads.Rect(Rlgl.GetTextureIdDefault(), node.ToScreen, node.Rect, 0, 0, 1, 1, UiQuads.ToRl(RenderTargetPlaceholder * tint));
-            return;
-        }
         var uv = raw.UvRect;
-        UiQuads.Rect(tex.Value.Id, node.ToScreen, node.Rect, uv.X, uv.Y, uv.XMax, uv.YMax, UiQuads.ToRl(tint));
+        UiQuads.Rect(UiTextures.Get(raw.Texture), node.ToScreen, node.Rect, uv.X, uv.Y, uv.XMax, uv.YMax, UiQuads.ToRl(tint));
     }
 
     /// <summary>A filled sliced bar shrinks from its far side instead of cutting its rounded end off.</summary>
@@ -62,7 +53,7 @@ internal static class UiImageDrawer
         };
     }
 
-    private static void DrawSliced(uint id, Sprite s, Image image, Matrix3x2 m, Rect r, Raylib_cs.Color c)
+    private static void DrawSliced(UiTextureRegion id, Sprite s, Image image, Matrix3x2 m, Rect r, Raylib_cs.Color c)
     {
         if (r.Width <= 0 || r.Height <= 0)
             return;
@@ -84,7 +75,7 @@ internal static class UiImageDrawer
         }
     }
 
-    private static void DrawFilled(uint id, Image image, Matrix3x2 m, Rect r, Raylib_cs.Color c)
+    private static void DrawFilled(UiTextureRegion id, Image image, Matrix3x2 m, Rect r, Raylib_cs.Color c)
     {
         var f = image.FillAmount;
         if (f <= 0f)

@@ -2,54 +2,87 @@ using System.Numerics;
 
 namespace Ironmarch.Engine.Raylib;
 
-/// <summary>Draws laid-out text glyph by glyph from the font atlases, outline first.</summary>
+/// <summary>
+/// Draws laid-out text from the font atlases, the outline under the letters. Glyphs go out face by face (Latin
+/// and Chinese letters live in different atlases), since every change of atlas costs the renderer a draw call.
+/// </summary>
 internal static class UiTextDrawer
 {
-    private static readonly Vector2[] OutlineDirections =
-    [
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    ];
+    /// <summary>Sixteen copies round a circle: with eight, thick outlines show notches between the copies.</summary>
+    private static readonly Vector2[] OutlineDirections = [.. Enumerable.Range(0, 16).Select(i => new Vector2(MathF.Cos(i * MathF.Tau / 16), MathF.Sin(i * MathF.Tau / 16)))];
+
+    /// <summary>Copies of a faux-bold glyph, in fractions of the font size.</summary>
+    private static readonly Vector2[] BoldStrokes = [new(-0.015f, 0), new(0.015f, 0), new(0, 0.012f), new(0, -0.012f)];
+
+    private const float BOLD_REACH = 0.015f;
+
+    private static readonly List<FontFace> Faces = [];
 
     public static void Draw(Text text, UiNode node)
     {
         var layout = text.GetLayout(node.Rect.Size);
         if (layout.Glyphs.Count == 0)
             return;
+        CollectFaces(layout);
         var baseColor = text.DrawColor;
         if (text.OutlineWidth > 0 && text.OutlineColor.A > 0)
         {
             var oc = text.OutlineColor.WithAlpha(text.OutlineColor.A * baseColor.A * node.Alpha);
-            foreach (var d in OutlineDirections)
-                DrawGlyphs(layout, node, d * text.OutlineWidth, _ => oc);
+            // Outlines in reverse face order, so the last outline atlas is the first letter atlas.
+            for (var f = Faces.Count - 1; f >= 0; f--)
+            {
+                var reach = text.OutlineWidth + (Faces[f].FauxBold ? BOLD_REACH * layout.FontSize : 0f);
+                foreach (var d in OutlineDirections)
+                    DrawGlyphs(layout, node, Faces[f], d * reach, _ => oc);
+            }
         }
-        DrawGlyphs(layout, node, Vector2.Zero, g =>
+        foreach (var face in Faces)
         {
-            var c = g.Color is { } run ? run * text.Tint : baseColor;
-            return c.WithAlpha(c.A * node.Alpha);
-        });
+            Func<TextGlyph, Color> fill = g =>
+            {
+                var c = g.Color is { } run ? run * text.Tint : baseColor;
+                return c.WithAlpha(c.A * node.Alpha);
+            };
+            if (!face.FauxBold)
+            {
+                DrawGlyphs(layout, node, face, Vector2.Zero, fill);
+                continue;
+            }
+            foreach (var d in BoldStrokes)
+                DrawGlyphs(layout, node, face, d * layout.FontSize, fill);
+        }
     }
 
-    private static void DrawGlyphs(TextLayoutResult layout, UiNode node, Vector2 offset, Func<TextGlyph, Color> colorOf)
+    private static void CollectFaces(TextLayoutResult layout)
     {
-        var r = node.Rect;
+        Faces.Clear();
         foreach (var g in layout.Glyphs)
         {
             if (TextChars.IsSpace(g.Codepoint))
                 continue;
             var face = FontLibrary.FaceFor(g.Codepoint);
-            if (!face.TryGlyph(g.Codepoint, out var info, out var rec))
+            if (!Faces.Contains(face))
+                Faces.Add(face);
+        }
+    }
+
+    private static void DrawGlyphs(TextLayoutResult layout, UiNode node, FontFace face, Vector2 offset, Func<TextGlyph, Color> colorOf)
+    {
+        var r = node.Rect;
+        var s = face.ScaleFor(layout.FontSize);
+        var pad = face.Font.GlyphPadding;
+        var tex = face.Font.Texture;
+        foreach (var g in layout.Glyphs)
+        {
+            if (TextChars.IsSpace(g.Codepoint) || FontLibrary.FaceFor(g.Codepoint) != face || !face.TryGlyph(g.Codepoint, out var info, out var rec))
                 continue;
             var c = colorOf(g);
             if (c.A <= 0)
                 continue;
-            var s = face.ScaleFor(layout.FontSize);
-            var pad = face.Font.GlyphPadding;
             var x = r.X + g.X + ((info.OffsetX - pad) * s) + offset.X;
             var yTop = r.YMax - g.Y - ((info.OffsetY - pad) * s) + offset.Y;
             var w = (rec.Width + (2 * pad)) * s;
             var h = (rec.Height + (2 * pad)) * s;
-            var tex = face.Font.Texture;
             var u0 = (rec.X - pad) / tex.Width;
             var v0 = (rec.Y - pad) / tex.Height;
             var u1 = (rec.X + rec.Width + pad) / tex.Width;

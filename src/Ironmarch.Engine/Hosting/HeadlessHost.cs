@@ -12,6 +12,8 @@ public sealed class HeadlessHost : IDisposable
     {
         World = world ?? new World(seed);
         FrameSeconds = frameSeconds;
+        // The pointer reaches the UI and the 3D world even before any canvas exists.
+        UiEventSystem.Get(World);
     }
 
     public World World { get; }

@@ -21,6 +21,9 @@ public abstract class Collider : Component
     /// <summary>Registration number: the world iterates, pairs and breaks ties in this order.</summary>
     internal int Id { get; set; } = -1;
 
+    /// <summary>Place in the world's collider list during one contact search.</summary>
+    internal int ContactIndex { get; set; }
+
     internal abstract ShapeKind Kind { get; }
 
     // A capsule or sphere is a segment A..B swept by a radius; a box keeps its centre in A and turns about y.

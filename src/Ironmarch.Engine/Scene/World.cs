@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Ironmarch.Engine;
 
 /// <summary>
-/// One running game: the scene, its clock, physics, routines, tweens, input and random. A frame runs input → fixed
-/// steps (fixed update, physics, triggers) → update → routines, tweens, late update → removal of destroyed objects.
+/// One running game: the scene, its clock, physics, routines, tweens, input and random. A frame runs queued
+/// main-thread work → early-update steps (pointer routing) → fixed steps (fixed update, physics, triggers) → update →
+/// routines, tweens, late update → removal of destroyed objects.
 /// All of it runs on the thread that calls <see cref="Frame"/>; other threads hand work over through <see cref="MainThread"/>.
 /// </summary>
 public sealed class World : IDisposable
@@ -14,10 +15,15 @@ public sealed class World : IDisposable
 
     private readonly List<SceneObject> _roots = [];
     private readonly List<Component> _components = [];
+    // Only components that override a per-frame call are visited for it; a UI tree holds thousands that do not.
+    private readonly List<Component> _fixedUpdaters = [];
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _lateUpdaters = [];
     private readonly List<Component> _toStart = [];
     private readonly List<SceneObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
     private readonly Dictionary<Type, object> _services = [];
+    private readonly List<Action> _earlyUpdates = [];
     private float _accumulator;
     private bool _componentsDirty;
 
@@ -61,6 +67,18 @@ public sealed class World : IDisposable
 
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>
+    /// Adds a step that runs at the start of every frame, before fixed steps and updates (steps run in the order
+    /// added): the UI routes the pointer here, so every component's update sees this frame's presses already handled.
+    /// </summary>
+    public void AddEarlyUpdate(Action step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        _earlyUpdates.Add(step);
+    }
+
+    public void RemoveEarlyUpdate(Action step) => _earlyUpdates.Remove(step);
+
     internal void AddRoot(SceneObject obj)
     {
         if (!_roots.Contains(obj))
@@ -73,6 +91,13 @@ public sealed class World : IDisposable
     internal void Register(Component c)
     {
         _components.Add(c);
+        var calls = FrameCalls.Of(c.GetType());
+        if (calls.Fixed)
+            _fixedUpdaters.Add(c);
+        if (calls.Update)
+            _updaters.Add(c);
+        if (calls.Late)
+            _lateUpdaters.Add(c);
         _toStart.Add(c);
     }
 
@@ -94,6 +119,7 @@ public sealed class World : IDisposable
         t.FrameCount++;
         FeedScriptedInput();
         MainThread.Drain();
+        RunEarlyUpdates();
 
         StartPending();
         _accumulator += t.DeltaTime;
@@ -104,7 +130,7 @@ public sealed class World : IDisposable
             _accumulator -= t.FixedDeltaTime;
             t.InFixedStep = true;
             t.DeltaTime = t.FixedDeltaTime;
-            ForEachActive(static c => c.FixedUpdate());
+            ForEachActive(_fixedUpdaters, static c => c.FixedUpdate());
             Physics.Step(t.FixedDeltaTime);
             t.FixedTime += t.FixedDeltaTime;
             t.InFixedStep = false;
@@ -114,10 +140,10 @@ public sealed class World : IDisposable
         t.GameTime = frameStart + frameDelta;
 
         StartPending();
-        ForEachActive(static c => c.Update());
+        ForEachActive(_updaters, static c => c.Update());
         Routines.Tick();
         Tweens.Tick(t.DeltaTime, t.UnscaledDeltaTime);
-        ForEachActive(static c => c.LateUpdate());
+        ForEachActive(_lateUpdaters, static c => c.LateUpdate());
         ProcessDestroyed();
         Input.EndFrame();
     }
@@ -142,6 +168,22 @@ public sealed class World : IDisposable
         }
     }
 
+    private void RunEarlyUpdates()
+    {
+        // A step may add or remove steps; those changes count from the next frame.
+        foreach (var step in _earlyUpdates.ToArray())
+        {
+            try
+            {
+                step();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Early-update step {step.Method.DeclaringType?.Name}.{step.Method.Name} threw: {e}");
+            }
+        }
+    }
+
     private void StartPending()
     {
         if (_toStart.Count == 0)
@@ -163,12 +205,12 @@ public sealed class World : IDisposable
         }
     }
 
-    private void ForEachActive(Action<Component> call)
+    private static void ForEachActive(List<Component> components, Action<Component> call)
     {
-        var count = _components.Count;
+        var count = components.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = components[i];
             if (c.Started && c.IsActiveAndEnabled)
                 Guard(c, call);
         }
@@ -237,6 +279,9 @@ public sealed class World : IDisposable
         if (_componentsDirty)
         {
             _components.RemoveAll(static c => c.IsDestroyed);
+            _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+            _updaters.RemoveAll(static c => c.IsDestroyed);
+            _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
             _componentsDirty = false;
         }
     }

@@ -25,4 +25,13 @@ public sealed class PointerEventData
     public SceneObject? Pressed { get; internal set; }
 
     public bool Dragging { get; internal set; }
+
+    /// <summary>Where the current press met a collider in the world, or null when it began on the UI (or on nothing).</summary>
+    public RaycastHit? WorldHit { get; internal set; }
+
+    /// <summary>The camera that turns pointer positions into world rays.</summary>
+    public Camera? Camera { get; internal set; }
+
+    /// <summary>The ray from the camera through the pointer now, for following a drag across the board.</summary>
+    public Ray? PointerRay => Camera?.ScreenPointToRay(Position);
 }

@@ -3,13 +3,14 @@ using System.Numerics;
 namespace Ironmarch.Engine;
 
 /// <summary>
-/// Routes the pointer to the UI, one per world (a world service made by the first canvas). It runs at the very
-/// start of every frame, before fixed steps and updates, from the world's main-thread queue (it queues itself
-/// again each time), so it works the same under any host that just calls <see cref="World.Frame"/>. The topmost
-/// raycast target under the pointer (the last drawn) gets the events, each passed up to the first object that
-/// handles it. Presses that miss the UI are announced through <see cref="PointerPressNotOverUi"/> for the 3D world.
+/// Routes the pointer, one per world (a world service made by the first canvas). It runs as the world's first
+/// early-update step, before fixed steps and updates, so it works the same under any host that just calls
+/// <see cref="World.Frame"/>. The topmost raycast target under the pointer (the last drawn) gets the events, each
+/// passed up to the first object that handles it. A press that misses the UI is announced through
+/// <see cref="PointerPressNotOverUi"/> and goes into the 3D world: the collider the event camera's ray hits first
+/// (and its parents) gets the same down, drag, up and click events, with the hit in <see cref="PointerEventData.WorldHit"/>.
 /// </summary>
-public sealed class UiEventSystem
+public sealed partial class UiEventSystem
 {
     private readonly World _world;
     private readonly List<Canvas> _canvases = [];
@@ -17,12 +18,13 @@ public sealed class UiEventSystem
     private SceneObject? _downTarget;
     private SceneObject? _clickTarget;
     private SceneObject? _dragTarget;
+    private Camera? _eventCamera;
     private bool _clickEligible;
 
     private UiEventSystem(World world)
     {
         _world = world;
-        world.MainThread.Enqueue(Tick);
+        world.AddEarlyUpdate(Process);
     }
 
     /// <summary>The world's event system, made on first use.</summary>
@@ -86,14 +88,6 @@ public sealed class UiEventSystem
             d.OnDeselect();
     }
 
-    private void Tick()
-    {
-        if (_world.IsDisposed)
-            return;
-        _world.MainThread.Enqueue(Tick);
-        Process();
-    }
-
     /// <summary>One frame of pointer routing; normally run by the frame loop itself.</summary>
     public void Process()
     {
@@ -104,12 +98,13 @@ public sealed class UiEventSystem
         _data.Delta = input.PointerDelta;
         _data.Hovered = hovered;
         _data.Button = 0;
+        _data.Camera = EventCamera;
         if (input.PointerPressed)
             Press(pos, hovered);
         if (input.PointerHeld || input.PointerReleased)
             Move(pos);
         if (input.PointerReleased)
-            Release(hovered);
+            Release(pos, hovered);
         if (input.Wheel != 0 && hovered != null)
         {
             _data.ScrollDelta = input.Wheel;
@@ -121,15 +116,24 @@ public sealed class UiEventSystem
     private void Press(Vector2 pos, SceneObject? hovered)
     {
         _data.PressPosition = pos;
-        _data.Pressed = hovered;
         _data.Dragging = false;
+        _data.WorldHit = null;
         PressBeganOverUi = hovered != null;
         if (Selected != null && (hovered == null || !hovered.Transform.IsChildOf(Selected.Transform)))
             SetSelected(null);
         if (hovered == null)
         {
-            _downTarget = _clickTarget = _dragTarget = null;
             PointerPressNotOverUi?.Invoke(pos);
+            if (RaycastWorld(pos, out var hit))
+            {
+                _data.WorldHit = hit;
+                hovered = hit.Collider.SceneObject;
+            }
+        }
+        _data.Pressed = hovered;
+        if (hovered == null)
+        {
+            _downTarget = _clickTarget = _dragTarget = null;
             return;
         }
         _downTarget = Target<IPointerDownHandler>(hovered);
@@ -158,8 +162,11 @@ public sealed class UiEventSystem
             Send<IDragHandler>(_dragTarget, h => h.OnDrag(_data));
     }
 
-    private void Release(SceneObject? hovered)
+    private void Release(Vector2 pos, SceneObject? hovered)
     {
+        // A press in the world clicks when the release still points at the same object.
+        if (_data.WorldHit != null)
+            hovered = RaycastWorld(pos, out var hit) ? hit.Collider.SceneObject : null;
         Send<IPointerUpHandler>(_downTarget, h => h.OnPointerUp(_data));
         if (_clickEligible && _clickTarget != null && hovered != null && Target<IPointerClickHandler>(hovered) == _clickTarget)
             Send<IPointerClickHandler>(_clickTarget, h => h.OnPointerClick(_data));

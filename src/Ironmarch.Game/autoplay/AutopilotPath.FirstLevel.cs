@@ -34,8 +34,9 @@ internal sealed partial class AutopilotPath
         if (Record.currentLevel != 1 || Record.fightCountNumber != 0)
             throw new AutopilotFailure($"the path plays from a first start, but this record is at level {Record.currentLevel}: give the game an empty data folder");
         yield return Until(() => MainShown && BattleController.Instance.LevelIndex == 1, 10f, "the main screen over level 1");
-        yield return Pause(CameraController.FLY_SECONDS + 0.5f);
-        yield return Shot("01-main-screen");
+        yield return ConfirmUnlock("01-unlock-dialog-first-start");
+        yield return Pause(CameraController.FLY_SECONDS);
+        yield return Shot("02-main-screen");
     }
 
     private IEnumerator BuyUntilTwoEqualSquads()
@@ -48,6 +49,7 @@ internal sealed partial class AutopilotPath
             Purse(Records.GetBuySoldierCost());
             var squads = Record.playerGridDatas.Count(g => g.squadId != 0);
             yield return _hands.Tap(SOLDIER_BUTTON);
+            yield return ClaimDealtCard(i == 0 ? "03-dealt-card" : null);
             yield return Until(() => Record.playerGridDatas.Count(g => g.squadId != 0) > squads, 3f, "a bought squad on the board");
             yield return Pause(0.6f);
         }
@@ -63,7 +65,7 @@ internal sealed partial class AutopilotPath
         yield return _hands.PressAndMove(board.GetGrid(held.row, held.col), () => AutopilotHands.ScreenOf(to));
         if (MoveSquadTips.Find() is not { SceneObject.ActiveSelf: true } || !to.Mergeable)
             throw new AutopilotFailure("the merge hint is not showing over the equal squad");
-        yield return Shot("02-drag-merge-hint");
+        yield return Shot("04-drag-merge-hint");
         yield return _hands.Release(() => AutopilotHands.ScreenOf(to));
         yield return Until(() => target.level == level + 1 && held.squadId == 0, 2f, "the merge");
         yield return Pause(0.8f);
@@ -88,7 +90,7 @@ internal sealed partial class AutopilotPath
             throw new AutopilotFailure($"the stop was not perfect (accuracy {judge.LastAccuracy})");
         // The verdict pops up as the arrow flies off.
         yield return Pause(0.95f);
-        yield return Shot("03-timing-bar-perfect");
+        yield return Shot("05-timing-bar-perfect");
     }
 
     private IEnumerator FightToVictory()
@@ -97,7 +99,7 @@ internal sealed partial class AutopilotPath
         var battle = BattleController.Instance;
         yield return Until(() => battle.Fighting, 5f, "the fight");
         yield return Pause(2.5f);
-        yield return Shot("04-fight");
+        yield return Shot("06-fight");
         Fast(true);
         yield return Until(() => Fight.HasResult, FIGHT_SECONDS, "the fight's end");
         Fast(false);
@@ -107,7 +109,7 @@ internal sealed partial class AutopilotPath
         yield return Until(() => Fight._fightUiScoreMultiplierView.SceneObject.ActiveInHierarchy, 10f, "the roulette");
         // Part way along the strip's slide.
         yield return Pause(FightUi.ROLL_DELAY + 0.9f);
-        yield return Shot("05-victory-roulette");
+        yield return Shot("07-victory-roulette");
         yield return Until(() => Fight.RouletteResult != 0, 10f, "the roulette's stop");
     }
 
@@ -122,13 +124,13 @@ internal sealed partial class AutopilotPath
         yield return Until(() => network.ShowingCard != null, 3f, "the sponsor card");
         var card = network.ShowingCard!;
         yield return Pause(1.5f);
-        yield return Shot("06-sponsor-card");
+        yield return Shot("08-sponsor-card");
         yield return Until(() => card.IsClosed, SponsorCard.REWARD_SECONDS + SponsorCard.CLOSE_AFTER_REWARD_SECONDS + 2f, "the sponsor card's end");
         yield return Until(() => Fight.AdMultiplied, 2f, "the multiplied coins");
         if (Fight.CoinText.CurrentCoins <= shown)
             throw new AutopilotFailure($"the watched ad left the coins at {Fight.CoinText.CurrentCoins}");
         yield return Pause(0.8f);
-        yield return Shot("07-victory-multiplied");
+        yield return Shot("09-victory-multiplied");
     }
 
     private IEnumerator NextLevel(int level, string? shot)

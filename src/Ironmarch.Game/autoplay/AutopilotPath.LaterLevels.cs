@@ -2,7 +2,6 @@ using System.Collections;
 using Battle;
 using DovraGames.Config;
 using GameCamera;
-using Ironmarch.Engine;
 using Judge;
 using Level;
 using UI;
@@ -34,17 +33,18 @@ internal sealed partial class AutopilotPath
         var before = Record.playerGridDatas.Where(g => g.squadId != 0).ToList();
         Purse(Records.GetBuySoldierCost());
         yield return _hands.Tap(SOLDIER_BUTTON);
+        yield return ClaimDealtCard(null);
         yield return Until(() => Record.playerGridDatas.Count(g => g.squadId != 0) > before.Count, 3f, "a bought squad on the board");
         yield return Pause(0.8f);
         var sold = Record.playerGridDatas.First(g => g.squadId != 0 && !before.Contains(g));
         var trash = () => AutopilotHands.ScreenOf(Global.Instance.trashPos + new System.Numerics.Vector3(0f, 2f, 0f));
         yield return _hands.PressAndMove(AutopilotHands.Board.GetGrid(sold.row, sold.col), trash);
-        yield return Shot("09-drag-to-trash");
+        yield return Shot("11-drag-to-trash");
         yield return _hands.Release(trash);
         var dialog = UIManager.Instance.GetUiDialogScript<SellSoldierDialog>() ?? throw new AutopilotFailure("no sell dialog");
         yield return Until(() => dialog.SceneObject.ActiveInHierarchy, 3f, "the sell dialog");
         yield return Pause(0.6f);
-        yield return Shot("10-sell-dialog");
+        yield return Shot("12-sell-dialog");
         var coins = Record.coin;
         var price = dialog.CurrentCoin;
         yield return _hands.Tap(SELL_BUTTON);
@@ -70,13 +70,7 @@ internal sealed partial class AutopilotPath
     private IEnumerator UnlockAnnouncement()
     {
         Begin("the unlock announcement");
-        if (!UIManager.Instance.HasDialog(LevelManager.UNLOCK_SOLDIER_DIALOG))
-        {
-            Log.Info("Autoplay: this build has no unlock dialog; the stage is skipped");
-            yield break;
-        }
-        yield return Pause(0.8f);
-        yield return Shot("11-unlock-dialog");
+        yield return ConfirmUnlock("13-unlock-dialog-level-3");
     }
 
     private IEnumerator DefeatAndRetry()
@@ -86,7 +80,8 @@ internal sealed partial class AutopilotPath
         Records.SaveData();
         LevelManager.Instance.Init(true);
         yield return Until(() => BattleController.Instance.LevelIndex == DEFEAT_LEVEL, 3f, $"level {DEFEAT_LEVEL}'s field");
-        yield return Pause(CameraController.FLY_SECONDS + 0.3f);
+        yield return ConfirmUnlock(null);
+        yield return Pause(CameraController.FLY_SECONDS);
         var judge = JudgeController.Instance;
         yield return _hands.HoldFightUntilArrowAt(FIGHT_BUTTON, judge.minAngle, 3f, 10f);
         yield return Until(() => BattleController.Instance.Fighting, 5f, "the fight");
@@ -97,7 +92,7 @@ internal sealed partial class AutopilotPath
         yield return Until(() => Fight.NextResponds, 20f, "the closing panels");
         Fast(false);
         yield return Pause(0.5f);
-        yield return Shot("12-defeat-try-again");
+        yield return Shot("14-defeat-try-again");
         yield return _hands.Tap(NEXT_BUTTON);
         yield return Until(() => MainShown && BattleController.Instance.LevelIndex == DEFEAT_LEVEL, 10f, $"the main screen over level {DEFEAT_LEVEL} again");
         if (Record.currentLevel != DEFEAT_LEVEL)

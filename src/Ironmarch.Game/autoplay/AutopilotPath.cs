@@ -37,7 +37,7 @@ internal sealed partial class AutopilotPath(World world, string shotsDir)
         yield return PerfectStop();
         yield return FightToVictory();
         yield return MultiplyThroughAnAd();
-        yield return NextLevel(2, "08-level-2");
+        yield return NextLevel(2, "10-level-2");
         yield return SellThroughTheTrash();
         yield return WinLevelTwo();
         yield return UnlockAnnouncement();

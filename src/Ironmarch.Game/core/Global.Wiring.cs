@@ -1,5 +1,6 @@
 using Ads;
 using Battle;
+using Board;
 using Data;
 using DefaultNamespace;
 using DovraGames.Localization;
@@ -56,7 +57,11 @@ public sealed partial class Global
 
         PlayerDataManager.Instance.IsPvpBattle = static () => BattleController.HasInstance && BattleController.Instance.IsPvp;
         if (UIManager.Instance.GetUiScript<MainUi>() is { } main)
+        {
             main.TrackEvent ??= TrackEvent;
+            // Squads cannot be dragged once the fight button is pressed; the next field brings a fresh controller.
+            main.EndBoardEditing ??= () => MergeController.RemoveFrom(World);
+        }
     }
 
     // The fight screen presents the result, pays the coins and leads to the next battle.

@@ -45,6 +45,12 @@ public sealed class PlayerData
     /// <summary>Squads granted while no cell was free, first in first out; stored so none is lost on quitting.</summary>
     public List<WaitingSquad> waitingSquads = [];
 
+    /// <summary>
+    /// A soldier paid for and dealt as a card but not yet taken onto the board; none when null. A record that
+    /// still holds one at the next start gets it then, so closing the game never loses it.
+    /// </summary>
+    public WaitingSquad? unclaimedSquad;
+
     /// <summary>49 closed, empty cells in board order.</summary>
     public static PlayerGridData[] NewBoard()
     {

@@ -59,12 +59,20 @@ public sealed partial class PlayerDataManager
     public bool HasEnoughCoin(int cost) => PlayerData.coin >= cost;
 
     /// <summary>Spends coins and saves; refuses (false, no change) a cost that is not positive or not covered.</summary>
-    public bool CostCoin(int cost)
+    public bool CostCoin(int cost) => CostCoin(cost, save: true);
+
+    /// <summary>
+    /// Takes <paramref name="cost"/> coins when there are enough. A purchase that saves what it gives right after
+    /// passes <paramref name="save"/> false, so the coins and the goods reach the store in one write: a close
+    /// between two writes would otherwise keep the payment and lose the goods.
+    /// </summary>
+    public bool CostCoin(int cost, bool save)
     {
         if (cost <= 0 || PlayerData.coin < cost)
             return false;
         PlayerData.coin -= cost;
-        SaveData();
+        if (save)
+            SaveData();
         return true;
     }
 

@@ -97,6 +97,7 @@ public sealed partial class PlayerDataManager : SingletonComponent<PlayerDataMan
             throw DamagedRecord(text, e);
         }
         Log.Info($"Player record loaded from \"{PLAYER_DATA_KEY}\": level {_playerData.currentLevel}, {_playerData.coin} coins, {GetOpenGridCount()} cells open.");
+        GrantUnclaimedSquad();
     }
 
     /// <summary>A new record from the start-up template, stored at once.</summary>

@@ -4,8 +4,8 @@ using Ironmarch.Engine;
 namespace Ironmarch.Game;
 
 /// <summary>
-/// A small 3D scene that exercises the renderer: a lit ground, a camera, instanced low-poly figures in four team
-/// colours marching back and forth, a repeating particle burst, an orbiting ball with a trail and a flat sprite.
+/// A small 3D scene that exercises the renderer: a lit ground, a camera, instanced low-poly figures in four bands of
+/// team colours marching back and forth, a repeating particle burst, an orbiting ball with a trail and a flat sprite.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -51,7 +51,8 @@ public static class ShowcaseScene
         for (var i = 0; i < figures; i++)
         {
             int row = i / cols, col = i % cols;
-            var team = (row * 2 >= rows ? 2 : 0) + (col * 2 >= cols ? 1 : 0);
+            // Four bands side by side, so every colour shows in any strip of the army the UI leaves open.
+            var team = col * TeamColors.Length / cols;
             var fig = new SceneObject(world, "figure" + i) { Layer = soldierLayer };
             var start = new Vector3((col - ((cols - 1) * 0.5f)) * SPACING, 0, (row - ((rows - 1) * 0.5f)) * SPACING);
             fig.Transform.Position = start;
@@ -64,8 +65,10 @@ public static class ShowcaseScene
             walker.Phase = ((row * 0.37f) + (col * 0.11f)) % MathF.Tau;
         }
 
+        // The effects play over the front rows, the part of the army the showcase screen leaves in view.
+        var front = new Vector3(0, 0, (-(rows - 1) * 0.5f * SPACING) + 3.5f);
         var burst = new SceneObject(world, "Burst");
-        burst.Transform.Position = new Vector3(0, 3f, 0);
+        burst.Transform.Position = front + new Vector3(0, 3f, 0);
         var ps = burst.AddComponent<ParticleSystem>();
         ps.Duration = 1.2f;
         ps.BurstCount = 60;
@@ -89,14 +92,32 @@ public static class ShowcaseScene
         trail.EndWidth = 0f;
         trail.StartColor = new Color(0.5f, 1f, 1f, 0.9f);
         trail.EndColor = new Color(0.2f, 0.4f, 1f, 0f);
-        ball.AddComponent<Orbit>().Radius = cols * SPACING * 0.45f;
+        var orbit = ball.AddComponent<Orbit>();
+        orbit.Radius = cols * SPACING * 0.45f;
+        orbit.Center = front;
 
+        // A timing bar lying on the ground behind the army: red at the ends, green in the middle.
         var bar = new SceneObject(world, "Bar");
-        bar.Transform.Position = new Vector3(0, 0.05f, (-depth * 0.5f) - 1.5f);
+        bar.Transform.Position = new Vector3(0, 0.05f, (depth * 0.5f) + 1.5f);
         var sprite = bar.AddComponent<SpriteRenderer>();
         sprite.Facing = SpriteFacing.Flat;
         sprite.Size = new Vector2(cols * SPACING * 0.8f, 0.6f);
-        sprite.Color = new Color(1f, 1f, 1f, 0.85f);
+        sprite.Texture = TimingBarTexture();
+        sprite.Color = new Color(1f, 1f, 1f, 0.9f);
+    }
+
+    private static Texture TimingBarTexture()
+    {
+        var ends = new Color(0.9f, 0.2f, 0.15f);
+        var middle = new Color(0.3f, 0.85f, 0.25f);
+        const int WIDTH = 64;
+        var pixels = new Color[WIDTH];
+        for (var x = 0; x < WIDTH; x++)
+        {
+            var t = MathF.Abs((x / (WIDTH - 1f) * 2f) - 1f);
+            pixels[x] = Color.Lerp(middle, ends, t * t);
+        }
+        return new Texture(WIDTH, 1, pixels);
     }
 
     /// <summary>A soldier of about 150 triangles, standing on y = 0 and facing +z; white where the team tint shows.</summary>
@@ -139,11 +160,12 @@ public static class ShowcaseScene
     private sealed class Orbit : Component
     {
         public float Radius = 6f;
+        public Vector3 Center;
 
         protected override void Update()
         {
             var a = Time.GameTime * 1.4f;
-            Transform.Position = new Vector3(MathF.Cos(a) * Radius, 2.5f + MathF.Sin(a * 2f), MathF.Sin(a) * Radius * 0.6f);
+            Transform.Position = Center + new Vector3(MathF.Cos(a) * Radius, 2.5f + MathF.Sin(a * 2f), MathF.Sin(a) * Radius * 0.35f);
         }
     }
 }

@@ -21,29 +21,41 @@ public static class ShowcaseUi
     private static readonly RoundedRectStyle PillStyle = new(30, new(0.1f, 0.12f, 0.2f, 0.82f), 4, new(0.05f, 0.05f, 0.1f));
     private static readonly RoundedRectStyle BarStyle = RoundedRectStyle.Plain(14);
 
-    private static readonly string[] Kinds = ["Infantry 步兵", "Archers 弓手", "Cavalry 骑兵", "Shields 盾兵", "Spears 枪兵", "Catapult 投石车"];
+    private const int ROWS = 20;
 
+    /// <summary>Builds the screen in English; <see cref="UseLanguage"/> switches it.</summary>
     public static void Build(World world)
     {
         var root = new SceneObject(world, "ShowcaseUi");
         root.AddComponent<Canvas>().SortOrder = 10;
+        var labels = root.AddComponent<Labels>();
         var rootRt = root.GetComponent<RectTransform>()!;
-        BuildTopBar(rootRt);
+        BuildTopBar(rootRt, labels);
         var title = Label(rootRt, "title", "IRONMARCH", 132, Cream, new Vector2(0.5f, 1), new Vector2(1000, 170), new Vector2(0, -190));
         title.OutlineWidth = 7;
         title.OutlineColor = Ink;
-        var sub = Label(rootRt, "subtitle", "刀 兵 · <color=#FFD54A>Army Merge</color>", 64, Color.White, new Vector2(0.5f, 1), new Vector2(1000, 90), new Vector2(0, -330));
+        var sub = Label(rootRt, "subtitle", "", 64, Color.White, new Vector2(0.5f, 1), new Vector2(1000, 90), new Vector2(0, -330));
         sub.OutlineWidth = 4;
         sub.OutlineColor = Ink;
-        BuildList(rootRt);
-        var rewards = BuildBottom(rootRt);
-        var dialog = BuildDialog(rootRt);
+        labels.Subtitle = sub;
+        BuildList(rootRt, labels);
+        var rewards = BuildBottom(rootRt, labels);
+        var dialog = BuildDialog(rootRt, labels);
         rewards.OnClick += () => dialog.GetComponent<Fader>()!.FadeTo(1f);
+        labels.Apply(ShowcaseTexts.English);
+    }
+
+    /// <summary>Puts the showcase screen of <paramref name="world"/> into a language ("cn" or "en"); false without a showcase.</summary>
+    public static bool UseLanguage(World world, string? lang)
+    {
+        var labels = world.FindObjectOfType<Labels>(includeInactive: true);
+        labels?.Apply(ShowcaseTexts.For(lang));
+        return labels != null;
     }
 
     private static RoundedRectStyle Chunky(Color face, Color lip) => new(34, face, 6, Ink, 16, lip, 0.22f);
 
-    private static void BuildTopBar(RectTransform root)
+    private static void BuildTopBar(RectTransform root, Labels labels)
     {
         var coins = Box(root, "coins", PillStyle, new Vector2(0, 1), new Vector2(360, 96), new Vector2(40, -50));
         coins.Pivot = new Vector2(0, 1);
@@ -55,16 +67,19 @@ public static class ShowcaseUi
         count.OutlineColor = Ink;
         var level = Box(root, "level", PillStyle, new Vector2(1, 1), new Vector2(400, 96), new Vector2(-40, -50));
         level.Pivot = new Vector2(1, 1);
-        var lt = Label(level, "count", "Level 7 · 第七关", 44, Color.White, new Vector2(0.5f, 0.5f), new Vector2(360, 80));
+        var lt = Label(level, "count", "", 44, Color.White, new Vector2(0.5f, 0.5f), new Vector2(360, 80));
         lt.OutlineWidth = 3;
         lt.OutlineColor = Ink;
+        labels.Level = lt;
     }
 
-    private static void BuildList(RectTransform root)
+    /// <summary>The squad list, short enough to leave a band of the marching army in view under it.</summary>
+    private static void BuildList(RectTransform root, Labels labels)
     {
-        var panel = Box(root, "panel", PanelStyle, new Vector2(0.5f, 0.5f), new Vector2(960, 1000), new Vector2(0, 40));
-        var header = Label(panel, "header", "Your squads  <color=#C0392B>我的部队</color>", 50, Ink, new Vector2(0.5f, 1), new Vector2(880, 90), new Vector2(0, -20));
+        var panel = Box(root, "panel", PanelStyle, new Vector2(0.5f, 0.5f), new Vector2(960, 800), new Vector2(0, 150));
+        var header = Label(panel, "header", "", 50, Ink, new Vector2(0.5f, 1), new Vector2(880, 90), new Vector2(0, -20));
         header.Alignment = TextAnchor.MiddleLeft;
+        labels.Header = header;
         var view = Rect(panel, "view", Vector2.Zero, Vector2.Zero);
         view.Stretch(left: 30, bottom: 44, right: 30, top: 120);
         view.AddComponent<Image>().Color = new Color(0, 0, 0, 0.06f);
@@ -80,11 +95,11 @@ public static class ShowcaseUi
         layout.Spacing = 14;
         content.AddComponent<ContentSizeFitter>();
         scroll.Content = content;
-        for (var i = 0; i < 20; i++)
-            BuildRow(content, i);
+        for (var i = 0; i < ROWS; i++)
+            labels.Rows.Add(BuildRow(content, i));
     }
 
-    private static void BuildRow(RectTransform content, int i)
+    private static Text BuildRow(RectTransform content, int i)
     {
         var row = Box(content, $"row{i}", RowStyle, Vector2.Zero, new Vector2(100, 116));
         row.AddComponent<Button>();
@@ -94,7 +109,7 @@ public static class ShowcaseUi
         var lv = Label(badge, "lv", (i % 9 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 44, Color.White, new Vector2(0.5f, 0.55f), new Vector2(84, 70));
         lv.OutlineWidth = 3;
         lv.OutlineColor = Ink;
-        var name = Label(row, "name", $"{Kinds[i % Kinds.Length]}  ×{(i * 7 % 40) + 5}", 40, Ink, new Vector2(0, 0.5f), new Vector2(520, 60), new Vector2(126, 18));
+        var name = Label(row, "name", "", 40, Ink, new Vector2(0, 0.5f), new Vector2(520, 60), new Vector2(126, 18));
         name.Alignment = TextAnchor.MiddleLeft;
         name.RectTransform.Pivot = new Vector2(0, 0.5f);
         var track = Box(row, "bar", BarStyle, new Vector2(0, 0.5f), new Vector2(520, 26), new Vector2(126, -28));
@@ -120,9 +135,10 @@ public static class ShowcaseUi
         pi.FillMethod = FillMethod.Radial360;
         pi.FillAmount = (i + 1) / 20f;
         pi.Color = new Color(1f, 0.75f, 0.2f);
+        return name;
     }
 
-    private static CanvasGroup BuildDialog(RectTransform root)
+    private static CanvasGroup BuildDialog(RectTransform root, Labels labels)
     {
         var dialog = Rect(root, "RewardDialog", Vector2.Zero, Vector2.Zero);
         dialog.Stretch();
@@ -130,13 +146,15 @@ public static class ShowcaseUi
         var group = dialog.AddComponent<CanvasGroup>();
         var card = Box(dialog, "card", PanelStyle, new Vector2(0.5f, 0.5f), new Vector2(820, 640), new Vector2(0, 60));
         var ribbon = Box(card, "ribbon", RedButton with { Radius = 30 }, new Vector2(0.5f, 1), new Vector2(600, 130), new Vector2(0, 40));
-        var rt = Label(ribbon, "title", "Victory! 胜利", 70, Color.White, new Vector2(0.5f, 0.56f), new Vector2(580, 110));
+        var rt = Label(ribbon, "title", "", 70, Color.White, new Vector2(0.5f, 0.56f), new Vector2(580, 110));
         rt.OutlineWidth = 5;
         rt.OutlineColor = Ink;
-        var body = Label(card, "body", "Your army crushed the enemy line and earned <color=#E67E22>+2,400</color> coins.\n获得金币奖励，继续前进！",
-            44, Ink, new Vector2(0.5f, 0.55f), new Vector2(700, 260));
+        labels.Victory = rt;
+        var body = Label(card, "body", "", 44, Ink, new Vector2(0.5f, 0.55f), new Vector2(700, 260));
         body.LineSpacing = 1.1f;
-        var claim = ButtonWithLabel(card, "claim", "Claim 领取", GreenButton, new Vector2(0.5f, 0), new Vector2(440, 150), new Vector2(0, 60));
+        labels.Body = body;
+        var claim = ButtonWithLabel(card, "claim", "", GreenButton, new Vector2(0.5f, 0), new Vector2(440, 150), new Vector2(0, 60));
+        labels.Claim = claim.GetComponentInChildren<Text>()!;
         claim.Pivot = new Vector2(0.5f, 0);
         var fader = dialog.AddComponent<Fader>();
         claim.GetComponent<Button>()!.OnClick += () => fader.FadeTo(0f);
@@ -146,16 +164,21 @@ public static class ShowcaseUi
     }
 
     /// <summary>The fight button and the bottom row; gives back the button that opens the reward dialog.</summary>
-    private static Button BuildBottom(RectTransform root)
+    private static Button BuildBottom(RectTransform root, Labels labels)
     {
-        var fight = ButtonWithLabel(root, "startFightButton", "开始战斗", GreenButton, new Vector2(0.5f, 0), new Vector2(620, 190), new Vector2(0, 250));
-        fight.GetComponentInChildren<Text>()!.FontSize = 84;
+        var fight = ButtonWithLabel(root, "startFightButton", "", GreenButton, new Vector2(0.5f, 0), new Vector2(620, 190), new Vector2(0, 250));
+        labels.Fight = fight.GetComponentInChildren<Text>()!;
+        labels.Fight.FontSize = 84;
+        labels.Fight.BestFit = true;
+        labels.Fight.MaxSize = 84;
         var bottom = Rect(root, "bottom", new Vector2(0.5f, 0), new Vector2(1000, 170), new Vector2(0, 60));
         bottom.Pivot = new Vector2(0.5f, 0);
-        ButtonWithLabel(bottom, "bottom_buySoldier", "Buy Soldier\n<color=#FFF3B0>购买士兵</color>", OrangeButton, new Vector2(0, 0.5f), new Vector2(470, 170), new Vector2(235, 0))
-            .GetComponentInChildren<Text>()!.FontSize = 46;
-        var rewards = ButtonWithLabel(bottom, "bottom_rewards", "Rewards 奖励", BlueButton, new Vector2(1, 0.5f), new Vector2(470, 170), new Vector2(-235, 0));
-        rewards.GetComponentInChildren<Text>()!.FontSize = 50;
+        labels.Buy = ButtonWithLabel(bottom, "bottom_buySoldier", "", OrangeButton, new Vector2(0, 0.5f), new Vector2(470, 170), new Vector2(235, 0))
+            .GetComponentInChildren<Text>()!;
+        labels.Buy.FontSize = 46;
+        var rewards = ButtonWithLabel(bottom, "bottom_rewards", "", BlueButton, new Vector2(1, 0.5f), new Vector2(470, 170), new Vector2(-235, 0));
+        labels.Rewards = rewards.GetComponentInChildren<Text>()!;
+        labels.Rewards.FontSize = 50;
         return rewards.GetComponent<Button>()!;
     }
 
@@ -196,16 +219,55 @@ public static class ShowcaseUi
         return t;
     }
 
-    /// <summary>Fades the dialog's group towards a target and switches the dialog off once it is invisible.</summary>
+    /// <summary>The texts that change with the language, filled in from one <see cref="ShowcaseTexts"/>.</summary>
+    private sealed class Labels : Component
+    {
+        public Text? Level, Subtitle, Header, Fight, Buy, Rewards, Victory, Body, Claim;
+        public readonly List<Text> Rows = [];
+
+        public void Apply(ShowcaseTexts t)
+        {
+            Level!.Content = t.Level;
+            Subtitle!.Content = t.Subtitle;
+            Header!.Content = t.Header;
+            Fight!.Content = t.Fight;
+            Buy!.Content = t.Buy;
+            Rewards!.Content = t.Rewards;
+            Victory!.Content = t.Victory;
+            Body!.Content = t.Body;
+            Claim!.Content = t.Claim;
+            for (var i = 0; i < Rows.Count; i++)
+                Rows[i].Content = $"{t.Kinds[i % t.Kinds.Count]}  ×{(i * 7 % 40) + 5}";
+        }
+    }
+
+    /// <summary>
+    /// Fades the dialog's group towards a target and switches the dialog off once it is invisible. While shown it
+    /// answers the back key by fading out.
+    /// </summary>
     private sealed class Fader : Component
     {
         private const float SECONDS = 0.3f;
         private float _target;
+        private IDisposable? _back;
 
         public void FadeTo(float alpha)
         {
             _target = alpha;
             SceneObject.SetActive(true);
+            if (alpha > 0f)
+            {
+                _back ??= BackKeyStack.Get(World).Push(CloseOnBack, this);
+                return;
+            }
+            _back?.Dispose();
+            _back = null;
+        }
+
+        private bool CloseOnBack()
+        {
+            FadeTo(0f);
+            return true;
         }
 
         protected override void Update()

@@ -38,6 +38,7 @@ public static class UiRoot
         FightUi.Build(ui.ScreenLayer!);
         DoubleCoinsDialog.Build(ui.DialogLayer!);
         SellSoldierDialog.Build(ui.DialogLayer!);
+        UI.Dialogs.DialogViews.Build(ui);
     }
 
     private static Transform Layer(SceneObject root, string name)

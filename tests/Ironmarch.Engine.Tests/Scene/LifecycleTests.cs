@@ -26,6 +26,26 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Early_update_steps_run_in_order_before_fixed_steps_and_a_failing_one_does_not_stop_the_rest()
+    {
+        using var host = new HeadlessHost(frameSeconds: 0.02f);
+        var r = new SceneObject(host.World, "a").AddComponent<Recorder>();
+        host.Step();
+        r.Calls.Clear();
+        host.World.AddEarlyUpdate(() => r.Calls.Add("early1"));
+        host.World.AddEarlyUpdate(() => throw new InvalidOperationException("boom"));
+        void Second() => r.Calls.Add("early2");
+        host.World.AddEarlyUpdate(Second);
+        host.Step();
+        Assert.Equal(["early1", "early2", "fixed", "update", "late"], r.Calls);
+
+        r.Calls.Clear();
+        host.World.RemoveEarlyUpdate(Second);
+        host.Step();
+        Assert.Equal(["early1", "fixed", "update", "late"], r.Calls);
+    }
+
+    [Fact]
     public void Destroy_waits_for_the_end_of_the_frame_while_destroy_immediate_is_at_once()
     {
         using var host = new HeadlessHost();

@@ -40,6 +40,32 @@ public sealed class PointerEventTests
         Assert.Equal((1, 1), (belowClicks, aboveClicks));
     }
 
+    private sealed class ClickWatcher : Component
+    {
+        public int Clicks;
+        public int SeenInUpdate = -1;
+
+        protected internal override void Update() => SeenInUpdate = Clicks;
+    }
+
+    [Fact]
+    public void A_press_and_release_inside_one_frame_click_and_updates_of_that_frame_see_it()
+    {
+        var (host, canvas) = Make();
+        using var _ = host;
+        var button = UiBuild.Button("b", canvas, new Vector2(0.5f, 0.5f), new Vector2(400, 200));
+        var watcher = button.AddComponent<ClickWatcher>();
+        button.OnClick += () => watcher.Clicks++;
+        host.Step();
+
+        host.PressPointer(270, 480);
+        host.ReleasePointer(270, 480);
+        host.Step();
+        Assert.Equal(1, watcher.Clicks);
+        Assert.Equal(1, watcher.SeenInUpdate);
+        Assert.False(host.World.Input.PointerHeld);
+    }
+
     [Fact]
     public void A_click_on_a_label_bubbles_up_to_its_button()
     {

@@ -1,6 +1,7 @@
 using Data;
 using Ironmarch.Engine;
 using Ironmarch.Game.Tests.Ads;
+using Ironmarch.Game.Tests.Dialogs;
 using UI;
 using UI.UiControllers;
 
@@ -17,6 +18,7 @@ public sealed class FightGame : IDisposable
     private FightGame(AdGame ads)
     {
         Ads = ads;
+        DialogSteps.ConfirmUnlock(ads.Host);
         Fight = UIManager.Instance.GetUiScript<FightUi>()!;
         Fight.SetUpLevel = () => SetUps++;
     }

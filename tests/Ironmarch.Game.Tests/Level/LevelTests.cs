@@ -7,6 +7,8 @@ using Judge;
 using Level;
 using Model.ExcelDataModels;
 using Template;
+using UI;
+using UI.Dialogs;
 
 namespace Ironmarch.Game.Tests.Level;
 
@@ -54,25 +56,38 @@ public sealed class LevelTests
     {
         using var folder = new TempFolder();
         using var game = Start(folder);
-        var dialog = UnlockProbeDialog.Register();
+        var dialog = UIManager.Instance.GetUiDialogScript<UnlockSoldierDialog>()!;
+        dialog.Hide();
+        var opened = 0;
+        void Count()
+        {
+            if (!dialog.SceneObject.ActiveSelf)
+                return;
+            opened++;
+            dialog.Hide();
+        }
         Record.currentLevel = 2;
         Levels.CurrentLevelPassed();
 
         Levels.Init(false);
-        Assert.Equal(1, dialog.Opened);
+        Count();
+        Assert.Equal(1, opened);
         Assert.True(Levels.thisLevelUnlockSoldier);
 
         Levels.Init(false);
-        Assert.Equal(1, dialog.Opened);
+        Count();
+        Assert.Equal(1, opened);
         Assert.False(Levels.thisLevelUnlockSoldier);
 
         Levels.CurrentLevelPassed();
         Levels.Init(false);
-        Assert.Equal((4, 1), (Record.currentLevel, dialog.Opened));
+        Count();
+        Assert.Equal((4, 1), (Record.currentLevel, opened));
         Record.currentLevel = 5;
         Levels.CurrentLevelPassed();
         Levels.Init(false);
-        Assert.Equal((6, 2), (Record.currentLevel, dialog.Opened));
+        Count();
+        Assert.Equal((6, 2), (Record.currentLevel, opened));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Ironmarch.Engine;
 using Ironmarch.Game.Autoplay;
+using Ironmarch.Game.Tests.Ads;
 
 namespace Ironmarch.Game.Tests.Main;
 
@@ -20,7 +21,8 @@ public sealed class AutopilotTests
     [Fact]
     public void The_autopilot_plays_its_path_through_the_pointer_asks_for_each_stage_picture_and_quits_with_0()
     {
-        using var game = MainGame.Start(adReady: true);
+        // The first start's unlock announcement is still up for the autopilot to confirm.
+        using var game = AdGame.WithAdsLoaded();
         var shots = new NamedShots();
         game.World.SetService<IScreenshotService>(shots);
         var pilot = Autopilot.Install(game.World, Path.GetTempPath());
@@ -31,13 +33,14 @@ public sealed class AutopilotTests
         Assert.Null(game.World.Input.Script);
         Assert.Equal(1f, game.World.Time.TimeScale);
         Assert.Equal(
-            ["01-main-screen", "02-drag-merge-hint", "03-timing-bar-perfect", "04-fight", "05-victory-roulette", "06-sponsor-card",
-                "07-victory-multiplied", "08-level-2", "09-drag-to-trash", "10-sell-dialog", "12-defeat-try-again"],
+            ["01-unlock-dialog-first-start", "02-main-screen", "03-dealt-card", "04-drag-merge-hint", "05-timing-bar-perfect", "06-fight",
+                "07-victory-roulette", "08-sponsor-card", "09-victory-multiplied", "10-level-2", "11-drag-to-trash", "12-sell-dialog",
+                "13-unlock-dialog-level-3", "14-defeat-try-again"],
             shots.Names);
         Assert.Equal(("done", "a defeat and another try"), (pilot.Stage, pilot.PassedStages[^1]));
         Assert.Equal((AutopilotPath.DEFEAT_LEVEL, 3), (MainGame.Record.currentLevel, MainGame.Record.fightCountNumber));
         Assert.True(MainGame.Main.SceneObject.ActiveInHierarchy);
-        Assert.Empty(game.Ads.Game.Errors);
+        Assert.Empty(game.Game.Errors);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Battle;
 using Ironmarch.Engine;
+using Ironmarch.Game.Tests.Dialogs;
 using Judge;
 using UI.CustomView;
 using L = DovraGames.Localization.Lang;
@@ -68,9 +69,14 @@ public sealed class BuyingTests
 
         game.Click(MainGame.SOLDIER_BUTTON);
         if (watched)
+        {
             game.WatchAd();
+            DialogSteps.ClaimCard(game.Host);
+        }
         else
+        {
             game.CloseAdEarly();
+        }
 
         Assert.Equal((1, "52", 10), (game.BuyCounter, MainGame.Main.SoldierPriceText, MainGame.Record.coin));
         Assert.Equal(squads + (watched ? 1 : 0), MainGame.SquadCount);
@@ -142,6 +148,7 @@ public sealed class BuyingTests
         var last = MainGame.Records.FindEmptyGrid()!;
 
         game.Click(MainGame.SOLDIER_BUTTON);
+        DialogSteps.ClaimCard(game.Host);
         Assert.NotEqual(0, last.squadId);
         Assert.Equal(1000 - 52, MainGame.Record.coin);
 
@@ -166,5 +173,39 @@ public sealed class BuyingTests
 
         Assert.Equal(L.translate(Global.GRID_SELL_OUT_TIPS_STR), MainGame.Tip);
         Assert.Equal(1_000_000, MainGame.Record.coin);
+    }
+
+    [Fact]
+    public void A_soldier_bought_with_coins_reaches_the_store_in_one_write_with_its_payment()
+    {
+        using var game = MainGame.Start();
+        MainGame.SetCoins(500);
+        var spy = new RecordWriteSpy(game.World.GetService<IKeyValueStore>()!, "playerData");
+        game.World.SetService<IKeyValueStore>(spy);
+        var price = MainGame.Records.GetBuySoldierCost();
+
+        game.Click(MainGame.SOLDIER_BUTTON);
+
+        // Every write that shows the payment also holds the card it paid for: a close in between loses nothing.
+        var paid = spy.Writes.Where(w => w.Contains($"\"coin\":{500 - price},", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(paid);
+        Assert.All(paid, w => Assert.DoesNotContain("\"unclaimedSquad\":null", w));
+        Assert.Equal(500 - price, MainGame.Record.coin);
+    }
+
+    [Fact]
+    public void A_cell_bought_with_coins_reaches_the_store_in_one_write_with_its_payment()
+    {
+        using var game = MainGame.Start();
+        MainGame.SetCoins(100_000);
+        var spy = new RecordWriteSpy(game.World.GetService<IKeyValueStore>()!, "playerData");
+        game.World.SetService<IKeyValueStore>(spy);
+        var opened = MainGame.Records.GetOpenGridCount();
+
+        game.Click(MainGame.GRID_BUTTON);
+
+        Assert.Equal(opened + 1, MainGame.Records.GetOpenGridCount());
+        var first = spy.Writes.First(w => !w.Contains("\"coin\":100000,", StringComparison.Ordinal));
+        Assert.Equal(opened + 1, System.Text.RegularExpressions.Regex.Matches(first, "\"opened\":true").Count);
     }
 }

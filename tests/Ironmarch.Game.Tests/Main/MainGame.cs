@@ -2,6 +2,7 @@ using Ads.Desktop;
 using Data;
 using Ironmarch.Engine;
 using Ironmarch.Game.Tests.Ads;
+using Ironmarch.Game.Tests.Dialogs;
 using UI;
 using UI.UiControllers;
 
@@ -17,7 +18,11 @@ public sealed class MainGame : IDisposable
     public const string GRID_BUTTON = "MainUi/bottom/bottom_buyGrid";
     public const string FIGHT_BUTTON = "MainUi/startFightButton";
 
-    private MainGame(AdGame ads) => Ads = ads;
+    private MainGame(AdGame ads)
+    {
+        Ads = ads;
+        DialogSteps.ConfirmUnlock(ads.Host);
+    }
 
     public AdGame Ads { get; }
     public HeadlessHost Host => Ads.Host;

@@ -1,6 +1,7 @@
 using Battle;
 using Data;
 using Ironmarch.Engine;
+using Ironmarch.Game.Tests.Dialogs;
 using Ironmarch.Game.Tests.Startup;
 using Judge;
 using UI;
@@ -22,8 +23,10 @@ public sealed class PlayThroughTests
         Assert.Equal(1, battle.LevelIndex);
         Assert.Equal(SquadModel.Load(DVFramework.GameServices.Resources(game.World), "Data/Squads/Enemy/1").soldiers.Length, battle.EnemyTroop!.GetAliveSoldier());
 
+        DialogSteps.ConfirmUnlock(game.Host);
         var squads = record.playerGridDatas.Count(g => g.squadId != 0);
         game.Host.ClickPath(MainGame.SOLDIER_BUTTON);
+        DialogSteps.ClaimCard(game.Host);
         Assert.Equal((squads + 1, 48), (record.playerGridDatas.Count(g => g.squadId != 0), record.coin));
         var army = battle.PlayerTroop!.GetAliveSoldier();
 
@@ -39,6 +42,10 @@ public sealed class PlayThroughTests
         Assert.True(judge.LastAccuracy >= JudgeController.PERFECT_TIP_ACCURACY);
         Assert.Equal(JudgeController.MAX_ACCURACY, battle.PlayerTroop.Accuracy);
         Assert.False(main.SceneObject.ActiveInHierarchy);
+        // The fight button ended board editing: no drag controller, and the board's touch area is off.
+        var troopObject = battle.PlayerTroop.SceneObject;
+        Assert.Null(troopObject.GetComponent<Board.MergeController>());
+        Assert.False(troopObject.GetComponent<BoxCollider>()!.Enabled);
 
         Assert.True(game.Host.RunUntil(() => won != null, 120f));
         Assert.True(won);

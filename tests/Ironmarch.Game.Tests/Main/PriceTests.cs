@@ -1,4 +1,5 @@
 using Data;
+using Ironmarch.Game.Tests.Dialogs;
 using Level;
 using Model.ExcelDataModels;
 using Template;
@@ -36,6 +37,7 @@ public sealed class PriceTests
         var firstFree = MainGame.Records.FindEmptyGrid()!;
 
         game.Click(MainGame.SOLDIER_BUTTON);
+        DialogSteps.ClaimCard(game.Host);
 
         Assert.Equal(100 - 52, MainGame.Record.coin);
         Assert.Equal(2, game.BuyCounter);

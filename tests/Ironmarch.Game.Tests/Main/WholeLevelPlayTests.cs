@@ -2,6 +2,7 @@ using Ads.Desktop;
 using Battle;
 using Board;
 using Data;
+using Ironmarch.Game.Tests.Dialogs;
 using DovraGames.Config;
 using Ironmarch.Engine;
 using Judge;
@@ -48,6 +49,7 @@ public sealed class WholeLevelPlayTests
             var price = MainGame.Records.GetBuySoldierCost();
             Assert.True(coins >= price, $"the purse ({coins}) no longer pays a soldier ({price}) before two squads matched");
             game.Click(MainGame.SOLDIER_BUTTON);
+            DialogSteps.ClaimCard(game.Host);
             Assert.Equal(coins - price, Record.coin);
         }
         var (held, target) = EqualPair() ?? throw new InvalidOperationException("no two equal squads");
@@ -123,10 +125,12 @@ public sealed class WholeLevelPlayTests
         {
             using var game = Startup.StartedGame.Start(9, folder.Combine("data"), options: new ProgramOptions { Lang = language });
             var hands = new PlayerHands(game.Host);
+            DialogSteps.ConfirmUnlock(game.Host);
             Record.currentLevel = 9;
             MainGame.Records.SaveData();
             global::Level.LevelManager.Instance.Init(true);
             game.Host.RunSeconds(GameCamera.CameraController.FLY_SECONDS + 0.1f);
+            DialogSteps.ConfirmUnlock(game.Host);
             var (army, enemies) = (Battle.PlayerTroop!.GetAliveSoldier(), Battle.EnemyTroop!.GetAliveSoldier());
             Assert.True(enemies > 5 * army);
 
@@ -166,6 +170,7 @@ public sealed class WholeLevelPlayTests
         var hands = new PlayerHands(game.Host);
         var config = GameConfigManager.Config;
         game.Click(MainGame.SOLDIER_BUTTON);
+        DialogSteps.ClaimCard(game.Host);
         Assert.True(MainGame.SquadCount > config.canShowTrashSoldierCount);
         MainGame.SetCoins(1_000_000);
         while (MainGame.Records.GetOpenGridCount() < config.canShowTrashGridCount - 1)

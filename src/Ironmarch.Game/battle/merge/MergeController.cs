@@ -58,6 +58,9 @@ public sealed partial class MergeController : Component
             return false;
         controller.CancelDrag();
         controller.Enabled = false;
+        // The board's touch area only serves the drag; left on, it would test contacts with every soldier all fight.
+        if (controller._touchArea != null)
+            controller._touchArea.Enabled = false;
         Destroy(controller);
         return true;
     }

@@ -1,3 +1,4 @@
+using Board;
 using Data;
 using GameCamera;
 using Ironmarch.Engine;
@@ -82,6 +83,7 @@ public sealed class BattleSandbox : Component
         camera.Reset();
         camera.MoveToBattleViewPos();
         Global.Instance.currentGraveCount = 0;
+        MergeController.RemoveFrom(World);
         controller.StartFight(1f);
     }
 

@@ -79,7 +79,7 @@ public sealed partial class MainUi
             if (records.HasEnoughCoin(price))
                 BuySoldierWithCoins(price);
             else
-                PlayAdManager.Instance.PlayRewardAd(PlayAdManager.AdTag.BuySoldierRewardAd, ShowBuyNewSoldierDialog, null);
+                PlayAdManager.Instance.PlayRewardAd(PlayAdManager.AdTag.BuySoldierRewardAd, GiveAdSoldier, null);
             return;
         }
         if (_forceAdBuySoldier)
@@ -124,7 +124,7 @@ public sealed partial class MainUi
             return;
         }
         var price = records.GetBuyGridCost();
-        if (!records.HasEnoughCoin(price) || !records.CostCoin(price))
+        if (!records.HasEnoughCoin(price) || !records.CostCoin(price, save: false))
             return;
         records.PlayerData.forceAdBuyGridCount++;
         OpenGrid(cell);
@@ -133,14 +133,25 @@ public sealed partial class MainUi
     private void BuySoldierWithCoins(int price)
     {
         var records = Records;
-        if (!records.CostCoin(price))
+        if (!records.CostCoin(price, save: false))
             return;
         ShowBuyNewSoldierDialog();
+        // The dealt card (or the squad itself) is saved together with the payment.
+        records.SaveData();
         records.UpdateBuySoldierTimes();
         RefreshLabels();
         DailyTaskManager.Instance.UpdateProgress(DailyTaskManager.TaskType.BuySoldier, 1, 0);
         var count = GameServices.Store(World).GetInt(G.BUY_SOLDIER_TIMES_KEY, 1) - 1;
         Track("BuySoldier", "BuySoldierCount", count);
+    }
+
+    // A watched advertisement always gives its soldier; with the board filled meanwhile it waits for a cell.
+    private void GiveAdSoldier()
+    {
+        if (Records.HaveEmptyGrid())
+            ShowBuyNewSoldierDialog();
+        else
+            GrantBoughtSoldier();
     }
 
     // The buy counter stays: a soldier from an advertisement does not raise the next price. The advertisement was
@@ -151,10 +162,7 @@ public sealed partial class MainUi
             Game.canAdBuySoldier = false;
             _forceAdBuySoldier = false;
             RefreshLabels();
-            if (Records.HaveEmptyGrid())
-                ShowBuyNewSoldierDialog();
-            else
-                GrantBoughtSoldier();
+            GiveAdSoldier();
         }, null);
 
     // The soldier the dialog would offer: a kind unlocked at the current level, at level 2 after a doubled login claim.
