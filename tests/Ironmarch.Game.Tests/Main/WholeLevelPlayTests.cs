@@ -188,6 +188,9 @@ public sealed class WholeLevelPlayTests
         var squad = PlayerHands.Cell(sold).Squad!;
         hands.PressAndMove(PlayerHands.Cell(sold), PlayerHands.TrashPoint);
         Assert.True(controller().Trash!.IsShown);
+        // Held over the cage the squad stands in it, not on the ground hidden behind it.
+        var cage = controller().Trash!.Transform.Position;
+        Assert.Equal((cage.X, cage.Z), (squad.Transform.Position.X, squad.Transform.Position.Z));
         hands.Release(PlayerHands.TrashPoint);
         var dialog = UIManager.Instance.GetUiDialogScript<SellSoldierDialog>()!;
         Assert.True(dialog.SceneObject.ActiveSelf);
