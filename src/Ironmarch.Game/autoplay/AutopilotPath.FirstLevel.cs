@@ -110,6 +110,7 @@ internal sealed partial class AutopilotPath
         // Part way along the strip's slide.
         yield return Pause(FightUi.ROLL_DELAY + 0.9f);
         yield return Shot("07-victory-roulette");
+        Fast(true);
         yield return Until(() => Fight.RouletteResult != 0, 10f, "the roulette's stop");
     }
 
@@ -117,6 +118,7 @@ internal sealed partial class AutopilotPath
     {
         Begin("multiply the coins through an ad");
         yield return Until(() => Fight.NextResponds, 20f, "the closing panels");
+        Fast(false);
         yield return Until(AdManager.Instance.isRewardReady, 10f, "a loaded rewarded ad");
         var shown = Fight.CoinText.CurrentCoins;
         yield return _hands.Tap(AD_BUTTON);

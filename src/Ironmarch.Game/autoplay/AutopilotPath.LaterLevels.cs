@@ -93,6 +93,7 @@ internal sealed partial class AutopilotPath
         Fast(false);
         yield return Pause(0.5f);
         yield return Shot("14-defeat-try-again");
+        Fast(true);
         yield return _hands.Tap(NEXT_BUTTON);
         yield return Until(() => MainShown && BattleController.Instance.LevelIndex == DEFEAT_LEVEL, 10f, $"the main screen over level {DEFEAT_LEVEL} again");
         if (Record.currentLevel != DEFEAT_LEVEL)
