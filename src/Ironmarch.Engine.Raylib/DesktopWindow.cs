@@ -8,8 +8,9 @@ namespace Ironmarch.Engine.Raylib;
 
 /// <summary>
 /// The desktop host: opens a resizable window, feeds the real clock and the mouse and keys into the world, draws
-/// the 3D scene then the UI every frame. Returns 0 when the window closes (or after its screenshot), 1 when no
-/// window could open.
+/// the 3D scene then the UI every frame, and saves the screenshots the world asks for (<see cref="IScreenshotService"/>).
+/// Returns 0 when the window closes (or after its screenshot), the status of <see cref="World.Quit"/> when the world
+/// asks to end, 1 when no window could open.
 /// </summary>
 public static class DesktopWindow
 {
@@ -32,6 +33,7 @@ public static class DesktopWindow
         }
         RaylibAudio? audio = null;
         SceneRenderer? renderer = null;
+        var screenshots = new WindowScreenshots();
         InputPump? pump = null;
         try
         {
@@ -46,13 +48,15 @@ public static class DesktopWindow
                 world.SetService<IAudioBackend>(audio);
             }
             renderer = new SceneRenderer();
+            world.SetService<IScreenshotService>(screenshots);
             pump = new InputPump();
             // The pointer reaches the UI and the 3D world even before any canvas exists.
             UiEventSystem.Get(world);
-            return Loop(world, options, renderer, pump, audio);
+            return Loop(world, options, renderer, pump, audio, screenshots);
         }
         finally
         {
+            screenshots.Close();
             if (audio != null)
                 world.SetService<IAudioBackend>(SilentAudioBackend.Instance);
             audio?.Dispose();
@@ -64,7 +68,7 @@ public static class DesktopWindow
         }
     }
 
-    private static int Loop(World world, WindowOptions options, SceneRenderer renderer, InputPump pump, RaylibAudio? audio)
+    private static int Loop(World world, WindowOptions options, SceneRenderer renderer, InputPump pump, RaylibAudio? audio, WindowScreenshots screenshots)
     {
         var clock = new Stopwatch();
         var elapsed = 0.0;
@@ -92,6 +96,7 @@ public static class DesktopWindow
             elapsed += frames == 1 ? 0 : dt;
             var shoot = options.ScreenshotPath != null && elapsed >= options.ScreenshotAfterSeconds && frames >= 3;
             var saved = shoot && SaveScreenshot(options.ScreenshotPath!);
+            screenshots.SaveDue(SaveScreenshot);
             Rl.EndDrawing();
             options.AfterFrame?.Invoke(clock.Elapsed.TotalSeconds);
             options.AfterFrameStats?.Invoke(new FrameStats(
@@ -103,6 +108,8 @@ public static class DesktopWindow
                 renderer.Culled));
             if (shoot)
                 return saved ? 0 : 1;
+            if (world.QuitStatus is { } status)
+                return status;
             if (options.MaxFrames > 0 && frames >= options.MaxFrames)
                 return 0;
         }

@@ -28,24 +28,12 @@ internal sealed class InputPump : IDisposable
         (KeyboardKey.Space, Key.Space, false),
     ];
 
+    /// <summary>While the world's input is scripted (<see cref="Input.Script"/>) the mouse is left out; keys still count.</summary>
     public void Poll(Input input)
     {
-        input.SetPointer(Rl.GetMousePosition());
-        var pressed = Rl.IsMouseButtonPressed(MouseButton.Left);
-        var released = Rl.IsMouseButtonReleased(MouseButton.Left);
         var edges = _edges?.Take() ?? default;
-        if (pressed)
-            input.PressPointer();
-        if (released)
-            input.ReleasePointer();
-        if (!pressed && !released && !Rl.IsMouseButtonDown(MouseButton.Left) && edges.Presses > 0 && edges.EndedReleased && Rl.IsCursorOnScreen())
-        {
-            input.PressPointer();
-            input.ReleasePointer();
-        }
-        var wheel = Rl.GetMouseWheelMove();
-        if (wheel != 0)
-            input.AddWheel(wheel);
+        if (input.Script == null)
+            PollPointer(input, edges);
         // Presses come from raylib's queue, which keeps a key that went down and up between two frames.
         for (var k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
         {
@@ -67,6 +55,25 @@ internal sealed class InputPump : IDisposable
             if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
                 input.TypeText(char.ConvertFromUtf32(c));
         }
+    }
+
+    private static void PollPointer(Input input, X11PointerEdges.Edges edges)
+    {
+        input.SetPointer(Rl.GetMousePosition());
+        var pressed = Rl.IsMouseButtonPressed(MouseButton.Left);
+        var released = Rl.IsMouseButtonReleased(MouseButton.Left);
+        if (pressed)
+            input.PressPointer();
+        if (released)
+            input.ReleasePointer();
+        if (!pressed && !released && !Rl.IsMouseButtonDown(MouseButton.Left) && edges.Presses > 0 && edges.EndedReleased && Rl.IsCursorOnScreen())
+        {
+            input.PressPointer();
+            input.ReleasePointer();
+        }
+        var wheel = Rl.GetMouseWheelMove();
+        if (wheel != 0)
+            input.AddWheel(wheel);
     }
 
     public void Dispose() => _edges?.Dispose();

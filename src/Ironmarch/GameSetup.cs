@@ -2,6 +2,7 @@ using Ironmarch.Engine;
 using Battle.Sandbox;
 using Board;
 using Ironmarch.Game;
+using Ironmarch.Game.Autoplay;
 using Ironmarch.Game.Content;
 
 namespace Ironmarch;
@@ -49,6 +50,8 @@ internal static class GameSetup
             BattleSandbox.Install(world, battle, options.Board ?? BoardPreset.Even, world.Random.Seed, drawn: !options.Headless);
         else if (mergeDemo)
             MergeDemo.Install(world, drawn: !options.Headless);
+        else
+            Autopilot.InstallWhenAsked(world);
     }
 
     /// <summary>Why the start stopped, or null while it goes well.</summary>

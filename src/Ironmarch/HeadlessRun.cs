@@ -6,7 +6,8 @@ using Ironmarch.Engine;
 namespace Ironmarch;
 
 /// <summary>
-/// `--headless`: runs the world on the manual clock for the asked frames or seconds and prints one summary line.
+/// `--headless`: runs the world on the manual clock for the asked frames or seconds (or until the world quits,
+/// with its status) and prints one summary line.
 /// A start that stops (damaged tables or player record) ends the run at once with the reason on stderr. With
 /// `--battle` it runs until the fight is decided and prints the battle's line instead.
 /// </summary>
@@ -31,7 +32,7 @@ internal static class HeadlessRun
         var seconds = options.Seconds ?? ProgramOptions.DEFAULT_HEADLESS_SECONDS;
         // The same count of whole frames as HeadlessHost.RunSeconds, stepped one by one to see a stopped start.
         var frames = options.Frames ?? Math.Max((int)MathF.Ceiling((seconds / host.FrameSeconds) - 1e-4f), 0);
-        for (var i = 0; i < frames && GameSetup.StartupFailure(world) == null; i++)
+        for (var i = 0; i < frames && GameSetup.StartupFailure(world) == null && world.QuitStatus == null; i++)
             host.Step();
         if (GameSetup.StartupFailure(world) is { } failure)
         {
@@ -41,7 +42,7 @@ internal static class HeadlessRun
         var t = world.Time;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Ironmarch headless: {t.FrameCount} frames, {t.GameTime:0.00} s game time in {watch.Elapsed.TotalSeconds:0.00} s, seed {world.Random.Seed}, {world.Roots.Count} root objects, data {world.DataDirectory}"));
-        return 0;
+        return world.QuitStatus ?? 0;
     }
 
     private static int RunBattle(World world, HeadlessHost host, int level)

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ironmarch.Engine;
 using Ironmarch.Game;
+using Ironmarch.Game.Autoplay;
+using Ironmarch.Game.Content;
 
 namespace Ironmarch.Desktop.Tests;
 
@@ -24,7 +26,7 @@ public static class Scenarios
     /// <summary>Where the panel scene puts its box (world space).</summary>
     public static readonly Vector3 BoxPosition = new(-0.7f, 0.9f, 4f);
 
-    public static void Build(string name, World world)
+    public static void Build(string name, World world, IReadOnlyList<string>? args = null)
     {
         switch (name)
         {
@@ -41,6 +43,9 @@ public static class Scenarios
                 GameBootstrap.Create(world, new ProgramOptions { Lang = name[^2..] });
                 new SceneObject(world, nameof(UiDemo)).AddComponent<UiDemo>();
                 break;
+            case "playthrough":
+                BuildPlaythrough(world, ValueOf(args, "--shots") ?? throw new ArgumentException("playthrough needs --shots DIR", nameof(args)));
+                break;
             case "ui":
                 BuildUi(world);
                 break;
@@ -56,6 +61,26 @@ public static class Scenarios
             default:
                 throw new ArgumentException($"unknown scenario '{name}'", nameof(name));
         }
+    }
+
+    /// <summary>The game as the program builds it for a window, on a record in memory (a first start), with the autopilot at the wheel.</summary>
+    public static void BuildPlaythrough(World world, string shotsDir)
+    {
+        ContentLooks.Install(world);
+        GameBootstrap.Create(world, new ProgramOptions { Lang = "en" });
+        Autopilot.Install(world, shotsDir);
+    }
+
+    private static string? ValueOf(IReadOnlyList<string>? args, string option)
+    {
+        if (args == null)
+            return null;
+        for (var i = 0; i + 1 < args.Count; i++)
+        {
+            if (args[i] == option)
+                return args[i + 1];
+        }
+        return null;
     }
 
     /// <summary>

@@ -58,6 +58,15 @@ public static class WindowProcess
 
     public static Result Run(string? display, params string[] args) => Run(display, null, args);
 
+    /// <summary>Runs the child on the shared virtual display, once more if the display turned it away.</summary>
+    public static Result RunOnVirtualDisplay(params string[] args)
+    {
+        var r = Run(VirtualDisplay.Name, args);
+        if (r.ExitCode == 1 && r.Error.Contains(DISPLAY_TURNED_AWAY, StringComparison.Ordinal))
+            r = Run(VirtualDisplay.Name, args);
+        return r;
+    }
+
     /// <summary>Opens a scenario, waits <paramref name="after"/> seconds, and returns its screenshot.</summary>
     public static PngImage Screenshot(string scenario, float after, int width = 540, int height = 960, Action<string, string>? onLine = null)
     {

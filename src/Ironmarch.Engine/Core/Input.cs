@@ -29,6 +29,12 @@ public sealed class Input
     private readonly HashSet<Key> _held = [];
     private readonly System.Text.StringBuilder _text = new();
 
+    /// <summary>
+    /// Plays the pointer in the player's place (an autopilot) while set: the world lets it write the pointer at the
+    /// start of every frame, before anything reads it, and hosts stop copying their own pointer in.
+    /// </summary>
+    public IInputScript? Script { get; set; }
+
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
     public bool PointerHeld { get; private set; }

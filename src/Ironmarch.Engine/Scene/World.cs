@@ -117,6 +117,7 @@ public sealed class World : IDisposable
         t.DeltaTime = t.UnscaledDeltaTime * t.TimeScale;
         t.UnscaledTime += t.UnscaledDeltaTime;
         t.FrameCount++;
+        FeedScriptedInput();
         MainThread.Drain();
         RunEarlyUpdates();
 
@@ -145,6 +146,26 @@ public sealed class World : IDisposable
         ForEachActive(_lateUpdaters, static c => c.LateUpdate());
         ProcessDestroyed();
         Input.EndFrame();
+    }
+
+    /// <summary>Asks the host to end the run after this frame with <paramref name="exitStatus"/> (the first request stands).</summary>
+    public void Quit(int exitStatus = 0) => QuitStatus ??= exitStatus;
+
+    /// <summary>The exit status asked for by <see cref="Quit"/>, or null while the run goes on.</summary>
+    public int? QuitStatus { get; private set; }
+
+    private void FeedScriptedInput()
+    {
+        if (Input.Script is not { } script)
+            return;
+        try
+        {
+            script.Feed(Input);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The input script {script.GetType().Name} threw: {e}");
+        }
     }
 
     private void RunEarlyUpdates()

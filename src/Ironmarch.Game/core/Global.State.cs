@@ -32,7 +32,11 @@ public sealed partial class Global
     public bool needGetSeasonRewarod;
 
     public Dictionary<int, string> nameList = new(SquadNames);
-    public Vector3 trashPos = new(-15, 0, 15);
+    /// <summary>
+    /// Where the trash stands: left of the board, level with the timing bar, where the battle view shows it clear of
+    /// the main screen's counters and banner (farther out, at (−15, 0, 15), they covered the cage and the squad held over it).
+    /// </summary>
+    public Vector3 trashPos = new(-12, 0, 6);
 
     /// <summary>Timing-bar verdict colours and effects (three each), set with the scene.</summary>
     public Color[] tipsColors = new Color[3];

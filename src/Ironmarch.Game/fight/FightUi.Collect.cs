@@ -16,14 +16,18 @@ public sealed partial class FightUi
     /// <summary>True once this result's advertisement multiple has been paid.</summary>
     public bool AdMultiplied => _adPaid;
 
+    /// <summary>The battle won coins beyond the objective rewards, so an advertisement multiple would pay something.</summary>
+    public bool HasCoinsToMultiply => _fightUiCoinText.CurrentCoins - _fightUiCoinText.RewardCoin > 0;
+
     /// <summary>
     /// The advertisement-multiply button: a rewarded advertisement, and only when it was watched to the end the
     /// coins won in battle are multiplied by the advertisement level's multiple, once per result. The button then
-    /// stops responding; an advertisement closed early leaves everything as it was.
+    /// stops responding; an advertisement closed early leaves everything as it was. Without battle coins no
+    /// advertisement is asked for.
     /// </summary>
     public void ThriceButtonClick(Button currentButton)
     {
-        if (_result != ResultState.Shown || _adPaid)
+        if (_result != ResultState.Shown || _adPaid || !HasCoinsToMultiply)
             return;
         var result = _resultSerial;
         PlayAdManager.Instance.PlayRewardAd(PlayAdManager.AdTag.GetThreefoldCoinsRewardAd, () => OnThriceRewarded(result, currentButton), null);

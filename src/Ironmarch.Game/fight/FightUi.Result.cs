@@ -143,6 +143,9 @@ public sealed partial class FightUi
     {
         yield return new WaitForSeconds(OBJECTIVES_DELAY);
         _fightUiDailyObjectivesView.Show();
+        // With no battle coins the multiple would pay nothing: the offer shows greyed and asks for no ad.
+        if (!HasCoinsToMultiply)
+            _threeButton.Button.Interactable = false;
     }
 
     private void Dim(float alpha, float seconds)

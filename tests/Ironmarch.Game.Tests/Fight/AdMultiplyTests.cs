@@ -91,4 +91,25 @@ public sealed class AdMultiplyTests
         game.Host.RunFrames(3);
         Assert.Equal((int)(Multiple(1) * shown), game.Fight.CoinText.CurrentCoins);
     }
+
+    // A defeat before any kill, with or without objective rewards: watching would multiply nothing.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(20)]
+    public void Without_battle_coins_the_multiply_button_shows_greyed_and_asks_for_no_ad(int rewards)
+    {
+        using var game = FightGame.Start();
+        game.StartBattle(0);
+        if (rewards > 0)
+            game.Fight.AddCoin(0, rewards);
+        game.Fight.Failure();
+        game.RunToPanels();
+        Assert.False(game.Fight._threeButton.Button.Interactable);
+
+        game.Fight.ThriceButtonClick(game.Fight._threeButton.Button);
+        game.ClickAdMultiply();
+        Assert.Null(game.Ads.Card);
+        Assert.Equal((rewards, false), (game.Fight.CoinText.CurrentCoins, game.Fight.AdMultiplied));
+        Assert.True(AdManager.Instance.isRewardReady());
+    }
 }

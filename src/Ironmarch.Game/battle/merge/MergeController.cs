@@ -161,8 +161,12 @@ public sealed partial class MergeController : Component
         var p = physics.Raycast(ray.Origin, ray.Direction, RAY_LENGTH, Global.GROUND_LAYER_MASK, out var ground) ? ground.Point : Vector3.Zero;
         currentSquadType = physics.Raycast(ray.Origin, ray.Direction, RAY_LENGTH, Global.BATTLE_GRID_LAYER_MASK, out var hit)
             && hit.Collider.GetComponent<BattleGrid>() is { } cell ? cell.squadType : SquadType.None;
+        // Over the trash the held squad stands in the cage: on the ground point it would be behind the cage, hidden.
         if (_moving && SelectGrid?.Squad is { IsDestroyed: false } squad)
-            squad.Transform.Position = new Vector3(p.X, squad.Transform.Position.Y, p.Z);
+        {
+            var at = RayHitsTrash(squad) ? _currentTrash!.Transform.Position : p;
+            squad.Transform.Position = new Vector3(at.X, squad.Transform.Position.Y, at.Z);
+        }
         _currentGrid = currentSquadType switch
         {
             SquadType.Soldier => board.GetBattleGridOfPos(p),

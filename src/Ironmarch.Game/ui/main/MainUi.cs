@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Board;
 using Data;
 using DovraGames.ad;
 using DovraGames.Config;
@@ -16,7 +17,7 @@ namespace UI.UiControllers;
 /// The shop, double-coins and arena buttons show only once their screens exist. Buying, the fight, the shop and
 /// the double-coins offer do nothing while a battle runs.
 /// </summary>
-public sealed partial class MainUi : BaseUi
+public sealed partial class MainUi : BaseUi, IBoardEditScreen
 {
     public const string SHOP_UI = "ShopUi";
     public const string DOUBLE_COINS_DIALOG = "DoubleCoinsDialog";

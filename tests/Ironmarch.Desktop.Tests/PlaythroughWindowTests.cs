@@ -1,0 +1,56 @@
+namespace Ironmarch.Desktop.Tests;
+
+[Collection(WindowCollection.NAME)]
+public sealed class PlaythroughWindowTests
+{
+    private static readonly string[] Stages =
+    [
+        "01-unlock-dialog-first-start", "02-main-screen", "03-dealt-card", "04-drag-merge-hint", "05-timing-bar-perfect", "06-fight",
+        "07-victory-roulette", "08-sponsor-card", "09-victory-multiplied", "10-level-2", "11-drag-to-trash", "12-sell-dialog",
+        "13-unlock-dialog-level-3", "14-defeat-try-again",
+    ];
+
+    // A drawn game screen has many colours, none of them covering nearly all of it (a dimmed result screen may be mostly one).
+    private static void AssertDrawn(PngImage img, string name)
+    {
+        var counts = new Dictionary<int, int>();
+        var samples = 0;
+        for (var y = 0; y < img.Height; y += 8)
+        {
+            for (var x = 0; x < img.Width; x += 8)
+            {
+                var (r, g, b, _) = img[x, y];
+                var key = ((r >> 4) << 8) | ((g >> 4) << 4) | (b >> 4);
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+                samples++;
+            }
+        }
+        Assert.True(counts.Count >= 24, $"{name}: only {counts.Count} colours");
+        Assert.True(counts.Values.Max() < samples * 0.9, $"{name}: one colour covers {counts.Values.Max() * 100 / samples}% of the picture");
+    }
+
+    [WindowFact]
+    public void The_autopilot_plays_its_path_in_the_window_saves_a_drawn_picture_at_every_stage_and_exits_with_0()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"ironmarch-playthrough-{Guid.NewGuid():N}");
+        try
+        {
+            var r = WindowProcess.RunOnVirtualDisplay("--scenario", "playthrough", "--shots", dir);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+            Assert.Contains("Autoplay: the path was played to the end", r.Output, StringComparison.Ordinal);
+            var shots = Directory.GetFiles(dir, "*.png").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).ToArray();
+            Assert.Equal(Stages, shots);
+            foreach (var name in Stages)
+            {
+                var img = PngImage.Load(Path.Combine(dir, name + ".png"));
+                Assert.Equal((540, 960), (img.Width, img.Height));
+                AssertDrawn(img, name);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+                Directory.Delete(dir, recursive: true);
+        }
+    }
+}
