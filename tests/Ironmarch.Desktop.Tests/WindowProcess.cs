@@ -58,13 +58,23 @@ public static class WindowProcess
 
     public static Result Run(string? display, params string[] args) => Run(display, null, args);
 
-    /// <summary>Runs the child on the shared virtual display, once more if the display turned it away.</summary>
+    // A loaded X server now and then turns a connection away; the window says so and the run is repeated, after a
+    // pause that lets the previous window's connections close, up to three times in all.
+    private static Result WithRetries(Func<Result> run)
+    {
+        var r = run();
+        for (var attempt = 1; attempt < 3 && r.ExitCode == 1 && r.Error.Contains(DISPLAY_TURNED_AWAY, StringComparison.Ordinal); attempt++)
+        {
+            System.Threading.Tasks.Task.Delay(TimeSpan.FromMilliseconds(500 * attempt)).GetAwaiter().GetResult();
+            r = run();
+        }
+        return r;
+    }
+
+    /// <summary>Runs the child on the shared virtual display, again if the display turned it away.</summary>
     public static Result RunOnVirtualDisplay(params string[] args)
     {
-        var r = Run(VirtualDisplay.Name, args);
-        if (r.ExitCode == 1 && r.Error.Contains(DISPLAY_TURNED_AWAY, StringComparison.Ordinal))
-            r = Run(VirtualDisplay.Name, args);
-        return r;
+        return WithRetries(() => Run(VirtualDisplay.Name, args));
     }
 
     /// <summary>Opens a scenario, waits <paramref name="after"/> seconds, and returns its screenshot.</summary>
@@ -77,10 +87,7 @@ public static class WindowProcess
                 "--after", after.ToString(CultureInfo.InvariantCulture),
                 "--width", width.ToString(CultureInfo.InvariantCulture),
                 "--height", height.ToString(CultureInfo.InvariantCulture)];
-            var r = Run(VirtualDisplay.Name, onLine, args);
-            // A loaded X server now and then turns a connection away; the window says so and the run is repeated once.
-            if (r.ExitCode == 1 && r.Error.Contains(DISPLAY_TURNED_AWAY, StringComparison.Ordinal))
-                r = Run(VirtualDisplay.Name, onLine, args);
+            var r = WithRetries(() => Run(VirtualDisplay.Name, onLine, args));
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
             Assert.True(File.Exists(path), "no screenshot was written: " + r.Output + r.Error);
             return PngImage.Load(path);
