@@ -28,6 +28,9 @@ public sealed class AdGame : IDisposable
         Network.Loads = Loads;
         World.SetService<IAdAudioMute>(Mute);
         PlayAdManager.Instance.ShowTips = Tips.Add;
+        // The game counts battles per thread, and other tests fight on the same threads: a fixed count keeps the
+        // battle-end pacing out of tests that are not about it. Tests about pacing set their own.
+        PlayAdManager.Instance.BattleCount = static () => 0;
     }
 
     public StartedGame Game { get; }
