@@ -110,7 +110,16 @@ public sealed class SoldierViewsTests
     {
         using var game = DialogGame.Start();
         var global = Global.Instance;
-        Assert.True(game.Host.RunUntil(() => global.squadSprites.All(s => s != null), 5f));
+        // The icons are painted on the thread pool: wait in real time, since game time runs far ahead headless.
+        var deadline = System.Diagnostics.Stopwatch.StartNew();
+        while (!global.squadSprites.All(s => s != null) && deadline.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            game.Host.Step();
+            // The world is bound to this thread, so the wait stays on it.
+            Thread.Sleep(TimeSpan.FromMilliseconds(5));
+        }
+        game.Host.RunFrames(2);
+        Assert.True(global.squadSprites.All(s => s != null), "the painted icons never arrived");
         Assert.Equal(SoldierIcons.Kinds.Select(SoldierIcons.GetSprite), global.squadSprites);
         Assert.NotEmpty(global.infoList);
         Assert.All(global.infoList, step => Assert.Same(SoldierIcons.GetSprite(step.soldierIndex), step.iconSprite));
