@@ -83,13 +83,13 @@ public static class FieldLooks
             foreach (var listed in style.Props)
             {
                 // A patch fades into the ground's own mean colour, so its rim never shows.
-                var spec = listed.Kind == PropKind.Patch ? listed with { Accent = GroundMean(style) } : listed;
-                var (body, glow) = Props.Build(spec);
-                for (var i = 0; i < spec.Count; i++)
+                var scatter = listed.Kind == PropKind.Patch ? listed with { Accent = GroundMean(style) } : listed;
+                var (body, glow) = Props.Build(scatter);
+                for (var i = 0; i < scatter.Count; i++)
                 {
-                    var scale = rnd.Range(spec.MinScale, spec.MaxScale);
-                    if (Place(spec, i, scale, rnd, taken) is { } at)
-                        Placements.Add((body, glow, new Vector3(at.X, 0, at.Y), spec.Zone == PropZone.BackLine ? 0f : rnd.Range(0f, MathF.Tau), scale));
+                    var scale = rnd.Range(scatter.MinScale, scatter.MaxScale);
+                    if (Place(scatter, i, scale, rnd, taken) is { } at)
+                        Placements.Add((body, glow, new Vector3(at.X, 0, at.Y), scatter.Zone == PropZone.BackLine ? 0f : rnd.Range(0f, MathF.Tau), scale));
                 }
             }
         }
@@ -100,20 +100,20 @@ public static class FieldLooks
     }
 
     /// <summary>A free spot for prop <paramref name="i"/> of its zone, or null after a few tries.</summary>
-    private static Vector2? Place(PropSpec spec, int i, float scale, GameRandom rnd, List<(Vector2 At, float Radius)> taken)
+    private static Vector2? Place(PropScatter scatter, int i, float scale, GameRandom rnd, List<(Vector2 At, float Radius)> taken)
     {
-        var flat = spec.Zone == PropZone.Ground;
-        var radius = flat ? 0f : Footprint(spec.Kind) * scale;
+        var flat = scatter.Zone == PropZone.Ground;
+        var radius = flat ? 0f : Footprint(scatter.Kind) * scale;
         for (var attempt = 0; attempt < 12; attempt++)
         {
-            var at = spec.Zone switch
+            var at = scatter.Zone switch
             {
                 PropZone.Sides => new Vector2((rnd.Value < 0.5f ? -1 : 1) * (FIGHT_HALF_WIDTH + radius + 0.5f + (26f * Squared(rnd.Value))), rnd.Range(-26f, 72f)),
                 PropZone.Back => new Vector2(rnd.Range(-42f, 42f), rnd.Range(FIGHT_MAX_Z + 6f + radius, 85f)),
-                PropZone.BackLine => new Vector2(-44f + (88f * i / Math.Max(spec.Count - 1, 1)), BACK_LINE_Z),
+                PropZone.BackLine => new Vector2(-44f + (88f * i / Math.Max(scatter.Count - 1, 1)), BACK_LINE_Z),
                 _ => new Vector2(rnd.Range(-40f, 40f), rnd.Range(-26f, 80f)),
             };
-            if (flat || spec.Zone == PropZone.BackLine || !taken.Any(t => Vector2.Distance(t.At, at) < t.Radius + radius))
+            if (flat || scatter.Zone == PropZone.BackLine || !taken.Any(t => Vector2.Distance(t.At, at) < t.Radius + radius))
             {
                 if (!flat)
                     taken.Add((at, radius));

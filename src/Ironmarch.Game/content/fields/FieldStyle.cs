@@ -14,4 +14,4 @@ public sealed record FieldStyle(
     Color Sun,
     Color Ambient,
     Vector3 SunDirection,
-    PropSpec[] Props);
+    PropScatter[] Props);

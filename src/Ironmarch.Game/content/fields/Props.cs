@@ -4,17 +4,17 @@ using Ironmarch.Engine;
 namespace Ironmarch.Game.Content;
 
 /// <summary>
-/// Scenery meshes in real vertex colours (main and accent of their <see cref="PropSpec"/>), standing on y = 0.
+/// Scenery meshes in real vertex colours (main and accent of their <see cref="PropScatter"/>), standing on y = 0.
 /// Glowing parts (lava, crystals, flames) come as a second mesh drawn unlit.
 /// </summary>
 public static class Props
 {
-    public static (Mesh Body, Mesh? Glow) Build(PropSpec spec)
+    public static (Mesh Body, Mesh? Glow) Build(PropScatter scatter)
     {
         var b = new MeshBuilder();
         var glow = new MeshBuilder();
-        Color m = spec.Main, a = spec.Accent;
-        switch (spec.Kind)
+        Color m = scatter.Main, a = scatter.Accent;
+        switch (scatter.Kind)
         {
             case PropKind.Pine:
                 b.AddCylinder(Vector3.Zero, 0.18f, 0.8f, 5, new Color(0.4f, 0.27f, 0.16f), caps: false);
@@ -111,7 +111,7 @@ public static class Props
                 break;
             case PropKind.Mushroom:
                 b.AddFrustum(Vector3.Zero, 0.22f, 0.16f, 1.1f, 6, a, caps: false);
-                (spec.Glow ? glow : b).AddFrustum(new Vector3(0, 1.05f, 0), 0.85f, 0.2f, 0.55f, 8, m);
+                (scatter.Glow ? glow : b).AddFrustum(new Vector3(0, 1.05f, 0), 0.85f, 0.2f, 0.55f, 8, m);
                 break;
             case PropKind.Bones:
                 b.WithTransform(Matrix4x4.CreateRotationY(0.5f));
@@ -143,9 +143,9 @@ public static class Props
                 Blade(b, 2.1f, m);
                 break;
         }
-        var body = b.ToMesh("Prop_" + spec.Kind);
+        var body = b.ToMesh("Prop_" + scatter.Kind);
         body.RecalculateBounds();
-        return (body, glow.VertexCount > 0 ? glow.ToMesh("PropGlow_" + spec.Kind) : null);
+        return (body, glow.VertexCount > 0 ? glow.ToMesh("PropGlow_" + scatter.Kind) : null);
     }
 
     /// <summary>A lumpy low-poly ball: a 6 × 4 sphere, flat enough to read as carved.</summary>
