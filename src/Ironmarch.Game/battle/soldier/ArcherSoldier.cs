@@ -28,10 +28,6 @@ public class ArcherSoldier : BaseSoldier
         currentTarget = target;
         if (target == null || target.Dead)
             return;
-        var from = (ArrowEmissionPoint ?? Transform).Position;
-        var arrow = BattlePrefabs.Spawn(World, BattlePrefabs.ARROW, from).AddComponent<ArcherArrow>();
-        arrow.attachingSoldier = this;
-        arrow.attackRange = ARROW_RANGE;
-        arrow.Move(target.Transform.Position, ARROW_SPEED);
+        Throw<ArcherArrow>(BattlePrefabs.ARROW, ArrowEmissionPoint, target, ARROW_RANGE, ARROW_SPEED);
     }
 }

@@ -18,10 +18,6 @@ public class BombSoldier : BaseSoldier
         if (target == null)
             return;
         base.Attack();
-        var from = (bombEmissionPoint ?? Transform).Position;
-        var bomb = BattlePrefabs.Spawn(World, BattlePrefabs.BOMB, from).GetComponent<Bomb>()!;
-        bomb.attachingSoldier = this;
-        bomb.attackRange = attackRange;
-        bomb.Move(target.Transform.Position, BOMB_SPEED);
+        Throw<Bomb>(BattlePrefabs.BOMB, bombEmissionPoint, target, attackRange, BOMB_SPEED);
     }
 }

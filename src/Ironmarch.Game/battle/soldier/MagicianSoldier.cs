@@ -18,10 +18,6 @@ public class MagicianSoldier : BaseSoldier
         if (target == null)
             return;
         base.Attack();
-        var from = (magicEmissionPoint ?? Transform).Position;
-        var magic = BattlePrefabs.Spawn(World, BattlePrefabs.MAGIC, from).GetComponent<Magician>()!;
-        magic.attachingSoldier = this;
-        magic.attackRange = attackRange;
-        magic.Move(target.Transform.Position, MAGIC_SPEED);
+        Throw<Magician>(BattlePrefabs.MAGIC, magicEmissionPoint, target, attackRange, MAGIC_SPEED);
     }
 }
