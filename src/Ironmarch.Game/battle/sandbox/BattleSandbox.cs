@@ -1,3 +1,4 @@
+using Level;
 using Board;
 using Data;
 using GameCamera;
@@ -76,6 +77,10 @@ public sealed class BattleSandbox : Component
             JudgeController.Instance.ShowOrHide(false);
         // The sandbox fights at once: the main screen's buying and fight buttons have no place over it.
         UIManager.Instance.GetUiScript<MainUi>()?.Hide();
+        // Nor the first start's announcements (the unlocked kind): every dialog closes before the fight.
+        UIManager.Instance.InitAllDialog();
+        if (LevelManager.HasInstance)
+            LevelManager.Instance.thisLevelUnlockSoldier = false;
         var controller = BattleController.Instance;
         controller.BattleDecided += OnDecided;
         controller.Init(new LevelModel { levelIndex = Level, field = FieldFor(Level) });
