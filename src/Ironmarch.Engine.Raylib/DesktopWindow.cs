@@ -16,7 +16,10 @@ public static class DesktopWindow
 {
     public static int Run(World world, WindowOptions? options = null)
     {
+        ArgumentNullException.ThrowIfNull(world);
         options ??= new WindowOptions();
+        // The window is this world's host for the length of the run.
+        using var scope = World.Current == world ? null : world.Enter();
         var problem = DisplayProbe.Problem();
         if (problem != null)
         {
@@ -82,7 +85,6 @@ public static class DesktopWindow
             if (world.Input.KeyPressed(Key.F11))
                 Rl.ToggleBorderlessWindowed();
             world.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-            World.Current = world;
             world.Frame(frames == 0 ? 0f : dt);
             audio?.Update();
 

@@ -27,6 +27,8 @@ try
     var seed = options.Seed ?? Environment.TickCount;
     // The world owns the store from here: disposing the world closes it.
     using var world = new World(seed) { DataDirectory = dataDir, ScreenSize = new(options.Width, options.Height) };
+    // The program is the host: the game runs in this world for the whole run.
+    using var scope = world.Enter();
     world.SetService<IKeyValueStore>(store);
     Log.Info($"Ironmarch starting: seed {seed}, data folder {dataDir}");
     GameSetup.Build(world, options);

@@ -14,5 +14,8 @@ for (var i = 0; i < count; i++)
 store.SetString(args[1], args[2]);
 Console.WriteLine("set");
 Console.Out.Flush();
+// The probe exists to be killed while it waits here.
+#pragma warning disable RS0030
 Thread.Sleep(Timeout.InfiniteTimeSpan);
+#pragma warning restore RS0030
 return 0;

@@ -133,7 +133,7 @@ public sealed class ConfigManager<T> where T : class, IGameConfig, new()
             {
                 url = string.Format(CultureInfo.InvariantCulture, remoteURL, AppInfo.Version, GameUtils.CurrentTimeMillis());
                 Log.Info("config url:" + url);
-                fetch = ConfigRequest.Start(url, MainThreadDispatcher.Instance);
+                fetch = ConfigRequest.Start(url, GameServices.CurrentWorld);
             }
             catch (FormatException e)
             {

@@ -25,7 +25,8 @@ public static class GameBootstrap
     public static Global Create(World world, ProgramOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(world);
-        World.Current = world;
+        if (World.Current != world)
+            throw new InvalidOperationException("GameBootstrap.Create runs inside its world: the host enters it first (World.Enter).");
         _ = GameServices.Store(world);
         _ = GameServices.Resources(world);
         if (options?.Lang is { } lang)

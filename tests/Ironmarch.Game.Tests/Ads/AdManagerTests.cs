@@ -11,7 +11,6 @@ public sealed class AdManagerTests
     public void Before_advertising_starts_nothing_can_be_shown_and_a_request_does_nothing()
     {
         using var host = new HeadlessHost();
-        World.Current = host.World;
         var ads = AdManager.Instance;
         var calls = 0;
         var listener = new AdShowListener { onCloseListener = _ => calls++, onDissmissListener = _ => calls++, onErrorListener = (_, _) => calls++ };

@@ -61,7 +61,6 @@ public sealed class BattleGame : IDisposable
 
     public BattleGame Build(int level = 1, string field = "Horde")
     {
-        World.Current = World;
         Controller.Init(new LevelModel { levelIndex = level, field = field });
         Controller.BattleDecided += won => Result = won;
         return this;

@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using DovraGames.Config;
-using DovraGames.Thread;
 using Ironmarch.Engine;
 using Ironmarch.Game.Tests.Core;
 
@@ -12,6 +10,9 @@ public sealed class ConfigWorld : IDisposable
     public ConfigWorld(TestResources resources, IKeyValueStore? store = null, int seed = 1)
     {
         Host = new HeadlessHost(seed);
+        // Requests run when a step lets them, on this thread: no wall-clock waits.
+        Background = new ManualWork(Host.World.MainThread);
+        Host.World.Background = Background;
         Store = store ?? new MemoryStore();
         Host.World.SetService(Store);
         Host.World.SetService(resources.Loader);
@@ -23,31 +24,27 @@ public sealed class ConfigWorld : IDisposable
 
     public IKeyValueStore Store { get; }
 
+    public ManualWork Background { get; }
+
     public void StartLoading()
     {
-        World.Current = World;
         GameConfigManager.Instance.Init();
     }
 
     /// <summary>
-    /// Steps frames until <paramref name="condition"/> holds, at most <paramref name="gameSeconds"/> of game time.
-    /// A frame in which no network answer is waiting gives the request thread a moment of real time.
+    /// Steps frames until <paramref name="condition"/> holds, at most <paramref name="gameSeconds"/> of game time;
+    /// after each frame the requests it started run to their answer.
     /// </summary>
     public bool RunUntil(Func<bool> condition, float gameSeconds = 30f)
     {
-        var watch = Stopwatch.StartNew();
         var frames = (int)(gameSeconds / Host.FrameSeconds);
-        for (var i = 0; i < frames && watch.Elapsed < TimeSpan.FromSeconds(60); i++)
+        for (var i = 0; i < frames; i++)
         {
-            World.Current = World;
             if (condition())
                 return true;
             Host.Step();
-            var dispatcher = MainThreadDispatcher.Instance;
-            if (dispatcher.PendingCount == 0)
-                SpinWait.SpinUntil(() => dispatcher.PendingCount > 0, 5);
+            Background.RunAll();
         }
-        World.Current = World;
         return condition();
     }
 

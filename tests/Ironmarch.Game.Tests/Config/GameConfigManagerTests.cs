@@ -12,7 +12,6 @@ public class GameConfigManagerTests
 
     private static ConfigManager<IronmarchConfig> Manager(ConfigWorld w)
     {
-        World.Current = w.World;
         return ConfigManager<IronmarchConfig>.Instance;
     }
 
@@ -121,7 +120,6 @@ public class GameConfigManagerTests
     public void The_red_packet_login_reply_is_stored()
     {
         using var w = new ConfigWorld(new TestResources());
-        World.Current = w.World;
         GameConfigManager.Instance.StoreCashLogin(0x1_0000_0007L, true, false, 12.5);
         Assert.Equal(7, w.Store.GetInt("USERID"));
         Assert.Equal(1, w.Store.GetInt("HasCash"));

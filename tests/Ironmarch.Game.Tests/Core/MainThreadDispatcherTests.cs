@@ -53,4 +53,42 @@ public class MainThreadDispatcherTests
         Assert.Equal(["a", "b", "c", "d"], order);
         Assert.Equal(0, dispatcher.PendingCount);
     }
+
+    [Fact]
+    public void A_worker_started_inside_a_world_reaches_that_worlds_dispatcher()
+    {
+        using var host = new HeadlessHost();
+        var dispatcher = MainThreadDispatcher.Instance;
+        var ran = false;
+        World? current = host.World;
+        MainThreadDispatcher? found = null;
+        // A thread started here carries the world's flow of work, as thread-pool work and HTTP completions do.
+        var worker = new Thread(() =>
+        {
+            current = World.Current;
+            found = MainThreadDispatcher.Instance;
+            found.Enqueue(() => ran = true);
+        });
+        worker.Start();
+        worker.Join();
+        Assert.Null(current);
+        Assert.Same(dispatcher, found);
+        Assert.False(ran);
+        host.Step();
+        Assert.True(ran);
+    }
+
+    [Fact]
+    public void A_thread_of_no_world_is_told_to_capture_the_dispatcher()
+    {
+        using var host = new HeadlessHost();
+        _ = MainThreadDispatcher.Instance;
+        Exception? error = null;
+        var worker = new Thread(() => error = Record.Exception(() => MainThreadDispatcher.Instance));
+        using (ExecutionContext.SuppressFlow())
+            worker.Start();
+        worker.Join();
+        Assert.IsType<InvalidOperationException>(error);
+        Assert.Contains("belongs to no world", error!.Message);
+    }
 }

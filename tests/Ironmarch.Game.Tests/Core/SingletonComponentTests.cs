@@ -61,12 +61,58 @@ public class SingletonComponentTests
         Assert.NotSame(a, b);
         Assert.Same(hostB.World, b.World);
 
-        World.Current = hostA.World;
-        Assert.Same(a, Probe.Instance);
-        var late = new SceneObject(hostA.World, "late").AddComponent<Probe>();
-        hostA.Step();
-        Assert.Equal(0, late.Awakened);
-        Assert.True(late.IsDestroyed);
+        using (hostA.World.Enter())
+        {
+            Assert.Same(a, Probe.Instance);
+            var late = new SceneObject(hostA.World, "late").AddComponent<Probe>();
+            hostA.Step();
+            Assert.Equal(0, late.Awakened);
+            Assert.True(late.IsDestroyed);
+        }
+        Assert.Same(b, Probe.Instance);
+    }
+
+    [Fact]
+    public void Instance_outside_any_world_names_the_manager_and_makes_nothing()
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => RunOutsideAnyWorld(() => Probe.Instance));
+        Assert.Contains(nameof(Probe) + ".Instance", error.Message);
+        Assert.Contains("outside any world", error.Message);
+    }
+
+    [Fact]
+    public void A_made_instance_is_logged()
+    {
+        using var host = new HeadlessHost();
+        var lines = new List<string>();
+        void Capture(LogLevel level, string message)
+        {
+            lock (lines)
+                lines.Add(message);
+        }
+        Log.AddListener(Capture);
+        try
+        {
+            _ = Probe.Instance;
+            _ = Probe.Instance;
+        }
+        finally
+        {
+            Log.RemoveListener(Capture);
+        }
+        Assert.Single(lines, l => l == "Create singleton object: " + nameof(Probe));
+    }
+
+    // A thread of its own, started without the test's execution context, has no world at all.
+    private static void RunOutsideAnyWorld(Func<object> read)
+    {
+        Exception? error = null;
+        var t = new Thread(() => error = Record.Exception(read));
+        using (ExecutionContext.SuppressFlow())
+            t.Start();
+        t.Join();
+        if (error != null)
+            throw error;
     }
 
     public sealed class Marker : Component;

@@ -110,14 +110,8 @@ public sealed class SoldierViewsTests
     {
         using var game = DialogGame.Start();
         var global = Global.Instance;
-        // The icons are painted on the thread pool: wait in real time, since game time runs far ahead headless.
-        var deadline = System.Diagnostics.Stopwatch.StartNew();
-        while (!global.squadSprites.All(s => s != null) && deadline.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            game.Host.Step();
-            // The world is bound to this thread, so the wait stays on it.
-            Thread.Sleep(TimeSpan.FromMilliseconds(5));
-        }
+        Assert.Contains(global.squadSprites, s => s == null);
+        Assert.True(game.Ads.Game.Background.RunAll() >= 1);
         game.Host.RunFrames(2);
         Assert.True(global.squadSprites.All(s => s != null), "the painted icons never arrived");
         Assert.Equal(SoldierIcons.Kinds.Select(SoldierIcons.GetSprite), global.squadSprites);

@@ -34,7 +34,6 @@ public sealed class MergeGame : IDisposable
             _languageSet = true;
         }
         Battle = new BattleGame();
-        World.Current = World;
         var ui = UIManager.Instance;
         Screen = EditScreenProbe.Build(ui.ScreenLayer!);
         SellSoldierDialog.Build(ui.DialogLayer!);

@@ -28,6 +28,9 @@ public sealed class StartedGame : IDisposable
         Log.ConsoleLevel = LogLevel.Error;
         Log.AddListener(_listener);
         Host = new HeadlessHost(seed);
+        // Work off the main thread waits until a test lets it run, so nothing depends on the wall clock.
+        Background = new ManualWork(Host.World.MainThread);
+        Host.World.Background = Background;
         Directory.CreateDirectory(dataDir);
         Host.World.DataDirectory = dataDir;
         Store = new SqliteStore(dataDir);
@@ -37,6 +40,9 @@ public sealed class StartedGame : IDisposable
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
+
+    /// <summary>The game's background work: <see cref="ManualWork.RunAll"/> lets it run.</summary>
+    public ManualWork Background { get; }
     public SqliteStore Store { get; }
     public Global Global { get; private set; } = null!;
     public List<string> Messages { get; } = [];
@@ -57,7 +63,6 @@ public sealed class StartedGame : IDisposable
             game.Dispose();
             throw;
         }
-        World.Current = game.World;
         return game;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using DovraGames.Thread;
 using Ironmarch.Engine;
 using Ironmarch.Game;
 using UI.Icons;
@@ -24,8 +23,7 @@ public static class DialogViews
         if (Global.HasInstance)
         {
             var global = Global.Instance;
-            var dispatcher = MainThreadDispatcher.Instance;
-            SoldierIcons.PaintAhead(() => dispatcher.Enqueue(() => SquadPictures.Fill(global)));
+            SoldierIcons.PaintAhead(global.World.Background, global, () => SquadPictures.Fill(global));
         }
         PlaceUnlockBanner(ui);
         DialogDemo.AddIfAsked(ui);
