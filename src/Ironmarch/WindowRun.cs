@@ -1,4 +1,3 @@
-using DovraGames.Utils;
 using Ironmarch.Engine;
 using Ironmarch.Engine.Raylib;
 using Ironmarch.Game;
@@ -17,8 +16,6 @@ internal static class WindowRun
             Console.Error.WriteLine($"Ironmarch: {failure}");
             return GameSetup.EXIT_START_FAILED;
         }
-        // The board asks whether a touch began on the UI; the answer is the engine's pointer test.
-        TouchUtils.PointerOverUiTest ??= UiEventSystem.IsPointerOverUIObject;
         if (options.Showcase)
             ShowcaseUi.UseLanguage(world, options.Lang);
         var window = new WindowOptions

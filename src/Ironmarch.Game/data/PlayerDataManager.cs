@@ -1,4 +1,6 @@
+using Battle;
 using DVFramework;
+using Ironmarch.Game;
 using Ironmarch.Engine;
 using Template;
 
@@ -31,10 +33,11 @@ public sealed partial class PlayerDataManager : SingletonComponent<PlayerDataMan
     public Action<PlayerGridData>? SquadPlaced { get; set; }
 
     /// <summary>Shows a short notice; gets the untranslated text. Without it the notice is only logged.</summary>
+    [Hook]
     public Action<string>? ShowTips { get; set; }
 
     /// <summary>True while a PvP battle runs; coins won there do not count for the daily tasks.</summary>
-    public Func<bool>? IsPvpBattle { get; set; }
+    public static bool IsPvpBattle() => BattleController.HasInstance && BattleController.Instance.IsPvp;
 
     /// <summary>The current arena opponent; never stored.</summary>
     public AnotherPlayerData? _AnotherPlayerData { get; set; }

@@ -32,6 +32,7 @@ public sealed class DoubleCoinsDialog : BaseDialog
     /// Starts (or restarts at its full length) the double-coins timer; the timers module plugs in here. Until it
     /// does, the bonus runs in memory for five minutes of real time.
     /// </summary>
+    [Hook(PendingModule = "wall-clock timers")]
     public Action? StartDoubleCoinsTime { get; set; }
 
     public static DoubleCoinsDialog Build(Transform dialogs)

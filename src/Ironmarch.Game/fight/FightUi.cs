@@ -1,3 +1,4 @@
+using Battle;
 using System.Numerics;
 using Data;
 using DovraGames.Config;
@@ -14,7 +15,7 @@ namespace UI.UiControllers;
 /// button that collects the coins and goes on. The battle controller calls <see cref="Victory"/>,
 /// <see cref="Failure"/> and <see cref="EnemySoldierDied"/>; the level and battle modules plug into the seams.
 /// </summary>
-public sealed partial class FightUi : BaseUi
+public sealed partial class FightUi : BaseUi, IBattleScreen
 {
     public const string NEXT_LEVEL_TEXT = "下一关";
     public const string TRY_AGAIN_TEXT = "再 战 ！";
@@ -43,15 +44,19 @@ public sealed partial class FightUi : BaseUi
     internal VictoryEffects _victoryEffects = null!;
 
     /// <summary>The level battle's fight flag goes off (the battle controller's Fighting = false).</summary>
+    [Hook]
     public Action? StopFighting { get; set; }
 
     /// <summary>After a won result is collected: the level module passes the level (and draws a new price ratio).</summary>
+    [Hook]
     public Action? LevelPassed { get; set; }
 
     /// <summary>At full black between battles: the level module sets up the current level's battle again.</summary>
+    [Hook]
     public Action? SetUpLevel { get; set; }
 
     /// <summary>The red-packet check after a collected result, when the configuration allows it for this outcome.</summary>
+    [Hook(PendingModule = "cash red packets")]
     public Action? NeedGetCash { get; set; }
 
     /// <summary>The victory celebration; the level set-up hides it with <see cref="VictoryEffects.HideAll"/>.</summary>

@@ -96,7 +96,7 @@ public sealed class RewardCoinUi : Component
         var value = _value;
         _value = 0;
         SceneObject.SetActive(false);
-        if (PlayerDataManager.Instance.IsPvpBattle?.Invoke() ?? false)
+        if (PlayerDataManager.IsPvpBattle())
             return;
         SoundsAndShakeManager.Instance.PlaySound(SoundNames.COIN, COIN_VOLUME);
         FightScreen()?.AddCoin(value, 0);

@@ -27,12 +27,9 @@ public sealed class RewardCoinsPool : SingletonComponent<RewardCoinsPool>
     /// <summary>Every label made so far.</summary>
     public IReadOnlyList<RewardCoinUi> Labels => _labels;
 
-    /// <summary>Window pixel of a world point; the main camera's view unless set. Null when it is not in front of the camera.</summary>
-    public Func<Vector3, Vector2?>? WorldToScreen { get; set; }
-
     /// <summary>Shows <paramref name="reward"/> coins flying from where a soldier fell to the counter.</summary>
     public RewardCoinUi Show(int reward, Vector3 worldPosition) =>
-        Show(reward, (WorldToScreen ?? MainCameraPoint)(worldPosition) ?? (World.ScreenSize / 2f));
+        Show(reward, MainCameraPoint(worldPosition) ?? (World.ScreenSize / 2f));
 
     /// <summary>Shows <paramref name="reward"/> coins flying from a window pixel to the counter.</summary>
     public RewardCoinUi Show(int reward, Vector2 screenPosition)
@@ -42,6 +39,7 @@ public sealed class RewardCoinsPool : SingletonComponent<RewardCoinsPool>
         return label;
     }
 
+    // The window pixel of a world point in the main camera's view; null when it is behind the camera.
     private static Vector2? MainCameraPoint(Vector3 world)
     {
         if (Camera.Main is not { } camera)

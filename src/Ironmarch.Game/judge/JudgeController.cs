@@ -60,13 +60,15 @@ public sealed class JudgeController : SingletonComponent<JudgeController>
     private JudgeTips? _ownTips;
 
     /// <summary>Starts the fight with the damage factor (the battle controller sets it).</summary>
+    [Hook]
     public Action<float>? StartFight { get; set; }
 
     /// <summary>Swaps the showing screen for the fight screen (the screen framework sets it).</summary>
+    [Hook]
     public Action? ShowFightUi { get; set; }
 
-    /// <summary>Shows the verdict text in a colour index (the tips layer sets it); else the bar's own widget shows it.</summary>
-    public Action<string, int>? ShowJudgeTips { get; set; }
+    /// <summary>A verdict was shown on the bar's widget: its text and colour index (0 perfect, 1 good, 2 miss).</summary>
+    public event Action<string, int>? JudgeTipsShown;
 
     /// <summary>The accuracy of the last shot.</summary>
     public float LastAccuracy { get; private set; }
@@ -166,10 +168,8 @@ public sealed class JudgeController : SingletonComponent<JudgeController>
         if (color == 0)
             DailyTaskManager.Instance.UpdateProgress(DailyTaskManager.TaskType.Perfect, 1, 0);
         var text = Lang.translate(tip);
-        if (ShowJudgeTips != null)
-            ShowJudgeTips(text, color);
-        else
-            OwnTips.Show(text, color);
+        OwnTips.Show(text, color);
+        JudgeTipsShown?.Invoke(text, color);
     }
 
     /// <summary>The accuracy boundaries of the verdicts, in degrees off the middle: perfect within the first, good within the second.</summary>
@@ -218,7 +218,7 @@ public sealed class JudgeController : SingletonComponent<JudgeController>
         yield return new WaitForSeconds(0.5f);
         arrow.GetComponent<Arrow>()!.FadeOut();
         JudgeBar.GetComponent<SpriteFade>()!.TweenFade(0f, Arrow.FADE_TIME);
-        if (PlayerDataManager.Instance.IsPvpBattle?.Invoke() != true)
+        if (!PlayerDataManager.IsPvpBattle())
             ShowFightUi?.Invoke();
         var factor = World.GetService<Global>()?.needPerfectFight == true ? MAX_ACCURACY : accuracy;
         if (StartFight != null)

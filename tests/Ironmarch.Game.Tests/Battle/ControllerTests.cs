@@ -16,12 +16,11 @@ public sealed class ControllerTests
         using var g = new BattleGame(emptyEnemy: true).Board().Build();
         var mine = g.AddSoldier(g.Player, 10001, new Vector3(0, 0, 0));
         var theirs = g.AddSoldier(g.Enemy, 10001, new Vector3(0, 0, 0.7f));
-        var arena = new List<bool>();
-        var shown = new List<string>();
+        var arena = new ArenaProbe();
+        var screen = new ScreenProbe(g.World);
         g.Controller.IsPvp = pvp;
-        g.Controller.CalculatePvpBattle = arena.Add;
-        g.Controller.ShowVictory = () => shown.Add("victory");
-        g.Controller.ShowFailure = () => shown.Add("failure");
+        g.Controller.Arena = arena;
+        g.Controller.Screen = screen;
         g.Fight();
         mine.attackPower = theirs.attackPower = 1e6f;
         mine.OnAttacked(theirs);
@@ -30,8 +29,8 @@ public sealed class ControllerTests
         Assert.True(g.Result);
         Assert.False(g.Controller.Fighting);
         g.Host.RunSeconds(1f);
-        Assert.Equal(pvp ? [true] : [], arena);
-        Assert.Equal(pvp ? [] : ["victory"], shown);
+        Assert.Equal(pvp ? [true] : [], arena.Results);
+        Assert.Equal(pvp ? [] : ["victory"], screen.Shown.Select(s => s.Result));
     }
 
     [Theory]
@@ -42,9 +41,9 @@ public sealed class ControllerTests
         using var g = new BattleGame(emptyEnemy: true).Board().Build();
         var mine = g.AddSoldier(g.Player, 10001, new Vector3(0, 0, 0));
         var theirs = g.AddSoldier(g.Enemy, 10001, new Vector3(0, 0, 10));
-        var shown = new List<(string, float)>();
-        g.Controller.ShowVictory = () => shown.Add(("victory", g.World.Time.GameTime));
-        g.Controller.ShowFailure = () => shown.Add(("failure", g.World.Time.GameTime));
+        var screen = new ScreenProbe(g.World);
+        g.Controller.Screen = screen;
+        var shown = screen.Shown;
         var before = BattleController.battleCount;
         g.Fight();
         g.Host.Step();
@@ -97,5 +96,21 @@ public sealed class ControllerTests
         var second = Run();
         Assert.NotEmpty(first.Item3);
         Assert.Equal(first, second);
+    }
+
+    private sealed class ArenaProbe : IArenaMatch
+    {
+        public List<bool> Results { get; } = [];
+        public void SoldierCounts(int player, int opponent) { }
+        public void Decided(bool won) => Results.Add(won);
+    }
+
+    // Records each result with the game time it came at.
+    private sealed class ScreenProbe(World world) : IBattleScreen
+    {
+        public List<(string Result, float At)> Shown { get; } = [];
+        public void Victory() => Shown.Add(("victory", world.Time.GameTime));
+        public void Failure() => Shown.Add(("failure", world.Time.GameTime));
+        public void EnemySoldierDied(int rewardCoins, Vector3 worldPosition) { }
     }
 }

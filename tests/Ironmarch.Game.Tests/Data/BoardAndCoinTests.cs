@@ -133,7 +133,7 @@ public sealed class BoardAndCoinTests
         using var game = new TestGame();
         Assert.True(Manager.CostCoin(100));
         Manager.AddCoin(30);
-        Manager.IsPvpBattle = () => true;
+        global::Battle.BattleController.Instance.IsPvp = true;
         Manager.AddCoin(20);
         Assert.Equal(50, Manager.PlayerData.coin);
         Assert.Contains("\"coin\":50", game.Store.GetString("playerData"));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Daily;
-using Data;
 using DovraGames.Config;
 using Ironmarch.Game.Tests.Startup;
 using Judge;
@@ -23,7 +22,7 @@ public sealed class JudgeShotTests
     {
         var shot = new Shot();
         judge.StartFight = shot.Fights.Add;
-        judge.ShowJudgeTips = (text, color) => shot.Tips.Add((text, color));
+        judge.JudgeTipsShown += (text, color) => shot.Tips.Add((text, color));
         judge.ShowFightUi = () => shot.FightScreens++;
         return shot;
     }
@@ -126,7 +125,7 @@ public sealed class JudgeShotTests
     {
         using var tmp = new TempFolder();
         using var game = StartedGame.Start(1, tmp.Combine("data"));
-        PlayerDataManager.Instance.IsPvpBattle = () => true;
+        global::Battle.BattleController.Instance.IsPvp = true;
         var shot = ShootAt(game, -100f);
         Assert.Equal(0, shot.FightScreens);
         Assert.Single(shot.Fights);

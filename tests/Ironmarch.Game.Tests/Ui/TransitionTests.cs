@@ -87,7 +87,7 @@ public sealed class TransitionTests
             "interstitial" => config.minInterstitialLevel,
             _ => config.minInterstitialLevel + 1,
         };
-        records.IsPvpBattle = () => pvp;
+        global::Battle.BattleController.Instance.IsPvp = pvp;
         var transition = TransitionManager.Instance;
         var interstitials = 0;
         transition.RequestBattleEndInterstitial = () => interstitials++;

@@ -36,6 +36,6 @@ public static class DialogViews
             return;
         var banner = UnlockSoliderShow.Build(main.Transform);
         banner.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 1), MAIN_BANNER_SIZE, new Vector2(70, -330), new Vector2(0.5f, 1));
-        main.RefreshUnlockBanner = banner.UpdateInfo;
+        _ = banner;
     }
 }
