@@ -1,0 +1,44 @@
+using System.Reflection;
+using DbUp.Builder;
+using DbUp.Engine.Output;
+
+namespace Ironmarch.Server.Storage;
+
+/// <summary>The migration scripts of one dialect, embedded in this assembly and applied in name order by DbUp.</summary>
+internal static class Migrations
+{
+    public static void Run(UpgradeEngineBuilder builder, StorageKind kind, ILogger log)
+    {
+        var folder = $".Storage.Migrations.{kind}.";
+        var engine = builder
+            .WithScriptsEmbeddedInAssembly(Assembly.GetExecutingAssembly(), name => name.Contains(folder, StringComparison.Ordinal))
+            .WithTransactionPerScript()
+            .LogTo(new UpgradeLog(log))
+            .Build();
+        var result = engine.PerformUpgrade();
+        if (!result.Successful)
+            throw new InvalidOperationException($"The {kind} migration {result.ErrorScript?.Name} failed.", result.Error);
+        if (result.Scripts.Any())
+            log.LogInformation("Applied {Count} {Kind} migrations", result.Scripts.Count(), kind);
+    }
+
+    /// <summary>DbUp's messages go to our log at debug level: they name scripts, never data.</summary>
+    private sealed class UpgradeLog(ILogger log) : IUpgradeLog
+    {
+        public void LogTrace(string format, params object[] args) { }
+
+        public void LogDebug(string format, params object[] args) { }
+
+        public void LogInformation(string format, params object[] args) =>
+            log.LogDebug("migration: {Message}", string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args));
+
+        public void LogWarning(string format, params object[] args) =>
+            log.LogWarning("migration: {Message}", string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args));
+
+        public void LogError(string format, params object[] args) =>
+            log.LogError("migration: {Message}", string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args));
+
+        public void LogError(Exception ex, string format, params object[] args) =>
+            log.LogError(ex, "migration: {Message}", string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args));
+    }
+}
