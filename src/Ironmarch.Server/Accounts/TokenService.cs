@@ -39,7 +39,17 @@ public sealed class TokenService(byte[] key, TimeSpan lifetime, TimeProvider clo
         if (string.IsNullOrEmpty(text) || text.Length > 128)
             return null;
         Span<byte> token = stackalloc byte[96];
-        if (!Base64Url.TryDecodeFromChars(text, token, out var written) || written != TOKEN_BYTES || token[0] != VERSION)
+        int written;
+        try
+        {
+            if (!Base64Url.TryDecodeFromChars(text, token, out written))
+                return null;
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+        if (written != TOKEN_BYTES || token[0] != VERSION)
             return null;
         token = token[..TOKEN_BYTES];
         Span<byte> mac = stackalloc byte[32];
