@@ -49,7 +49,7 @@ public static class ServerHost
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = WireFraming.REPORT_LIMIT;
+            kestrel.Limits.MaxRequestBodySize = WireFraming.DRAIN_LIMIT;
             if (settings.Embedded)
                 kestrel.Listen(IPAddress.Loopback, 0);
         });

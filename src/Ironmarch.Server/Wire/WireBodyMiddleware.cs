@@ -20,6 +20,7 @@ public sealed class WireBodyMiddleware(RequestDelegate next, ILogger<WireBodyMid
         var limit = WireFraming.LimitOf(metadata.Kind);
         if (context.Request.ContentLength > limit)
         {
+            await DrainAsync(context);
             Refuse(context, WireRefusal.TooLarge);
             return;
         }
@@ -34,6 +35,7 @@ public sealed class WireBodyMiddleware(RequestDelegate next, ILogger<WireBodyMid
         }
         if (body is null)
         {
+            await DrainAsync(context);
             Refuse(context, WireRefusal.TooLarge);
             return;
         }
@@ -78,6 +80,29 @@ public sealed class WireBodyMiddleware(RequestDelegate next, ILogger<WireBodyMid
             return null;
         Array.Resize(ref buffer, length);
         return buffer;
+    }
+
+    /// <summary>
+    /// Reads and drops the rest of an oversized body (Kestrel stops it at <see cref="WireFraming.DRAIN_LIMIT"/>), so a
+    /// client still sending gets its 413 instead of a reset connection.
+    /// </summary>
+    private static async Task DrainAsync(HttpContext context)
+    {
+        if (context.Request.ContentLength > WireFraming.DRAIN_LIMIT)
+            return;
+        var sink = new byte[16 * 1024];
+        try
+        {
+            while (await context.Request.Body.ReadAsync(sink, context.RequestAborted) > 0)
+            {
+            }
+        }
+        catch (BadHttpRequestException)
+        {
+        }
+        catch (IOException)
+        {
+        }
     }
 
     private void Refuse(HttpContext context, WireRefusal refusal)

@@ -12,6 +12,9 @@ public static class WireFraming
     public const int GAME_SERVER_LIMIT = 64 * 1024;
     public const int REPORT_LIMIT = 256 * 1024;
 
+    /// <summary>Kestrel's cap on any body: bodies a little past a limit are read to the end and refused with 413.</summary>
+    public const int DRAIN_LIMIT = 2 * REPORT_LIMIT;
+
     /// <summary>The first payload length that a report sends in the long form.</summary>
     public const int LONG_FORM_FROM = 32764;
 
