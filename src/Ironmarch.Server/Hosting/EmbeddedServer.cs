@@ -55,6 +55,8 @@ public sealed class EmbeddedServer : IAsyncDisposable
             Settings = new Dictionary<string, string?>
             {
                 ["Accounts:AllowLegacyUnauthenticated"] = options.AllowLegacyUnauthenticated ? "true" : "false",
+                // Only this machine reaches a loopback server, so one address is every client; accounts stay limited.
+                ["RateLimits:PerAddressPerSecond"] = "0",
             },
         };
         var app = ServerHost.Build(settings);

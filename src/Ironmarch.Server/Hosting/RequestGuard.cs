@@ -11,6 +11,11 @@ public sealed class RequestGuard(RequestDelegate next, ServerAddress address, IL
 {
     public Task InvokeAsync(HttpContext context)
     {
+        if (!address.IsReady && context.Request.Path != ServicePaths.HEALTH)
+        {
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            return Task.CompletedTask;
+        }
         if (context.Request.Headers.ContainsKey(HeaderNames.Origin))
         {
             log.LogDebug("Refused a request with an Origin header");
@@ -27,10 +32,16 @@ public sealed class RequestGuard(RequestDelegate next, ServerAddress address, IL
     }
 }
 
-/// <summary>The address the server was bound to, known once it has started.</summary>
+/// <summary>The address the server was bound to, known once it has started, and whether it is ready.</summary>
 public sealed class ServerAddress(bool isEmbedded)
 {
     private int _port;
+    private int _ready;
+
+    /// <summary>The database is up to date and the bots are seeded; until then every route but health answers 503.</summary>
+    public bool IsReady => Volatile.Read(ref _ready) == 1;
+
+    public void SetReady() => Volatile.Write(ref _ready, 1);
 
     public bool IsEmbedded { get; } = isEmbedded;
 

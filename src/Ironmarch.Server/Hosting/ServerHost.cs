@@ -64,18 +64,36 @@ public static class ServerHost
         return app;
     }
 
-    /// <summary>Brings the database up to date, seeds the bots and starts listening; the server is ready when this ends.</summary>
+    /// <summary>
+    /// Brings the database up to date and seeds the bots while Kestrel starts listening (requests meanwhile get 503);
+    /// the server is ready when this ends.
+    /// </summary>
     public static async Task StartAsync(WebApplication app, CancellationToken ct = default)
     {
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Ironmarch.Server");
         var db = app.Services.GetRequiredService<Database>();
         _ = app.Services.GetRequiredService<ConfigDocuments>();
-        await db.MigrateAsync(log, ct);
-        await app.Services.GetRequiredService<BotSeeder>().SeedAsync(app.Services.GetRequiredService<IOptions<BotOptions>>().Value.Count, ct);
-        await app.StartAsync(ct);
+        var prepare = Task.Run(async () =>
+        {
+            await db.MigrateAsync(log, ct);
+            await app.Services.GetRequiredService<BotSeeder>().SeedAsync(app.Services.GetRequiredService<IOptions<BotOptions>>().Value.Count, ct);
+        }, ct);
+        var listen = app.StartAsync(ct);
+        try
+        {
+            await Task.WhenAll(prepare, listen);
+        }
+        catch
+        {
+            if (listen.IsCompletedSuccessfully)
+                await app.StopAsync(CancellationToken.None);
+            throw;
+        }
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
         var first = new Uri(addresses.First().Replace("://+", "://0.0.0.0", StringComparison.Ordinal).Replace("://*", "://0.0.0.0", StringComparison.Ordinal));
-        app.Services.GetRequiredService<ServerAddress>().SetPort(first.Port);
+        var address = app.Services.GetRequiredService<ServerAddress>();
+        address.SetPort(first.Port);
+        address.SetReady();
         log.LogInformation("Serving on {Addresses} with {Storage} storage", string.Join(", ", addresses), db.Kind);
     }
 

@@ -21,6 +21,8 @@ public sealed class PostgresDatabase(string connectionString) : Database
 
     public override async Task MigrateAsync(ILogger log, CancellationToken ct = default)
     {
+        if (await Migrations.IsUpToDateAsync(this, ct))
+            return;
         await using var connection = await _source.OpenConnectionAsync(ct);
         await using (var take = new NpgsqlCommand("SELECT pg_advisory_lock(@key)", connection))
         {

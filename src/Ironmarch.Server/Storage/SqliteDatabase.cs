@@ -81,6 +81,8 @@ public sealed class SqliteDatabase : Database
 
     public override async Task MigrateAsync(ILogger log, CancellationToken ct = default)
     {
+        if (await Migrations.IsUpToDateAsync(this, ct))
+            return;
         await using (var connection = await OpenAsync(ct))
         await using (var command = connection.CreateCommand())
         {
