@@ -12,7 +12,8 @@ namespace Ironmarch.ServerLoad;
 /// </summary>
 public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double rate, TimeSpan duration, long maxRequests)
 {
-    private readonly ConcurrentQueue<double[]> _latencies = new();
+    private readonly ConcurrentQueue<(double At, double Ms)[]> _latencies = new();
+    private long _start;
     private long _requests;
     private long _ok;
     private long _limited;
@@ -27,6 +28,7 @@ public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double 
         using var stop = new CancellationTokenSource(duration);
         var samples = new List<(double Seconds, long Bytes)>();
         var clock = Stopwatch.StartNew();
+        _start = Stopwatch.GetTimestamp();
         var sampler = Task.Run(async () =>
         {
             while (!stop.IsCancellationRequested)
@@ -41,14 +43,17 @@ public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double 
         await sampler;
         samples.Add((elapsed.TotalSeconds, memory()));
         var all = _latencies.SelectMany(l => l).ToArray();
-        Array.Sort(all);
-        return new LoadResult(_requests, elapsed, Percentile(all, 0.50), Percentile(all, 0.99), Percentile(all, 1.0),
-            _ok, _limited, _client, _server, _failed, samples);
+        var every = all.Select(l => l.Ms).Order().ToArray();
+        // The first seconds pay the JIT and every player's first login at once; the rest is the steady state.
+        var warmUp = Math.Min(5, duration.TotalSeconds / 4);
+        var steady = all.Where(l => l.At >= warmUp).Select(l => l.Ms).Order().ToArray();
+        return new LoadResult(_requests, elapsed, Percentile(every, 0.50), Percentile(every, 0.99), Percentile(every, 1.0),
+            warmUp, Percentile(steady, 0.50), Percentile(steady, 0.99), _ok, _limited, _client, _server, _failed, samples);
     }
 
     private async Task PlayAsync(HttpClient http, string baseUrl, int player, CancellationTokenSource stop)
     {
-        var latencies = new List<double>();
+        var latencies = new List<(double At, double Ms)>();
         var random = new XorShift((uint)player * 2654435761u + 1);
         var device = Guid.NewGuid() + "-" + player;
         var login = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new { deviceidfa = "", appversion = "1.0", deviceudid = device, device = "android", gamePackage = "com.ironmarch" }));
@@ -77,7 +82,7 @@ public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double 
                 {
                     using var response = await http.SendAsync(request, stop.Token);
                     var body = await response.Content.ReadAsByteArrayAsync(stop.Token);
-                    latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                    latencies.Add((Stopwatch.GetElapsedTime(_start, started).TotalSeconds, Stopwatch.GetElapsedTime(started).TotalMilliseconds));
                     Count((int)response.StatusCode);
                     if (response.IsSuccessStatusCode && step is 1 or 2)
                         token = JsonDocument.Parse(body).RootElement.GetProperty("token").GetString();
@@ -151,7 +156,8 @@ public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double 
         sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
 }
 
-public sealed record LoadResult(long Requests, TimeSpan Elapsed, double P50, double P99, double Max, long Ok, long Limited,
+public sealed record LoadResult(long Requests, TimeSpan Elapsed, double P50, double P99, double Max,
+    double WarmUpSeconds, double SteadyP50, double SteadyP99, long Ok, long Limited,
     long ClientErrors, long ServerErrors, long Failed, List<(double Seconds, long Bytes)> Memory)
 {
     public double Throughput => Requests / Elapsed.TotalSeconds;

@@ -62,6 +62,7 @@ static void Print(string name, LoadOptions options, int players, LoadResult r, s
     var c = CultureInfo.InvariantCulture;
     Console.WriteLine(string.Format(c, "{0}: {1} players at {2}/s for {3:F1} s: {4} requests, {5:F0} req/s, p50 {6:F1} ms, p99 {7:F1} ms, max {8:F1} ms",
         name, players, options.Rate, r.Elapsed.TotalSeconds, r.Requests, r.Throughput, r.P50, r.P99, r.Max));
+    Console.WriteLine(string.Format(c, "  after the first {0:F0} s: p50 {1:F1} ms, p99 {2:F1} ms", r.WarmUpSeconds, r.SteadyP50, r.SteadyP99));
     Console.WriteLine(string.Format(c, "  2xx {0}, 429 {1}, other 4xx {2}, 5xx {3}, failed {4}", r.Ok, r.Limited, r.ClientErrors, r.ServerErrors, r.Failed));
     Console.WriteLine("  memory (" + memoryOf + ", MiB at s): " + string.Join(", ", r.Memory.Select(m => string.Format(c, "{0:F0}@{1:F0}", m.Bytes / 1048576.0, m.Seconds))));
 }

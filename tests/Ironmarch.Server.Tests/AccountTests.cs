@@ -160,4 +160,24 @@ public class AccountTests(ServerPool pool) : IClassFixture<ServerPool>
         }
         Assert.True(botIds >= 24);
     }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestStorage.Kinds), MemberType = typeof(TestStorage))]
+    public async Task The_table_itself_refuses_ids_past_32_bits_and_bots_with_a_device(StorageKind kind)
+    {
+        var server = await pool.GetAsync(kind);
+        var key = new string('a', 64);
+        foreach (var sql in new[]
+        {
+            $"INSERT INTO accounts (id, device_key, is_bot, created_at, updated_at) VALUES (2147483648, '{key}', FALSE, 0, 0)",
+            $"INSERT INTO accounts (id, device_key, is_bot, created_at, updated_at) VALUES (0, '{key}', FALSE, 0, 0)",
+            $"INSERT INTO accounts (device_key, bot_key, is_bot, created_at, updated_at) VALUES ('{key}', 'bot-x', TRUE, 0, 0)",
+            "INSERT INTO accounts (is_bot, created_at, updated_at) VALUES (FALSE, 0, 0)",
+            "INSERT INTO accounts (device_key, is_bot, created_at, updated_at) VALUES ('short', FALSE, 0, 0)",
+        })
+        {
+            await using var connection = await server.Database.OpenAsync();
+            await Assert.ThrowsAnyAsync<System.Data.Common.DbException>(() => Dapper.SqlMapper.ExecuteAsync(connection, sql));
+        }
+    }
 }
