@@ -35,4 +35,22 @@ public class CommandLineTests
         var error = Assert.Throws<ArgumentException>(options.ToSettings);
         Assert.Contains("IRONMARCH_SURELY_UNSET_", error.Message);
     }
+
+    [Theory]
+    [InlineData(0, "--help")]
+    [InlineData(2, "--storage", "mysql")]
+    [InlineData(2, "--nonsense")]
+    public async Task The_program_prints_its_usage_and_exits_with_its_status(int status, params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Ironmarch.Server.dll"));
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync();
+        Assert.Equal(status, process.ExitCode);
+        Assert.Contains("Usage: Ironmarch.Server", status == 0 ? await output : await error);
+    }
 }

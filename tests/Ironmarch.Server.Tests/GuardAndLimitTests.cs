@@ -1,6 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using Ironmarch.Server.Storage;
 
 namespace Ironmarch.Server.Tests;
@@ -30,7 +28,7 @@ public class GuardAndLimitTests
         }
         Assert.Equal(24, await server.CountAsync("SELECT COUNT(*) FROM accounts WHERE is_bot = 1"));
         Assert.Equal(2, await server.CountAsync("SELECT COUNT(*) FROM accounts WHERE is_bot = 0"));
-        Assert.Equal(400, await RawStatusAsync(server.Port, "GET /healthz HTTP/1.0\r\n\r\n"));
+        Assert.Equal(400, await Wire.RawStatusAsync(server.Port, "GET /healthz HTTP/1.0\r\n\r\n"));
     }
 
     [Fact]
@@ -85,16 +83,5 @@ public class GuardAndLimitTests
         await using var server = await RunningServer.StartAsync(StorageKind.Sqlite);
         Assert.Equal("ok", await server.Client.GetStringAsync("/healthz"));
         Assert.Equal("Healthy", await server.Client.GetStringAsync("/readyz"));
-    }
-
-    private static async Task<int> RawStatusAsync(int port, string request)
-    {
-        using var tcp = new TcpClient();
-        await tcp.ConnectAsync(IPAddress.Loopback, port);
-        await using var stream = tcp.GetStream();
-        await stream.WriteAsync(Encoding.ASCII.GetBytes(request));
-        using var reader = new StreamReader(stream, Encoding.ASCII);
-        var line = await reader.ReadLineAsync() ?? "";
-        return int.Parse(line.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Ironmarch.Server.Storage;
 using Ironmarch.Server.Wire;
@@ -47,7 +46,7 @@ public class HostileRequestTests(ServerPool pool) : IClassFixture<ServerPool>
         ["a text for userID"] = new(HttpStatusCode.BadRequest, "POST", ServerPool.PROBE, Post("{\"userID\":\"1\",\"x\":\"" + MARK + "\"}")),
         ["a duplicate key"] = new(HttpStatusCode.BadRequest, "POST", "/arena/login", Post("{\"deviceudid\":\"" + MARK + "\",\"deviceudid\":\"b\"}")),
         ["a case-variant key"] = new(HttpStatusCode.BadRequest, "POST", "/redpacket/login", Post("{\"deviceudid\":\"" + MARK + "\",\"DeviceUdid\":\"b\"}")),
-        ["nesting 17 deep"] = new(HttpStatusCode.BadRequest, "POST", "/arena/login", Post("{\"deviceudid\":\"" + MARK + "\",\"x\":" + Nested(16) + "}")),
+        ["nesting 17 deep"] = new(HttpStatusCode.BadRequest, "POST", "/arena/login", Post("{\"deviceudid\":\"" + MARK + "\",\"x\":" + Wire.Nested(16) + "}")),
         ["a lone surrogate"] = new(HttpStatusCode.BadRequest, "POST", "/arena/login", Post("{\"deviceudid\":\"" + MARK + "\\uD800\"}")),
         ["an empty device id"] = new(HttpStatusCode.BadRequest, "POST", "/arena/login", Post("{\"deviceudid\":\"\",\"device\":\"" + MARK + "\"}")),
         ["a device id of 129 characters"] = new(HttpStatusCode.BadRequest, "POST", "/redpacket/login", Post(Login(MARK + new string('d', 123)))),
@@ -113,7 +112,7 @@ public class HostileRequestTests(ServerPool pool) : IClassFixture<ServerPool>
         var server = await pool.GetAsync(kind);
         foreach (var target in new[] { "/config/../../etc/passwd", "/config/..", "/config/%2e%2e%2f%2e%2e%2fetc%2fpasswd" })
         {
-            var status = await RawStatusAsync(server.Port, $"GET {target} HTTP/1.1\r\nHost: 127.0.0.1:{server.Port}\r\nConnection: close\r\n\r\n");
+            var status = await Wire.RawStatusAsync(server.Port, $"GET {target} HTTP/1.1\r\nHost: 127.0.0.1:{server.Port}\r\nConnection: close\r\n\r\n");
             Assert.InRange(status, 400, 499);
         }
         await AssertStillServes(server);
@@ -129,7 +128,7 @@ public class HostileRequestTests(ServerPool pool) : IClassFixture<ServerPool>
         Assert.Equal(HttpStatusCode.OK, (await server.Client.PostAsync("/report/error", Wire.LongFrame(Text(WireFraming.REPORT_LIMIT - 8)))).Status);
         Assert.Equal(HttpStatusCode.OK, (await server.Client.PostAsync("/report/event", Wire.LongFrame(Text(40000)))).Status);
         Assert.Equal(HttpStatusCode.OK, (await server.Client.PostAsync("/report/event", Wire.Frame(Text(WireFraming.LONG_FORM_FROM - 1)))).Status);
-        var deep = await server.Client.PostJsonAsync("/arena/login", "{\"deviceudid\":\"" + Wire.NewDevice() + "\",\"x\":" + Nested(15) + "}");
+        var deep = await server.Client.PostJsonAsync("/arena/login", "{\"deviceudid\":\"" + Wire.NewDevice() + "\",\"x\":" + Wire.Nested(15) + "}");
         Assert.Equal(HttpStatusCode.OK, deep.Status);
         AssertCleanLog(server);
     }
@@ -162,17 +161,6 @@ public class HostileRequestTests(ServerPool pool) : IClassFixture<ServerPool>
         Assert.DoesNotContain(lines, l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Critical", StringComparison.Ordinal));
     }
 
-    private static async Task<int> RawStatusAsync(int port, string request)
-    {
-        using var tcp = new TcpClient();
-        await tcp.ConnectAsync(IPAddress.Loopback, port);
-        await using var stream = tcp.GetStream();
-        await stream.WriteAsync(Encoding.ASCII.GetBytes(request));
-        using var reader = new StreamReader(stream, Encoding.ASCII);
-        var statusLine = await reader.ReadLineAsync() ?? "";
-        return int.Parse(statusLine.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
-    }
-
     /// <summary>A login body of exactly <paramref name="total"/> bytes, framing included.</summary>
     private static byte[] Padded(int total)
     {
@@ -183,5 +171,4 @@ public class HostileRequestTests(ServerPool pool) : IClassFixture<ServerPool>
 
     private static byte[] Text(int length) => Enumerable.Repeat((byte)'t', length).ToArray();
 
-    private static string Nested(int depth) => string.Concat(Enumerable.Repeat("{\"a\":", depth - 1)) + "{}" + new string('}', depth - 1);
 }

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 
@@ -42,6 +43,21 @@ public static class Wire
         ",\"generalInfo\":null,\"adCount\":" + adCount + "}";
 
     public static string NewDevice() => Guid.NewGuid().ToString() + "-" + Environment.TickCount64;
+
+    /// <summary>A JSON object nested <paramref name="depth"/> levels deep.</summary>
+    public static string Nested(int depth) => string.Concat(Enumerable.Repeat("{\"a\":", depth - 1)) + "{}" + new string('}', depth - 1);
+
+    /// <summary>Sends <paramref name="request"/> as it stands (no client normalises it) and returns the status code.</summary>
+    public static async Task<int> RawStatusAsync(int port, string request)
+    {
+        using var tcp = new TcpClient();
+        await tcp.ConnectAsync(IPAddress.Loopback, port);
+        await using var stream = tcp.GetStream();
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(request));
+        using var reader = new StreamReader(stream, Encoding.ASCII);
+        var line = await reader.ReadLineAsync() ?? "";
+        return int.Parse(line.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+    }
 }
 
 public sealed record Reply(HttpStatusCode Status, byte[] Body)

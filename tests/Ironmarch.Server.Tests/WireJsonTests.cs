@@ -21,7 +21,7 @@ public class WireJsonTests
         { "a lone high surrogate", "{\"a\":\"\\uD800\"}" },
         { "a lone low surrogate", "{\"a\":\"x\\uDC00y\"}" },
         { "a lone surrogate in a key", "{\"\\uD83D\":1}" },
-        { "17 levels", Nested(17) },
+        { "17 levels", Wire.Nested(17) },
     };
 
     [Theory]
@@ -41,7 +41,7 @@ public class WireJsonTests
     public void Ordinary_json_is_acceptable(string json) => Assert.True(WireJson.IsAcceptable(Encoding.UTF8.GetBytes(json)));
 
     [Fact]
-    public void Sixteen_levels_are_acceptable() => Assert.True(WireJson.IsAcceptable(Encoding.UTF8.GetBytes(Nested(16))));
+    public void Sixteen_levels_are_acceptable() => Assert.True(WireJson.IsAcceptable(Encoding.UTF8.GetBytes(Wire.Nested(16))));
 
     [Theory]
     [InlineData("{\"userID\":\"5\"}")]
@@ -96,5 +96,4 @@ public class WireJsonTests
         Assert.Equal("TIP:no: TIP:x", System.Text.Json.JsonDocument.Parse(text).RootElement.GetProperty("TIP").GetString());
     }
 
-    private static string Nested(int depth) => string.Concat(Enumerable.Repeat("{\"a\":", depth - 1)) + "{}" + new string('}', depth - 1);
 }
