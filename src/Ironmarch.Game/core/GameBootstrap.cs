@@ -27,6 +27,7 @@ public static class GameBootstrap
         ArgumentNullException.ThrowIfNull(world);
         if (World.Current != world)
             throw new InvalidOperationException("GameBootstrap.Create runs inside its world: the host enters it first (World.Enter).");
+        GameLayers.Define(world);
         _ = GameServices.Store(world);
         _ = GameServices.Resources(world);
         if (options?.Lang is { } lang)

@@ -132,7 +132,7 @@ public sealed partial class Global : SingletonComponent<Global>
 
     private bool ResolveLayers()
     {
-        var layers = World.Layers;
+        var layers = GameLayers.Define(World);
         BATTLE_GRID_LAYER_MASK = layers.GetMask(LAYER_BATTLE_GRID);
         GROUND_LAYER_MASK = layers.GetMask(LAYER_GROUND);
         SOLDIER_LAYER = layers.NameToLayer(LAYER_SOLDIER);

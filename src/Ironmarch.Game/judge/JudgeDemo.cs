@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Ironmarch.Engine;
+using Ironmarch.Game;
 
 namespace Judge;
 
@@ -73,7 +74,7 @@ public sealed class JudgeDemo : Component
         cam.Transform.LocalEulerAngles = ViewRotation;
 
         new SceneObject(World, "Sun").AddComponent<DirectionalLight>().Direction = new Vector3(-0.3f, -1f, 0.5f);
-        var ground = new SceneObject(World, "Ground") { Layer = World.Layers.NameToLayer("Ground") };
+        var ground = new SceneObject(World, "Ground") { Layer = GameLayers.Layer(World, Global.LAYER_GROUND) };
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Mesh = new MeshBuilder().AddPlane(Vector3.Zero, new Vector2(300, 300), 4, Color.White).ToMesh("demo ground");
         renderer.Material = new Material(Material.LIT, new Color(0.42f, 0.68f, 0.33f)) { Name = "demo ground" };
