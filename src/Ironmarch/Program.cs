@@ -1,16 +1,19 @@
 using Ironmarch;
 using Ironmarch.Engine;
 
-// Options, data folder and log, the store as a world service, then the headless loop or the window.
-if (!ProgramOptions.TryParse(args, Console.Out, Console.Error, out var options, out var exitStatus))
+// Options (the command line and the environment, read here and nowhere else), data folder and log, the store as
+// a world service, then the headless loop or the window.
+if (!ProgramOptions.TryParse(args, Console.Out, Console.Error, out var parsed, out var exitStatus))
     return exitStatus;
+var options = parsed.WithEnvironment(Environment.GetEnvironmentVariable);
+var host = options.ToHostOptions();
 
 string dataDir;
 LogFile log;
 SqliteStore store;
 try
 {
-    dataDir = DataFolder.Prepare(DataFolder.Resolve(options.DataDir));
+    dataDir = DataFolder.Prepare(options.ResolveDataFolder());
     log = LogFile.Open(dataDir);
     store = new SqliteStore(dataDir);
 }
@@ -24,15 +27,15 @@ Log.File = log;
 HeadlessRun.Prepare(options);
 try
 {
-    var seed = options.Seed ?? Environment.TickCount;
+    var seed = host.Seed ?? Environment.TickCount;
     // The world owns the store from here: disposing the world closes it.
-    using var world = new World(seed) { DataDirectory = dataDir, ScreenSize = new(options.Width, options.Height) };
+    using var world = new World(seed) { DataDirectory = dataDir, ScreenSize = new(host.Width, host.Height) };
     // The program is the host: the game runs in this world for the whole run.
     using var scope = world.Enter();
     world.SetService<IKeyValueStore>(store);
     Log.Info($"Ironmarch starting: seed {seed}, data folder {dataDir}");
     GameSetup.Build(world, options);
-    return options.Headless ? HeadlessRun.Run(world, options) : WindowRun.Run(world, options);
+    return host.Headless ? HeadlessRun.Run(world, host, options.Battle) : WindowRun.Run(world, host, options);
 }
 finally
 {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Battle;
 using Battle.Sandbox;
 using Battle.Soldier.State;
-using Ironmarch.Engine;
 
 namespace Ironmarch.Game.Tests.Battle;
 

@@ -1,6 +1,5 @@
 using Battle;
 using Battle.Sandbox;
-using Ironmarch.Engine;
 using Ironmarch.Game.Tests.Startup;
 using UI;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Ironmarch.Engine;
 using Ironmarch.Game;
@@ -12,7 +11,7 @@ namespace Judge;
 /// </summary>
 public sealed class JudgeDemo : Component
 {
-    public const string STOP_AT_ENV = "IRONMARCH_DEMO_STOP_AT";
+    public const string NAME = "judge";
     public const float RESET_AFTER = 1.6f;
 
     // The battle view pose of the camera on phone-shaped screens.
@@ -25,11 +24,11 @@ public sealed class JudgeDemo : Component
     /// <summary>Plays a sound by name and volume; the sound manager sets it. Without it the demo is silent.</summary>
     public static Action<string, float>? PlaySound { get; set; }
 
-    public static JudgeDemo Open(World world)
+    /// <summary>Opens the view once the timing bar is ready; with <paramref name="stopAt"/> it shoots by itself that many seconds after.</summary>
+    public static JudgeDemo Open(World world, float? stopAt = null)
     {
         var demo = new SceneObject(world, nameof(JudgeDemo)).AddComponent<JudgeDemo>();
-        if (float.TryParse(Environment.GetEnvironmentVariable(STOP_AT_ENV), NumberStyles.Float, CultureInfo.InvariantCulture, out var at) && at >= 0)
-            demo._stopAt = at;
+        demo._stopAt = stopAt is >= 0 ? stopAt : null;
         return demo;
     }
 
