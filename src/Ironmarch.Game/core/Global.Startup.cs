@@ -24,6 +24,7 @@ public sealed partial class Global : SingletonComponent<Global>
     /// <summary>The start-up step after which every screen and dialog is built and the loading screen shows.</summary>
     public const string STEP_SCREENS = "screens and loading screen";
 
+    private const string STEP_TEMPLATE_TABLES = "template tables";
     private const string NOT_AVAILABLE = " (not available yet)";
 
     private readonly List<string> _startupReport = [];
@@ -40,7 +41,7 @@ public sealed partial class Global : SingletonComponent<Global>
     protected override void OnSingletonAwake()
     {
         World.SetService(this);
-        RunSteps([("template tables", LoadTemplateTables)]);
+        RunSteps([(STEP_TEMPLATE_TABLES, LoadTemplateTables)]);
     }
 
     private (string Name, Func<bool> Run)[] FirstSteps =>
@@ -96,7 +97,7 @@ public sealed partial class Global : SingletonComponent<Global>
     public void AfterStartupStep(string step, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        if (!FirstSteps.Concat(ConfiguredSteps).Any(s => s.Name == step))
+        if (step != STEP_TEMPLATE_TABLES && !FirstSteps.Concat(ConfiguredSteps).Any(s => s.Name == step))
             throw new ArgumentException($"\"{step}\" is not a start-up step.", nameof(step));
         if (StartupFailure != null)
             return;
