@@ -1,6 +1,5 @@
 using Battle;
 using Battle.Sandbox;
-using Ironmarch.Engine;
 using Ironmarch.Game.Tests.Startup;
 using UI;
 
@@ -27,7 +26,7 @@ public sealed class SandboxTests
     [Fact]
     public void Installed_before_the_start_as_the_program_does_the_sandbox_meets_no_announcement()
     {
-        using var host = new HeadlessHost(3);
+        using var host = new Ironmarch.Engine.HeadlessHost(3);
         GameBootstrap.Create(host.World);
         var sandbox = BattleSandbox.Install(host.World, 4, BoardPreset.Even, 3, drawn: false);
 
