@@ -5,7 +5,6 @@ using Config;
 using DovraGames.ad;
 using DovraGames.Config;
 using Ironmarch.Engine;
-using Ironmarch.Game.Tests.Startup;
 
 namespace Ironmarch.Game.Tests.Ads;
 
@@ -18,11 +17,8 @@ public sealed class AdGame : IDisposable
     public const string REWARD_ID = "test_reward";
     public const string INTERSTITIAL_ID = "test_interstitial";
 
-    private readonly TempFolder _folder;
-
-    private AdGame(TempFolder folder, StartedGame game)
+    private AdGame(TestGame game)
     {
-        _folder = folder;
         Game = game;
         Network = DesktopAdNetwork.For(game.World);
         Network.Loads = Loads;
@@ -33,7 +29,7 @@ public sealed class AdGame : IDisposable
         PlayAdManager.Instance.BattleCount = static () => 0;
     }
 
-    public StartedGame Game { get; }
+    public TestGame Game { get; }
     public HeadlessHost Host => Game.Host;
     public World World => Game.World;
     public DesktopAdNetwork Network { get; }
@@ -44,23 +40,17 @@ public sealed class AdGame : IDisposable
     public static PlayAdManager Play => PlayAdManager.Instance;
     public SponsorCard? Card => Network.ShowingCard;
 
-    public static AdGame Start()
+    /// <summary>The game as these tests build it: the shipped configuration without its ad networks.</summary>
+    public static GameBuilder Builder() =>
+        TestGame.Build().Seed(5).EditResource(ConfigManager<IronmarchConfig>.LOCAL_CONFIG_PATH + ".json", WithoutAdNetworks);
+
+    public static AdGame Start() => new(Builder().Start());
+
+    private static string WithoutAdNetworks(string configuration)
     {
-        var folder = new TempFolder();
-        try
-        {
-            var resources = StartedGame.CopyResources(folder.Path);
-            var path = Path.Combine(resources, "Configs", "GameConfig", "GameConfig.json");
-            var document = JsonNode.Parse(File.ReadAllText(path))!;
-            document["configs"]![0]!["adConfigs"] = new JsonArray();
-            File.WriteAllText(path, document.ToJsonString());
-            return new AdGame(folder, StartedGame.Start(5, folder.Combine("data"), resources));
-        }
-        catch
-        {
-            folder.Dispose();
-            throw;
-        }
+        var document = JsonNode.Parse(configuration)!;
+        document["configs"]![0]!["adConfigs"] = new JsonArray();
+        return document.ToJsonString();
     }
 
     public static AdConfig Uparpu(string rewardID = REWARD_ID, string interstitialID = INTERSTITIAL_ID, int loadTimeout = 0, string appKey = "key") => new()
@@ -104,9 +94,5 @@ public sealed class AdGame : IDisposable
         Host.RunUntil(() => card.IsClosed || card.Elapsed >= seconds, seconds + 1f);
     }
 
-    public void Dispose()
-    {
-        Game.Dispose();
-        _folder.Dispose();
-    }
+    public void Dispose() => Game.Dispose();
 }

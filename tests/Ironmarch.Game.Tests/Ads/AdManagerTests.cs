@@ -10,21 +10,21 @@ public sealed class AdManagerTests
     [Fact]
     public void Before_advertising_starts_nothing_can_be_shown_and_a_request_does_nothing()
     {
-        using var host = new HeadlessHost();
-        World.Current = host.World;
+        using var game = TestGame.Build().Bare();
+        World.Current = game.World;
         var ads = AdManager.Instance;
         var calls = 0;
         var listener = new AdShowListener { onCloseListener = _ => calls++, onDissmissListener = _ => calls++, onErrorListener = (_, _) => calls++ };
 
         ads.ShowRewardBasedVideoWithKey(listener, "early");
         ads.ShowInterstitialWithKey(listener, "early");
-        host.RunFrames(2);
+        game.Host.RunFrames(2);
 
         Assert.False(ads.isRewardReady());
         Assert.False(ads.canShowInterstitialAd());
-        Assert.Null(DesktopAdNetwork.For(host.World).ShowingCard);
+        Assert.Null(DesktopAdNetwork.For(game.World).ShowingCard);
         Assert.Equal(0, calls);
-        Assert.False(host.World.GetService<IKeyValueStore>()?.HasKey(AdManager.REWARD_SHOW_COUNT_KEY) ?? false);
+        Assert.False(game.World.GetService<IKeyValueStore>()?.HasKey(AdManager.REWARD_SHOW_COUNT_KEY) ?? false);
     }
 
     [Theory]

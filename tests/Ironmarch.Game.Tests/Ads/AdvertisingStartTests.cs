@@ -1,7 +1,6 @@
 using Ads;
 using Ads.Desktop;
 using DovraGames.ad;
-using Ironmarch.Game.Tests.Startup;
 
 namespace Ironmarch.Game.Tests.Ads;
 
@@ -10,8 +9,7 @@ public sealed class AdvertisingStartTests
     [Fact]
     public void The_shipped_configuration_starts_the_desktop_network_once_the_configuration_is_loaded()
     {
-        using var tmp = new TempFolder();
-        using var game = StartedGame.Start(3, tmp.Combine("data"));
+        using var game = TestGame.Build().Seed(3).Start();
 
         Assert.Contains("configuration: advertising", game.Messages);
         var adapter = Assert.IsType<UparpuAdAdapter>(AdManager.Instance.Composite!.GetAdAdapter("uparpu"));

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Battle;
 using Battle.Soldier;
-using Data;
 using Ironmarch.Engine;
-using Ironmarch.Game.Tests.Startup;
 using Model;
 
 namespace Ironmarch.Game.Tests.Battle;
@@ -14,21 +12,22 @@ namespace Ironmarch.Game.Tests.Battle;
 /// </summary>
 public sealed class BattleGame : IDisposable
 {
-    private readonly TempFolder _folder = new();
+    private const string LEVEL_1_ENEMY = "Data/Squads/Enemy/1.json";
+    private const string NO_SOLDIERS = """{"squadId":0,"level":1,"soldiers":[]}""";
 
-    public BattleGame(int seed = 11, bool emptyEnemy = false)
+    /// <summary>With a <paramref name="language"/> the run uses it until disposed (such tests share the language collection).</summary>
+    public BattleGame(int seed = 11, bool emptyEnemy = false, string? language = null)
     {
-        string? resources = null;
+        var builder = TestGame.Build().Seed(seed);
         if (emptyEnemy)
-        {
-            resources = StartedGame.CopyResources(_folder.Path);
-            File.WriteAllText(Path.Combine(resources, "Data/Squads/Enemy/1.json"), """{"squadId":0,"level":1,"soldiers":[]}""");
-        }
-        Game = StartedGame.Start(seed, _folder.Combine("data"), resources);
+            builder.Resource(LEVEL_1_ENEMY, NO_SOLDIERS);
+        if (language != null)
+            builder.Language(language);
+        Game = builder.Start();
         Assert.Null(Game.Global.StartupFailure);
     }
 
-    public StartedGame Game { get; }
+    public TestGame Game { get; }
     public HeadlessHost Host => Game.Host;
     public World World => Game.World;
     public BattleController Controller => BattleController.Instance;
@@ -41,21 +40,7 @@ public sealed class BattleGame : IDisposable
     /// <summary>Closes every cell, then opens the given ones with their squads (kind 0 leaves a cell open and empty).</summary>
     public BattleGame Board(params (int Row, int Col, int Kind, int Level)[] squads)
     {
-        var data = PlayerDataManager.Instance.PlayerData;
-        foreach (var cell in data.playerGridDatas)
-        {
-            cell.opened = false;
-            cell.squadId = 0;
-            cell.level = 0;
-        }
-        foreach (var (row, col, kind, level) in squads)
-        {
-            var cell = data.GetGrid(row, col)!;
-            cell.opened = true;
-            cell.squadId = kind;
-            cell.level = kind == 0 ? 0 : level;
-        }
-        PlayerDataManager.Instance.SaveData();
+        Game.SetBoard(squads);
         return this;
     }
 
@@ -117,9 +102,5 @@ public sealed class BattleGame : IDisposable
     /// <summary>Runs frames until the fight is decided; true when it was within <paramref name="maxSeconds"/>.</summary>
     public bool RunUntilDecided(float maxSeconds = 240f) => Host.RunUntil(() => Result != null, maxSeconds);
 
-    public void Dispose()
-    {
-        Game.Dispose();
-        _folder.Dispose();
-    }
+    public void Dispose() => Game.Dispose();
 }

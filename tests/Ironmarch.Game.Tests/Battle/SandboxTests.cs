@@ -1,7 +1,6 @@
 using Battle;
 using Battle.Sandbox;
 using Ironmarch.Engine;
-using Ironmarch.Game.Tests.Startup;
 using UI;
 
 namespace Ironmarch.Game.Tests.Battle;
@@ -11,8 +10,7 @@ public sealed class SandboxTests
     [Fact]
     public void The_sandbox_fight_starts_with_no_dialog_over_it_even_on_a_first_start()
     {
-        using var folder = new TempFolder();
-        using var game = StartedGame.Start(3, folder.Combine("data"));
+        using var game = TestGame.Build().Seed(3).Start();
         var sandbox = BattleSandbox.Install(game.World, 1, BoardPreset.Even, 3, drawn: false);
 
         Assert.True(game.Host.RunUntil(() => sandbox.Started, 5f));

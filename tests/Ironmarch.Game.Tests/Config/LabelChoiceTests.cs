@@ -2,12 +2,13 @@ using Config;
 using DovraGames.Config;
 using DovraGames.Utils;
 using Ironmarch.Engine;
-using Ironmarch.Game.Tests.Core;
 
 namespace Ironmarch.Game.Tests.Config;
 
 public class LabelChoiceTests
 {
+    private const string LOCAL_FILE = ConfigManager<IronmarchConfig>.LOCAL_CONFIG_PATH + ".json";
+
     private static GameConfigGroup<IronmarchConfig> Group(params (string Label, int Ratio)[] entries) => new()
     {
         configs = [.. entries.Select(e => new IronmarchConfig { userLabel = e.Label, labelRatio = e.Ratio })],
@@ -44,16 +45,14 @@ public class LabelChoiceTests
     [Fact]
     public void The_chosen_label_is_stored_and_kept_on_later_starts()
     {
-        using var res = new TestResources();
-        res.WriteAppConfig("");
-        res.Write(ConfigManager<IronmarchConfig>.LOCAL_CONFIG_PATH, ConfigDocuments.Group(("A", 50, 1), ("B", 50, 2)));
+        var builder = ConfigLoading.Builder("").Resource(LOCAL_FILE, ConfigDocuments.Group(("A", 50, 1), ("B", 50, 2)));
         var store = new MemoryStore();
         var labels = new List<string>();
         for (var seed = 0; seed < 6; seed++)
         {
-            using var w = new ConfigWorld(res, store, seed);
+            using var w = builder.Seed(seed).Store(store).Bare();
             w.StartLoading();
-            Assert.True(w.RunUntil(() => ConfigManager<IronmarchConfig>.Instance.configLoaded, 5));
+            Assert.True(w.RunUntilAnswered(() => ConfigManager<IronmarchConfig>.Instance.configLoaded, 5));
             labels.Add(ConfigManager<IronmarchConfig>.Instance.GetConfig().userLabel);
         }
         Assert.Single(labels.Distinct());
@@ -63,9 +62,9 @@ public class LabelChoiceTests
         var fresh = new List<string>();
         for (var seed = 0; seed < 6; seed++)
         {
-            using var w = new ConfigWorld(res, new MemoryStore(), seed);
+            using var w = builder.Seed(seed).Store(new MemoryStore()).Bare();
             w.StartLoading();
-            Assert.True(w.RunUntil(() => ConfigManager<IronmarchConfig>.Instance.configLoaded, 5));
+            Assert.True(w.RunUntilAnswered(() => ConfigManager<IronmarchConfig>.Instance.configLoaded, 5));
             fresh.Add(ConfigManager<IronmarchConfig>.Instance.GetConfig().userLabel);
         }
         Assert.Equal(2, fresh.Distinct().Count());
@@ -74,14 +73,9 @@ public class LabelChoiceTests
     [Fact]
     public void A_stored_label_the_document_dropped_is_drawn_again_and_stored()
     {
-        using var res = new TestResources();
-        res.WriteAppConfig("");
-        res.Write(ConfigManager<IronmarchConfig>.LOCAL_CONFIG_PATH, ConfigDocuments.One("C", 1));
-        var store = new MemoryStore();
-        store.SetString(GameUtils.USER_LABEL_KEY, "old");
-        using var w = new ConfigWorld(res, store);
+        using var w = ConfigLoading.Builder("").Resource(LOCAL_FILE, ConfigDocuments.One("C", 1)).Setting(GameUtils.USER_LABEL_KEY, "old").Bare();
         w.StartLoading();
-        Assert.True(w.RunUntil(() => ConfigManager<IronmarchConfig>.Instance.configLoaded, 5));
-        Assert.Equal("C", store.GetString(GameUtils.USER_LABEL_KEY));
+        Assert.True(w.RunUntilAnswered(() => ConfigManager<IronmarchConfig>.Instance.configLoaded, 5));
+        Assert.Equal("C", w.Store.GetString(GameUtils.USER_LABEL_KEY));
     }
 }

@@ -18,7 +18,7 @@ public sealed class TableFormatTests
     [InlineData("AttributeGain", "id,soldier,attribute,realGain,showGain\n1,100,Hp,0.1\n", 2, 4)]
     public void Damaged_table_stops_the_load_naming_file_row_and_column(string table, string text, int line, int column)
     {
-        using var game = new TestGame(new Dictionary<string, string> { [$"Excels/{table}.csv"] = text }, loadTemplates: false);
+        using var game = TestGame.Build().Resource($"Excels/{table}.csv", text).Bare();
         var e = Assert.Throws<TemplateLoadException>(() => TemplateManager.Instance.Init());
         Assert.Equal("Excels/" + table, e.Source);
         Assert.Equal((line, column), (e.Line, e.Column));
@@ -29,7 +29,7 @@ public sealed class TableFormatTests
     [Fact]
     public void A_failed_load_leaves_no_table_and_no_start_up_template_behind()
     {
-        using var game = new TestGame(new Dictionary<string, string> { ["Excels/TaskInfos.csv"] = "h\n1,101,x,1,1,0,150\n" }, loadTemplates: false);
+        using var game = TestGame.Build().Resource("Excels/TaskInfos.csv", "h\n1,101,x,1,1,0,150\n").Bare();
         Assert.Throws<TemplateLoadException>(() => TemplateManager.Instance.Init());
         Assert.False(TemplateManager.Instance.IsLoaded);
         Assert.Null(TemplateManager.Instance.GameInitializeTemplate);
@@ -40,13 +40,12 @@ public sealed class TableFormatTests
     [Fact]
     public void Missing_table_and_damaged_start_up_template_are_named()
     {
-        using (var game = new TestGame(loadTemplates: false))
+        using (TestGame.Build().WithoutResource("Excels/RankInfo.csv").Bare())
         {
-            File.Delete(Path.Combine(game.ResourcesDir, "Excels/RankInfo.csv"));
             var e = Assert.Throws<TemplateLoadException>(() => TemplateManager.Instance.Init());
             Assert.Equal("Excels/RankInfo", e.Source);
         }
-        using (var game = new TestGame(new Dictionary<string, string> { ["Data/Templates/init.json"] = "{\"firstGiveCoin\": \"many\"}" }, loadTemplates: false))
+        using (TestGame.Build().Resource("Data/Templates/init.json", "{\"firstGiveCoin\": \"many\"}").Bare())
         {
             var e = Assert.Throws<TemplateLoadException>(() => TemplateManager.Instance.Init());
             Assert.Equal("Data/Templates/init", e.Source);
@@ -82,7 +81,7 @@ public sealed class TableFormatTests
     [Fact]
     public void Lookups_that_miss_log_and_answer_null()
     {
-        using var game = new TestGame(new Dictionary<string, string> { ["Excels/RandomRatio.csv"] = "id,ratio\n\n1,1\n" });
+        using var game = TestGame.Build().Resource("Excels/RandomRatio.csv", "id,ratio\n\n1,1\n").LoadTables();
         Assert.Empty(TemplateManager.Instance.GetAllData<RandomRatioObject>()!);
         Assert.Null(TemplateManager.Instance.GetData<RandomRatioObject>(1));
         Assert.Contains("No data of this section ==>  RandomRatioObject    1", game.Errors);
@@ -96,7 +95,7 @@ public sealed class TableFormatTests
     [Fact]
     public void GetAllData_hands_out_a_copy_and_a_second_parse_is_ignored()
     {
-        using var game = new TestGame();
+        using var game = TestGame.Build().LoadTables();
         var all = TemplateManager.Instance.GetAllData<BuySoldierObject>()!;
         all.Remove(1);
         Assert.NotNull(TemplateManager.Instance.GetData<BuySoldierObject>(1));
@@ -111,7 +110,7 @@ public sealed class TableFormatTests
         try
         {
             CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-            using var game = new TestGame();
+            using var game = TestGame.Build().LoadTables();
             Assert.Equal(0.8f, TemplateManager.Instance.GetData<RandomRatioObject>(1)!.ratio);
             Assert.Equal(1.5f, TemplateManager.Instance.GetData<SoldierInfosObject>(20001)!.attackRange);
             Assert.Equal(0.125f, (float)TemplateService.GetParsedValue(typeof(float), "12.5%"));

@@ -10,7 +10,7 @@ public sealed class TemplateQueryTests
     [Fact]
     public void GetAllUnLockSoldiers_lists_kinds_in_table_order_with_1_based_positions()
     {
-        using var game = new TestGame(new Dictionary<string, string> { ["Excels/UnlockSoldier.csv"] = UNLOCKS });
+        using var game = TestGame.Build().Resource("Excels/UnlockSoldier.csv", UNLOCKS).LoadTables();
         var positions = TemplateManager.Instance.GetAllUnLockSoldiers(out var squads);
         Assert.Equal([100, 200, 300], squads);
         Assert.Equal(new Dictionary<int, int> { [100] = 1, [200] = 2, [300] = 3 }, positions);
@@ -23,7 +23,7 @@ public sealed class TemplateQueryTests
     [InlineData(99, new[] { 100, 200, 300 })]
     public void RandomSoldierByLevel_draws_every_unlocked_kind_and_nothing_else(int level, int[] expected)
     {
-        using var game = new TestGame(new Dictionary<string, string> { ["Excels/UnlockSoldier.csv"] = UNLOCKS });
+        using var game = TestGame.Build().Resource("Excels/UnlockSoldier.csv", UNLOCKS).LoadTables();
         var drawn = Enumerable.Range(0, 300).Select(_ => TemplateManager.Instance.RandomSoldierByLevel(level)).ToHashSet();
         Assert.Equal(expected, drawn.Order());
     }
@@ -31,7 +31,7 @@ public sealed class TemplateQueryTests
     [Fact]
     public void RandomSoldierByLevel_leaves_out_the_given_kinds_and_logs_when_none_is_left()
     {
-        using var game = new TestGame(new Dictionary<string, string> { ["Excels/UnlockSoldier.csv"] = UNLOCKS });
+        using var game = TestGame.Build().Resource("Excels/UnlockSoldier.csv", UNLOCKS).LoadTables();
         var drawn = Enumerable.Range(0, 200).Select(_ => TemplateManager.Instance.RandomSoldierByLevel(-1, [200])).ToHashSet();
         Assert.Equal([100, 300], drawn.Order());
         Assert.Empty(game.Errors);
@@ -42,7 +42,7 @@ public sealed class TemplateQueryTests
     [Fact]
     public void Shipped_tables_answer_the_lookups_callers_make()
     {
-        using var game = new TestGame();
+        using var game = TestGame.Build().LoadTables();
         var t = TemplateManager.Instance;
         Assert.Equal(100, t.GameInitializeTemplate!.firstGiveCoin);
         Assert.Equal(2000, t.GetAllData<BuySoldierObject>()!.Count);

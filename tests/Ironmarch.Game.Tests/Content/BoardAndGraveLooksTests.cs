@@ -9,11 +9,11 @@ public sealed class BoardAndGraveLooksTests
     [Fact]
     public void A_cell_gets_a_tile_a_highlight_frame_and_a_merge_marker()
     {
-        var host = new HeadlessHost();
+        using var game = TestGame.Build().Bare();
         var looks = new ContentLooks();
-        var cell = new SceneObject(host.World, "Cell");
-        var highlight = new SceneObject(host.World, "Highlight", cell.Transform);
-        var marker = new SceneObject(host.World, "Merge", cell.Transform);
+        var cell = new SceneObject(game.World, "Cell");
+        var highlight = new SceneObject(game.World, "Highlight", cell.Transform);
+        var marker = new SceneObject(game.World, "Merge", cell.Transform);
 
         looks.DecorateCell(cell, highlight, marker);
 
@@ -38,10 +38,10 @@ public sealed class BoardAndGraveLooksTests
     [Fact]
     public void The_merge_marker_fits_its_cell_at_the_scale_it_grows_to()
     {
-        var host = new HeadlessHost();
-        var cell = new SceneObject(host.World, "Cell");
-        var marker = new SceneObject(host.World, "Merge", cell.Transform);
-        new ContentLooks().DecorateCell(cell, new SceneObject(host.World, "Highlight", cell.Transform), marker);
+        using var game = TestGame.Build().Bare();
+        var cell = new SceneObject(game.World, "Cell");
+        var marker = new SceneObject(game.World, "Merge", cell.Transform);
+        new ContentLooks().DecorateCell(cell, new SceneObject(game.World, "Highlight", cell.Transform), marker);
         marker.Transform.LocalScale = new Vector3(3f);
 
         var ring = marker.GetComponentsInChildren<MeshRenderer>().Select(r => r.WorldBounds).First();
@@ -52,10 +52,10 @@ public sealed class BoardAndGraveLooksTests
     [Fact]
     public void Graves_are_weapons_named_as_the_battle_expects()
     {
-        var host = new HeadlessHost();
+        using var game = TestGame.Build().Bare();
         var looks = new ContentLooks();
 
-        var graves = Enumerable.Range(0, looks.GraveCount).Select(i => looks.CreateGrave(host.World, i, null)).ToList();
+        var graves = Enumerable.Range(0, looks.GraveCount).Select(i => looks.CreateGrave(game.World, i, null)).ToList();
 
         Assert.Equal(GraveLooks.LONGSWORD, graves[0].Name);
         Assert.Equal(graves.Count, graves.Select(g => g.Name).Distinct().Count());
@@ -70,10 +70,10 @@ public sealed class BoardAndGraveLooksTests
     [InlineData(3, 2f, 3f)]
     public void Planted_at_its_heights_a_grave_reaches_into_the_ground_but_not_through_the_far_side(int index, float low, float high)
     {
-        var host = new HeadlessHost();
+        using var game = TestGame.Build().Bare();
         foreach (var y in new[] { low, high })
         {
-            var grave = new ContentLooks().CreateGrave(host.World, index, null);
+            var grave = new ContentLooks().CreateGrave(game.World, index, null);
             grave.Transform.Position = new Vector3(0, y, 0);
             grave.Transform.LocalEulerAngles = new Vector3(0, 70f, 163f);
 
@@ -87,13 +87,13 @@ public sealed class BoardAndGraveLooksTests
     [Fact]
     public void A_grave_index_out_of_range_logs_an_error_and_wraps()
     {
-        var host = new HeadlessHost();
+        using var game = TestGame.Build().Bare();
         var logged = false;
         void Listen(LogLevel level, string message) => logged |= level == LogLevel.Error && message.Contains("grave 9", StringComparison.Ordinal);
         Log.AddListener(Listen);
         try
         {
-            var grave = new ContentLooks().CreateGrave(host.World, 9, null);
+            var grave = new ContentLooks().CreateGrave(game.World, 9, null);
 
             Assert.True(logged);
             Assert.Equal(GraveLooks.NameOf(9 % GraveLooks.COUNT), grave.Name);
@@ -107,23 +107,23 @@ public sealed class BoardAndGraveLooksTests
     [Fact]
     public void Every_shown_soldier_casts_one_shadow_and_hidden_or_removed_ones_none()
     {
-        var host = new HeadlessHost();
+        using var game = TestGame.Build().Bare();
         var looks = new ContentLooks();
         var soldiers = Enumerable.Range(0, 3).Select(i =>
         {
-            var s = new SceneObject(host.World, "S" + i);
+            var s = new SceneObject(game.World, "S" + i);
             s.Transform.Position = new Vector3(i * 2f, 0, 0);
             looks.DecorateSoldier(s, "Soldier_Sword");
             return s;
         }).ToList();
-        var shadows = SoldierShadows.Of(host.World);
+        var shadows = SoldierShadows.Of(game.World);
         var mesh = shadows.GetComponent<MeshRenderer>()!.Mesh!;
-        host.Step();
+        game.Host.Step();
         Assert.Equal(3, Quads(mesh));
 
         soldiers[0].SetActive(false);
         SceneObject.Destroy(soldiers[1]);
-        host.RunFrames(2);
+        game.Host.RunFrames(2);
 
         Assert.Equal(1, Quads(mesh));
         Assert.Equal(2, shadows.Count);

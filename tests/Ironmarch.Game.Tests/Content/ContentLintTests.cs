@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using Ironmarch.Content;
-using Ironmarch.Game.Tests.Config;
+using Ironmarch.Engine;
 
 namespace Ironmarch.Game.Tests.Content;
 
@@ -58,16 +58,14 @@ public sealed class ContentLintTests
     [MemberData(nameof(Damages))]
     public void Damaged_content_is_flagged(string file, string text, string finding)
     {
-        using var game = new TestGame(new Dictionary<string, string> { [file] = text }, loadTemplates: false);
-        var findings = ContentLinter.Lint(game.ResourcesDir);
+        var findings = ContentLinter.Lint(new ResourceOverlay(TestGame.ShippedResources).Set(file, text));
         Assert.Contains(findings, f => f.Contains(finding, StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_missing_player_squad_file_is_flagged()
     {
-        using var game = new TestGame(loadTemplates: false);
-        File.Delete(Path.Combine(game.ResourcesDir, "Data/Squads/Player/7005.json"));
-        Assert.Contains("Data/Squads/Player/7005: the squad file is missing", ContentLinter.Lint(game.ResourcesDir));
+        var resources = new ResourceOverlay(TestGame.ShippedResources).Remove("Data/Squads/Player/7005.json");
+        Assert.Contains("Data/Squads/Player/7005: the squad file is missing", ContentLinter.Lint(resources));
     }
 }

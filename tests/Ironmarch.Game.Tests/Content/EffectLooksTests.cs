@@ -12,12 +12,12 @@ public sealed class EffectLooksTests
     [MemberData(nameof(Kinds))]
     public void Every_effect_is_made_under_its_parent_and_shows_something_once_it_runs(EffectKind kind)
     {
-        var host = new HeadlessHost(seed: 1);
+        using var game = TestGame.Build().Seed(1).Bare();
         var looks = new ContentLooks();
-        var parent = new SceneObject(host.World, "Parent");
+        var parent = new SceneObject(game.World, "Parent");
 
-        var fx = looks.CreateEffect(host.World, kind, parent.Transform);
-        host.RunFrames(3);
+        var fx = looks.CreateEffect(game.World, kind, parent.Transform);
+        game.Host.RunFrames(3);
 
         Assert.Same(parent.Transform, fx.Transform.Parent);
         var particles = fx.GetComponentsInChildren<ParticleSystem>().Sum(p => p.ParticleCount);
@@ -34,12 +34,12 @@ public sealed class EffectLooksTests
     [InlineData(EffectKind.StartFlash)]
     public void One_shot_effects_remove_themselves_after_they_played(EffectKind kind)
     {
-        var host = new HeadlessHost();
-        var fx = new ContentLooks().CreateEffect(host.World, kind, null);
+        using var game = TestGame.Build().Bare();
+        var fx = new ContentLooks().CreateEffect(game.World, kind, null);
 
-        host.RunSeconds(0.2f);
+        game.Host.RunSeconds(0.2f);
         Assert.False(fx.IsDestroyed);
-        host.RunSeconds(3f);
+        game.Host.RunSeconds(3f);
 
         Assert.True(fx.IsDestroyed);
     }
@@ -49,10 +49,10 @@ public sealed class EffectLooksTests
     [InlineData(EffectKind.SoldierTrail)]
     public void Effects_their_owner_replays_or_hides_stay(EffectKind kind)
     {
-        var host = new HeadlessHost();
-        var fx = new ContentLooks().CreateEffect(host.World, kind, null);
+        using var game = TestGame.Build().Bare();
+        var fx = new ContentLooks().CreateEffect(game.World, kind, null);
 
-        host.RunSeconds(5f);
+        game.Host.RunSeconds(5f);
 
         Assert.False(fx.IsDestroyed);
     }
@@ -60,9 +60,9 @@ public sealed class EffectLooksTests
     [Fact]
     public void A_hit_spark_plays_again_when_its_owner_restarts_it()
     {
-        var host = new HeadlessHost();
-        var fx = new ContentLooks().CreateEffect(host.World, EffectKind.HitSpark, null);
-        host.RunSeconds(1f);
+        using var game = TestGame.Build().Bare();
+        var fx = new ContentLooks().CreateEffect(game.World, EffectKind.HitSpark, null);
+        game.Host.RunSeconds(1f);
         var systems = fx.GetComponentsInChildren<ParticleSystem>();
         Assert.All(systems, s => Assert.Equal(0, s.ParticleCount));
 
@@ -71,7 +71,7 @@ public sealed class EffectLooksTests
             s.Stop();
             s.Play();
         }
-        host.Step();
+        game.Host.Step();
 
         Assert.True(systems.Sum(s => s.ParticleCount) > 0);
     }
@@ -79,14 +79,14 @@ public sealed class EffectLooksTests
     [Fact]
     public void The_merge_ring_grows_and_dissolves_over_its_second()
     {
-        var host = new HeadlessHost();
-        var fx = new ContentLooks().CreateEffect(host.World, EffectKind.MergeDissolve, null);
-        host.Step();
+        using var game = TestGame.Build().Bare();
+        var fx = new ContentLooks().CreateEffect(game.World, EffectKind.MergeDissolve, null);
+        game.Host.Step();
         var ring = fx.GetComponentInChildren<DissolveRing>()!;
         var material = ring.GetComponent<MeshRenderer>()!.Material!;
         var startScale = ring.Transform.LocalScale.X;
 
-        host.RunSeconds(0.8f);
+        game.Host.RunSeconds(0.8f);
 
         Assert.True(ring.Transform.LocalScale.X > startScale * 3f);
         Assert.True(material.GetFloat("_DissolveAmount") > 0.5f);
@@ -96,12 +96,12 @@ public sealed class EffectLooksTests
     [Fact]
     public void Two_merge_rings_dissolve_on_their_own_materials()
     {
-        var host = new HeadlessHost();
+        using var game = TestGame.Build().Bare();
         var looks = new ContentLooks();
-        var a = looks.CreateEffect(host.World, EffectKind.MergeDissolve, null);
-        host.RunSeconds(0.5f);
-        var b = looks.CreateEffect(host.World, EffectKind.MergeDissolve, null);
-        host.Step();
+        var a = looks.CreateEffect(game.World, EffectKind.MergeDissolve, null);
+        game.Host.RunSeconds(0.5f);
+        var b = looks.CreateEffect(game.World, EffectKind.MergeDissolve, null);
+        game.Host.Step();
 
         Assert.NotSame(a.GetComponentInChildren<MeshRenderer>()!.Material, b.GetComponentInChildren<MeshRenderer>()!.Material);
     }
@@ -109,13 +109,13 @@ public sealed class EffectLooksTests
     [Fact]
     public void An_effect_kind_without_a_look_logs_an_error_and_gives_an_empty_object()
     {
-        var host = new HeadlessHost();
+        using var game = TestGame.Build().Bare();
         var logged = false;
         void Listen(LogLevel level, string message) => logged |= level == LogLevel.Error && message.Contains("99", StringComparison.Ordinal);
         Log.AddListener(Listen);
         try
         {
-            var fx = new ContentLooks().CreateEffect(host.World, (EffectKind)99, null);
+            var fx = new ContentLooks().CreateEffect(game.World, (EffectKind)99, null);
 
             Assert.True(logged);
             Assert.Empty(fx.GetComponentsInChildren<ParticleSystem>());
@@ -132,8 +132,8 @@ public sealed class EffectLooksTests
     [MemberData(nameof(Projectiles))]
     public void Every_projectile_gets_a_model_and_a_trail(ProjectileKind kind)
     {
-        var host = new HeadlessHost();
-        var shot = new SceneObject(host.World, "Shot");
+        using var game = TestGame.Build().Bare();
+        var shot = new SceneObject(game.World, "Shot");
 
         new ContentLooks().DecorateProjectile(shot, kind);
 
@@ -144,8 +144,8 @@ public sealed class EffectLooksTests
     [Fact]
     public void The_arrow_points_along_plus_z()
     {
-        var host = new HeadlessHost();
-        var shot = new SceneObject(host.World, "Arrow");
+        using var game = TestGame.Build().Bare();
+        var shot = new SceneObject(game.World, "Arrow");
         new ContentLooks().DecorateProjectile(shot, ProjectileKind.Arrow);
         var mesh = shot.GetComponentInChildren<MeshRenderer>()!.Mesh!;
 

@@ -12,17 +12,17 @@ public sealed class FieldLooksTests
     [MemberData(nameof(Fields))]
     public void Every_field_has_a_large_ground_with_its_top_at_y_0_and_sets_its_sky(string name)
     {
-        var host = new HeadlessHost();
-        var camera = new SceneObject(host.World, "Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
-        var field = new SceneObject(host.World, name);
+        using var game = TestGame.Build().Bare();
+        var camera = new SceneObject(game.World, "Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
+        var field = new SceneObject(game.World, name);
 
         new ContentLooks().DecorateField(field, name);
-        host.Step();
+        game.Host.Step();
 
         var ground = field.Transform.Find("Ground")!.SceneObject.GetComponent<MeshRenderer>()!;
         Assert.Equal(0f, ground.WorldBounds.Max.Y, 4);
         Assert.True(ground.WorldBounds.Size.X >= 60f && ground.WorldBounds.Size.Z >= 70f);
-        Assert.Equal(host.World.Layers.NameToLayer("Ground"), ground.SceneObject.Layer);
+        Assert.Equal(game.World.Layers.NameToLayer("Ground"), ground.SceneObject.Layer);
         Assert.Equal(FieldStyles.Find(name)!.Sky, camera.ClearColor);
     }
 
@@ -30,8 +30,8 @@ public sealed class FieldLooksTests
     [MemberData(nameof(Fields))]
     public void Standing_scenery_keeps_out_of_the_fight(string name)
     {
-        var host = new HeadlessHost();
-        var field = new SceneObject(host.World, name);
+        using var game = TestGame.Build().Bare();
+        var field = new SceneObject(game.World, name);
         new ContentLooks().DecorateField(field, name);
         var flat = new[] { "Prop_Tuft", "Prop_Flower", "Prop_Patch", "Prop_Pebbles", "Prop_Bones" };
 
@@ -70,8 +70,8 @@ public sealed class FieldLooksTests
     {
         static List<Vector3> Layout()
         {
-            var host = new HeadlessHost(seed: Environment.TickCount);
-            var field = new SceneObject(host.World, "Elf");
+            using var game = TestGame.Build().Seed(Environment.TickCount).Bare();
+            var field = new SceneObject(game.World, "Elf");
             new ContentLooks().DecorateField(field, "Elf");
             return [.. field.Transform.Find("Scenery")!.SceneObject.GetComponentsInChildren<MeshRenderer>().Select(r => r.Transform.Position)];
         }
@@ -82,22 +82,22 @@ public sealed class FieldLooksTests
     [Fact]
     public void Decorating_a_field_leaves_the_battle_random_untouched()
     {
-        var host = new HeadlessHost(seed: 42);
+        using var game = TestGame.Build().Seed(42).Bare();
         var before = new GameRandom(42).NextUInt();
 
-        new ContentLooks().DecorateField(new SceneObject(host.World, "Hell"), "Hell");
+        new ContentLooks().DecorateField(new SceneObject(game.World, "Hell"), "Hell");
 
-        Assert.Equal(before, host.World.Random.NextUInt());
+        Assert.Equal(before, game.World.Random.NextUInt());
     }
 
     [Theory]
     [MemberData(nameof(Fields))]
     public void Installed_looks_register_every_field_as_a_prefab(string name)
     {
-        var host = new HeadlessHost();
-        ContentLooks.Install(host.World);
+        using var game = TestGame.Build().Bare();
+        ContentLooks.Install(game.World);
 
-        var field = host.World.Prefabs.Instantiate(host.World, FieldStyles.PREFAB_PATH + name);
+        var field = game.World.Prefabs.Instantiate(game.World, FieldStyles.PREFAB_PATH + name);
 
         Assert.NotNull(field);
         Assert.Equal(name, field.Name);
@@ -107,13 +107,13 @@ public sealed class FieldLooksTests
     [Fact]
     public void An_unknown_field_logs_an_error_and_still_gets_ground()
     {
-        var host = new HeadlessHost();
+        using var game = TestGame.Build().Bare();
         var logged = false;
         void Listen(LogLevel level, string message) => logged |= level == LogLevel.Error && message.Contains("Atlantis", StringComparison.Ordinal);
         Log.AddListener(Listen);
         try
         {
-            var field = new SceneObject(host.World, "Atlantis");
+            var field = new SceneObject(game.World, "Atlantis");
             new ContentLooks().DecorateField(field, "Atlantis");
 
             Assert.True(logged);

@@ -6,29 +6,31 @@ namespace Ironmarch.Game.Tests.Content;
 
 public sealed class SoldierAnimatorTests
 {
-    private static (HeadlessHost Host, SoldierAnimator Animator, MeshRenderer Renderer, SceneObject Soldier) Soldier(string model = "Soldier_Bow")
+    private static TestGame Looks() => TestGame.Build().Seed(3).Bare();
+
+    private static (SoldierAnimator Animator, MeshRenderer Renderer, SceneObject Soldier) Soldier(TestGame game, string model = "Soldier_Bow")
     {
-        var host = new HeadlessHost(seed: 3);
-        var looks = ContentLooks.Install(host.World);
-        var soldier = new SceneObject(host.World, "Soldier");
+        var looks = ContentLooks.Install(game.World);
+        var soldier = new SceneObject(game.World, "Soldier");
         looks.DecorateSoldier(soldier, model);
         var animator = soldier.GetComponentInChildren<SoldierAnimator>()!;
-        return (host, animator, soldier.GetComponentInChildren<MeshRenderer>()!, soldier);
+        return (animator, soldier.GetComponentInChildren<MeshRenderer>()!, soldier);
     }
 
     [Fact]
     public void A_one_shot_clip_runs_its_end_action_once_at_its_end_and_holds_its_last_frame()
     {
-        var (host, animator, renderer, _) = Soldier();
+        using var game = Looks();
+        var (animator, renderer, _) = Soldier(game);
         var clip = animator.Model![SoldierClipId.Die];
         var ends = 0;
 
         Assert.True(animator.Play((int)SoldierClipId.Die, () => ends++));
-        host.RunSeconds(clip.Duration * 0.9f);
+        game.Host.RunSeconds(clip.Duration * 0.9f);
         Assert.Equal(0, ends);
-        host.RunSeconds(clip.Duration * 0.2f);
+        game.Host.RunSeconds(clip.Duration * 0.2f);
         Assert.Equal(1, ends);
-        host.RunSeconds(3f);
+        game.Host.RunSeconds(3f);
 
         Assert.Equal(1, ends);
         Assert.Same(clip.Frames[^1], renderer.Mesh);
@@ -37,7 +39,8 @@ public sealed class SoldierAnimatorTests
     [Fact]
     public void A_looping_clip_ends_once_after_its_first_pass_and_plays_on()
     {
-        var (host, animator, renderer, _) = Soldier();
+        using var game = Looks();
+        var (animator, renderer, _) = Soldier(game);
         var clip = animator.Model![SoldierClipId.Walk];
         var ends = 0;
         animator.Play(SoldierClipId.Walk, () => ends++);
@@ -45,7 +48,7 @@ public sealed class SoldierAnimatorTests
 
         for (var i = 0; i < 120; i++)
         {
-            host.Step();
+            game.Host.Step();
             seen.Add(renderer.Mesh!);
         }
 
@@ -57,11 +60,12 @@ public sealed class SoldierAnimatorTests
     [Fact]
     public void Victory_chains_into_idle_through_the_end_action_as_the_idle_state_asks()
     {
-        var (host, animator, _, soldier) = Soldier("Soldier_Magician");
-        var play = host.World.GetService<IBattleLooks>()!.GetAnimation(soldier)!;
+        using var game = Looks();
+        var (animator, _, soldier) = Soldier(game, "Soldier_Magician");
+        var play = game.World.GetService<IBattleLooks>()!.GetAnimation(soldier)!;
 
         play.Play((int)SoldierClipId.Victory, () => play.Play((int)SoldierClipId.Idle, null));
-        host.RunSeconds(animator.Model![SoldierClipId.Victory].Duration + 0.1f);
+        game.Host.RunSeconds(animator.Model![SoldierClipId.Victory].Duration + 0.1f);
 
         Assert.Equal(SoldierClipId.Idle, animator.CurrentClip);
     }
@@ -69,13 +73,14 @@ public sealed class SoldierAnimatorTests
     [Fact]
     public void Starting_another_clip_drops_the_pending_end_action()
     {
-        var (host, animator, _, _) = Soldier();
+        using var game = Looks();
+        var (animator, _, _) = Soldier(game);
         var ends = 0;
 
         animator.Play(SoldierClipId.Die, () => ends++);
-        host.Step();
+        game.Host.Step();
         animator.Play(SoldierClipId.Attack);
-        host.RunSeconds(3f);
+        game.Host.RunSeconds(3f);
 
         Assert.Equal(0, ends);
         Assert.Equal(SoldierClipId.Attack, animator.CurrentClip);
@@ -87,12 +92,13 @@ public sealed class SoldierAnimatorTests
     [InlineData(99)]
     public void An_index_without_a_clip_plays_nothing_and_never_runs_its_action(int index)
     {
-        var (host, animator, _, _) = Soldier();
+        using var game = Looks();
+        var (animator, _, _) = Soldier(game);
         animator.Play(SoldierClipId.Idle);
         var ran = false;
 
         Assert.False(animator.Play(index, () => ran = true));
-        host.RunSeconds(3f);
+        game.Host.RunSeconds(3f);
 
         Assert.False(ran);
         Assert.Equal(SoldierClipId.Idle, animator.CurrentClip);
@@ -101,17 +107,17 @@ public sealed class SoldierAnimatorTests
     [Fact]
     public void Soldiers_of_one_kind_share_their_frame_meshes_so_they_draw_instanced()
     {
-        var host = new HeadlessHost();
-        var looks = ContentLooks.Install(host.World);
-        var a = new SceneObject(host.World, "A");
-        var b = new SceneObject(host.World, "B");
+        using var game = TestGame.Build().Bare();
+        var looks = ContentLooks.Install(game.World);
+        var a = new SceneObject(game.World, "A");
+        var b = new SceneObject(game.World, "B");
         looks.DecorateSoldier(a, "Soldier_Spear");
         looks.DecorateSoldier(b, "Soldier_Spear");
         looks.GetAnimation(a)!.Play((int)SoldierClipId.Attack, null);
         looks.GetAnimation(b)!.Play((int)SoldierClipId.Attack, null);
         var frames = SoldierModels.Find("Soldier_Spear")![SoldierClipId.Attack].Frames;
 
-        host.RunSeconds(0.5f);
+        game.Host.RunSeconds(0.5f);
 
         Assert.Contains(a.GetComponentInChildren<MeshRenderer>()!.Mesh!, frames);
         Assert.Contains(b.GetComponentInChildren<MeshRenderer>()!.Mesh!, frames);
@@ -121,21 +127,21 @@ public sealed class SoldierAnimatorTests
     [Fact]
     public void Soldiers_in_one_phase_show_the_same_frame_however_late_they_started_walking()
     {
-        var host = new HeadlessHost();
-        var looks = ContentLooks.Install(host.World);
-        var soldiers = Enumerable.Range(0, 4).Select(i => new SceneObject(host.World, "S" + i)).ToList();
+        using var game = TestGame.Build().Bare();
+        var looks = ContentLooks.Install(game.World);
+        var soldiers = Enumerable.Range(0, 4).Select(i => new SceneObject(game.World, "S" + i)).ToList();
         foreach (var s in soldiers)
             looks.DecorateSoldier(s, "Soldier_Bomber");
         var animators = soldiers.Select(s => s.GetComponentInChildren<SoldierAnimator>()!).ToList();
         for (var i = 0; i < animators.Count; i++)
         {
             animators[i].Play(SoldierClipId.Walk);
-            host.RunFrames(7);
+            game.Host.RunFrames(7);
         }
 
         for (var f = 0; f < 20; f++)
         {
-            host.Step();
+            game.Host.Step();
             var groups = animators.GroupBy(a => a.LoopPhase).ToList();
             Assert.Equal(2, groups.Count);
             Assert.All(groups, g => Assert.Single(g.Select(a => a.Renderer!.Mesh).Distinct()));
@@ -145,14 +151,14 @@ public sealed class SoldierAnimatorTests
     [Fact]
     public void Soldier_models_are_prefabs_under_both_model_folders()
     {
-        var host = new HeadlessHost();
-        ContentLooks.Install(host.World);
+        using var game = TestGame.Build().Bare();
+        ContentLooks.Install(game.World);
 
         foreach (var folder in ContentLooks.SoldierPrefabFolders)
         {
             foreach (var name in SoldierModels.Names)
             {
-                var soldier = host.World.Prefabs.Instantiate(host.World, folder + name)!;
+                var soldier = game.World.Prefabs.Instantiate(game.World, folder + name)!;
                 Assert.Equal(name, soldier.Name);
                 Assert.NotNull(soldier.GetComponentInChildren<SoldierAnimator>());
             }
@@ -162,10 +168,10 @@ public sealed class SoldierAnimatorTests
     [Fact]
     public void A_world_without_looks_has_no_animation_to_play()
     {
-        var host = new HeadlessHost();
-        var soldier = new SceneObject(host.World, "Soldier");
-        NoBattleLooks.Of(host.World).DecorateSoldier(soldier, "Soldier_Sword");
+        using var game = TestGame.Build().Bare();
+        var soldier = new SceneObject(game.World, "Soldier");
+        NoBattleLooks.Of(game.World).DecorateSoldier(soldier, "Soldier_Sword");
 
-        Assert.Null(NoBattleLooks.Of(host.World).GetAnimation(soldier));
+        Assert.Null(NoBattleLooks.Of(game.World).GetAnimation(soldier));
     }
 }

@@ -1,8 +1,6 @@
 using Config;
 using DovraGames.Config;
-using Ironmarch.Engine;
 using Ironmarch.Game.Tests.Config;
-using Ironmarch.Game.Tests.Startup;
 using Template;
 using L = DovraGames.Localization.Lang;
 
@@ -11,25 +9,24 @@ namespace Ironmarch.Game.Tests.Core;
 [Collection(Lang.LangStaticsCollection.NAME)]
 public class GlobalTests
 {
-    // The shipped game with its own copy of Resources: the given number of enemy squad files and a configuration
-    // copy whose enemy hit-point rate marks it.
-    private static StartedGame StartWith(TempFolder tmp, int enemyFiles)
-    {
-        var resources = StartedGame.CopyResources(tmp.Path);
-        var enemy = Path.Combine(resources, Global.ENEMY_SQUAD_DATA_PATH);
-        Directory.Delete(enemy, recursive: true);
-        Directory.CreateDirectory(enemy);
-        for (var i = 1; i <= enemyFiles; i++)
-            File.WriteAllText(Path.Combine(enemy, i + ".json"), "{}");
-        File.WriteAllText(Path.Combine(resources, ConfigManager<IronmarchConfig>.LOCAL_CONFIG_PATH + ".json"), ConfigDocuments.One("_Default", 1.25f));
-        return StartedGame.Start(1, tmp.Combine("data"), resources);
-    }
+    // The shipped game with the given number of enemy squad files instead of the shipped ones and a configuration
+    // whose enemy hit-point rate marks it.
+    private static TestGame StartWith(int enemyFiles) => TestGame.Build()
+        .Resources(shipped =>
+        {
+            var enemy = Global.ENEMY_SQUAD_DATA_PATH.TrimEnd('/');
+            foreach (var file in shipped.ListFiles(enemy))
+                shipped.Remove($"{enemy}/{file}");
+            for (var i = 1; i <= enemyFiles; i++)
+                shipped.Set($"{enemy}/{i}.json", "{}");
+        })
+        .Resource(ConfigManager<IronmarchConfig>.LOCAL_CONFIG_PATH + ".json", ConfigDocuments.One("_Default", 1.25f))
+        .Start();
 
     [Fact]
     public void Start_up_runs_every_step_in_order_and_finishes_on_the_shipped_configuration()
     {
-        using var tmp = new TempFolder();
-        using var game = StartWith(tmp, 3);
+        using var game = StartWith(3);
         var g = game.Global;
         Assert.True(g.loadAnimationInfoComplete);
         Assert.Null(g.StartupFailure);
@@ -60,8 +57,7 @@ public class GlobalTests
     [Fact]
     public void Without_enemy_squad_files_there_are_no_levels()
     {
-        using var tmp = new TempFolder();
-        using var game = StartWith(tmp, 0);
+        using var game = StartWith(0);
         Assert.Contains("level count", game.Global.StartupReport);
         Assert.Equal(0, game.Global.gameMaxLevel);
     }
@@ -69,7 +65,7 @@ public class GlobalTests
     [Fact]
     public void Squad_names_are_translated_with_or_without_their_blanks()
     {
-        using var host = new HeadlessHost();
+        using var game = TestGame.Build().Bare();
         try
         {
             L.SetLanguage("cn");
@@ -100,7 +96,7 @@ public class GlobalTests
     [Fact]
     public void Double_coins_follow_the_timer()
     {
-        using var host = new HeadlessHost();
+        using var game = TestGame.Build().Bare();
         var g = Global.Instance;
         g.OnDoubleCoinsStart();
         Assert.Equal(2, g.doubleCoins);

@@ -2,7 +2,6 @@ using Daily;
 using Data;
 using Ironmarch.Content;
 using Ironmarch.Engine;
-using Ironmarch.Game.Tests.Config;
 
 namespace Ironmarch.Game.Tests.Data;
 
@@ -27,7 +26,7 @@ public sealed class BoardAndCoinTests
     [InlineData(1f, 0, 52)]
     public void Soldier_price_is_ratio_times_the_counters_row_truncated(float ratio, int times, int expected)
     {
-        using var game = new TestGame();
+        using var game = TestGame.Build().LoadTables();
         game.Store.SetFloat(PlayerDataManager.CURRENT_RATIO_KEY, ratio);
         game.Store.SetInt(PlayerDataManager.BUY_SOLDIER_TIMES_KEY, times);
         Assert.Equal(expected, Manager.GetBuySoldierCost());
@@ -38,7 +37,7 @@ public sealed class BoardAndCoinTests
     [InlineData(1_000_000)]
     public void Soldier_price_beyond_the_last_row_keeps_the_last_rows_price(int times)
     {
-        using var game = new TestGame();
+        using var game = TestGame.Build().LoadTables();
         game.Store.SetInt(PlayerDataManager.BUY_SOLDIER_TIMES_KEY, times);
         Assert.Equal(ContentFormulas.SoldierPrice(ContentFormulas.BUY_SOLDIER_ROWS), Manager.GetBuySoldierCost());
         Assert.Empty(game.Errors);
@@ -47,7 +46,7 @@ public sealed class BoardAndCoinTests
     [Fact]
     public void Buying_raises_the_counter_and_so_the_price()
     {
-        using var game = new TestGame();
+        using var game = TestGame.Build().LoadTables();
         var first = Manager.GetBuySoldierCost();
         Manager.UpdateBuySoldierTimes();
         Assert.Equal(2, game.Store.GetInt(PlayerDataManager.BUY_SOLDIER_TIMES_KEY));
@@ -57,7 +56,7 @@ public sealed class BoardAndCoinTests
     [Fact]
     public void Cells_open_in_table_order_and_sell_out_after_the_49th()
     {
-        using var game = new TestGame();
+        using var game = TestGame.Build().LoadTables();
         game.Store.SetFloat(PlayerDataManager.CURRENT_RATIO_KEY, 1.1f);
         Assert.Equal(PlayerDataManager.Instance.GetGrid(0, 1), Manager.FindUnOpenGrid());
         Assert.Equal((int)(1.1f * ContentFormulas.CellCost(10)), Manager.GetBuyGridCost());
@@ -72,7 +71,7 @@ public sealed class BoardAndCoinTests
     [Fact]
     public void Free_cells_are_found_in_row_major_order()
     {
-        using var game = new TestGame();
+        using var game = TestGame.Build().LoadTables();
         Assert.Equal((0, 2), (Manager.FindEmptyGrid()!.row, Manager.FindEmptyGrid()!.col));
         Manager.AddSquad(300);
         Manager.AddSquad(300);
@@ -85,7 +84,7 @@ public sealed class BoardAndCoinTests
     {
         var store = new MemoryStore();
         var tips = new List<string>();
-        using (new TestGame(store: store))
+        using (TestGame.Build().Store(store).LoadTables())
         {
             FillFreeCells();
             Manager.ShowTips = tips.Add;
@@ -93,7 +92,7 @@ public sealed class BoardAndCoinTests
             Assert.Equal([PlayerDataManager.NO_FREE_CELL_TIP], tips);
             Assert.True(Manager.HaveWaitSolider());
         }
-        using (new TestGame(store: store))
+        using (TestGame.Build().Store(store).LoadTables())
         {
             var placed = new List<PlayerGridData>();
             Manager.SquadPlaced = placed.Add;
@@ -109,7 +108,7 @@ public sealed class BoardAndCoinTests
             Assert.Equal((500, 2), (freed.squadId, freed.level));
             Assert.False(Manager.HaveWaitSolider());
         }
-        using (new TestGame(store: store))
+        using (TestGame.Build().Store(store).LoadTables())
             Assert.False(Manager.HaveWaitSolider());
     }
 
@@ -119,7 +118,7 @@ public sealed class BoardAndCoinTests
     [InlineData(101)]
     public void CostCoin_refuses_without_change(int cost)
     {
-        using var game = new TestGame();
+        using var game = TestGame.Build().LoadTables();
         Manager.Init();
         var stored = game.Store.GetString("playerData");
         Assert.False(Manager.CostCoin(cost));
@@ -130,7 +129,7 @@ public sealed class BoardAndCoinTests
     [Fact]
     public void CostCoin_and_AddCoin_change_the_stored_balance_and_count_coins_outside_pvp()
     {
-        using var game = new TestGame();
+        using var game = TestGame.Build().LoadTables();
         Assert.True(Manager.CostCoin(100));
         Manager.AddCoin(30);
         Manager.IsPvpBattle = () => true;
@@ -143,7 +142,7 @@ public sealed class BoardAndCoinTests
     [Fact]
     public void Every_save_tells_exactly_one_listener_list()
     {
-        using var game = new TestGame();
+        using var game = TestGame.Build().LoadTables();
         Manager.Init();
         int enough = 0, notEnough = 0;
         Manager.RegisterEnoughEvent(() => enough++);

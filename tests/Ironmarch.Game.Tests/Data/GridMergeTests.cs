@@ -1,6 +1,5 @@
 using Daily;
 using Data;
-using Ironmarch.Game.Tests.Config;
 
 namespace Ironmarch.Game.Tests.Data;
 
@@ -26,7 +25,7 @@ public sealed class GridMergeTests
     [Fact]
     public void Merge_lifts_the_target_one_level_empties_the_other_and_counts_the_kind()
     {
-        using var game = new TestGame();
+        using var game = TestGame.Build().LoadTables();
         var target = Cell(200, 3);
         var other = Cell(200, 3);
         target.Merge(other);
@@ -40,7 +39,7 @@ public sealed class GridMergeTests
     [Fact]
     public void Merge_of_two_level5_squads_changes_nothing()
     {
-        using var game = new TestGame();
+        using var game = TestGame.Build().LoadTables();
         var target = Cell(700, 5);
         var other = Cell(700, 5);
         target.Merge(other);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Data;
 using Ironmarch.Engine;
-using Ironmarch.Game.Tests.Config;
 
 namespace Ironmarch.Game.Tests.Data;
 
@@ -10,7 +9,7 @@ public sealed class PlayerRecordTests
     [Fact]
     public void First_start_makes_the_record_from_the_start_up_template_and_stores_it()
     {
-        using var game = new TestGame();
+        using var game = TestGame.Build().LoadTables();
         var data = PlayerDataManager.Instance.PlayerData;
         Assert.Equal((1, 100, 9), (data.currentLevel, data.coin, PlayerDataManager.Instance.GetOpenGridCount()));
         Assert.Equal(49, data.playerGridDatas.Length);
@@ -23,7 +22,7 @@ public sealed class PlayerRecordTests
     [Fact]
     public void A_damaged_record_is_kept_aside_and_the_start_is_refused()
     {
-        using var game = new TestGame();
+        using var game = TestGame.Build().LoadTables();
         const string damaged = "{\"currentLevel\": 12, \"coin\": ";
         game.Store.SetString("playerData", damaged);
         var e = Assert.Throws<PlayerDataLoadException>(() => PlayerDataManager.Instance.Init());
@@ -31,7 +30,7 @@ public sealed class PlayerRecordTests
         Assert.StartsWith("playerData.damaged.", e.DamagedCopyKey);
         Assert.Equal(damaged, game.Store.GetString(e.DamagedCopyKey!));
         Assert.Equal(damaged, File.ReadAllText(e.DamagedCopyFile!));
-        Assert.StartsWith(game.DataDir, e.DamagedCopyFile);
+        Assert.StartsWith(game.DataFolder, e.DamagedCopyFile);
         Assert.Contains(game.Errors, m => m.Contains("cannot be read"));
 
         Assert.Throws<PlayerDataLoadException>(() => PlayerDataManager.Instance.CostCoin(1));
@@ -45,7 +44,7 @@ public sealed class PlayerRecordTests
     [InlineData("{\"coin\": 99999999999}")]
     public void A_record_of_the_wrong_shape_is_damaged_too(string stored)
     {
-        using var game = new TestGame();
+        using var game = TestGame.Build().LoadTables();
         game.Store.SetString("playerData", stored);
         Assert.Throws<PlayerDataLoadException>(() => PlayerDataManager.Instance.Init());
         Assert.Equal(stored, game.Store.GetString("playerData"));
@@ -54,7 +53,7 @@ public sealed class PlayerRecordTests
     [Fact]
     public void Keys_missing_from_an_older_record_take_a_new_records_values()
     {
-        using var game = new TestGame();
+        using var game = TestGame.Build().LoadTables();
         game.Store.SetString("playerData", "{\"currentLevel\": 7, \"coin\": 55, \"nickName\": null, \"retiredKey\": 3}");
         var data = PlayerDataManager.Instance.PlayerData;
         Assert.Equal((7, 55), (data.currentLevel, data.coin));
@@ -73,7 +72,7 @@ public sealed class PlayerRecordTests
         {
             CultureInfo.CurrentCulture = new CultureInfo("de-DE");
             var store = new MemoryStore();
-            using (var game = new TestGame(store: store))
+            using (var game = TestGame.Build().Store(store).LoadTables())
             {
                 var m = PlayerDataManager.Instance;
                 m.PlayerData.stageScore = 1234567890123;
@@ -82,7 +81,7 @@ public sealed class PlayerRecordTests
                 store.SetFloat(PlayerDataManager.CURRENT_RATIO_KEY, 1.5f);
                 Assert.Equal(148, WithBuyCounter(store, 4, m.GetBuySoldierCost));
             }
-            using (new TestGame(store: store))
+            using (TestGame.Build().Store(store).LoadTables())
             {
                 var data = PlayerDataManager.Instance.PlayerData;
                 Assert.Equal((1600, 1234567890123L, "2024/3/5"), (data.coin, data.stageScore, data.lastOpenGiftDay));
@@ -103,7 +102,7 @@ public sealed class PlayerRecordTests
     [Fact]
     public void The_logged_record_masks_who_the_player_is_and_keeps_the_progress()
     {
-        using var game = new TestGame();
+        using var game = TestGame.Build().LoadTables();
         PlayerDataManager.Instance.Init();
         var data = PlayerDataManager.Instance.PlayerData;
         data.nickName = "Mei Lin";

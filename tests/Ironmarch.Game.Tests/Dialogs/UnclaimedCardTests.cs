@@ -1,5 +1,4 @@
 using Data;
-using Ironmarch.Game.Tests.Startup;
 using UI;
 using UI.Dialogs;
 
@@ -11,9 +10,9 @@ public sealed class UnclaimedCardTests
     public void A_card_dealt_but_not_taken_survives_closing_the_game_and_is_granted_once_at_the_next_start()
     {
         using var tmp = new TempFolder();
-        var dataDir = tmp.Combine("data");
+        var sameData = TestGame.Build().DataFolder(tmp.Path);
         int kind, cells;
-        using (var first = StartedGame.Start(3, dataDir))
+        using (var first = sameData.Seed(3).Start())
         {
             UIManager.Instance.ShowDialog(nameof(BuyNewSoldierDialog));
             var dialog = UIManager.Instance.GetUiDialogScript<BuyNewSoldierDialog>()!;
@@ -24,7 +23,7 @@ public sealed class UnclaimedCardTests
         }
 
         PlayerGridData? granted;
-        using (var second = StartedGame.Start(4, dataDir))
+        using (var second = sameData.Seed(4).Start())
         {
             Assert.Null(second.Global.StartupFailure);
             Assert.Equal(cells + 1, DialogGame.Squads().Count);
@@ -34,7 +33,7 @@ public sealed class UnclaimedCardTests
             Assert.Contains("\"unclaimedSquad\":null", second.Store.GetString(PlayerDataManager.PLAYER_DATA_KEY));
         }
 
-        using var third = StartedGame.Start(5, dataDir);
+        using var third = sameData.Seed(5).Start();
         Assert.Equal(cells + 1, DialogGame.Squads().Count);
         Assert.Empty(PlayerDataManager.Instance.PlayerData.waitingSquads);
     }
@@ -43,8 +42,8 @@ public sealed class UnclaimedCardTests
     public void A_card_left_when_no_cell_is_free_waits_for_a_cell_after_the_restart()
     {
         using var tmp = new TempFolder();
-        var dataDir = tmp.Combine("data");
-        using (var first = StartedGame.Start(3, dataDir))
+        var sameData = TestGame.Build().DataFolder(tmp.Path);
+        using (var first = sameData.Seed(3).Start())
         {
             var records = PlayerDataManager.Instance;
             foreach (var cell in records.PlayerData.playerGridDatas.Where(g => g.IsEmpty()))
@@ -52,7 +51,7 @@ public sealed class UnclaimedCardTests
             records.SetUnclaimedSquad(Global.SQUAD_BOMB, 2);
         }
 
-        using var second = StartedGame.Start(4, dataDir);
+        using var second = sameData.Seed(4).Start();
         var waiting = Assert.Single(PlayerDataManager.Instance.PlayerData.waitingSquads);
         Assert.Equal((Global.SQUAD_BOMB, 2), (waiting.squidId, waiting.squidLevel));
         Assert.Null(PlayerDataManager.Instance.UnclaimedSquad);
@@ -62,16 +61,16 @@ public sealed class UnclaimedCardTests
     public void A_record_stored_before_cards_were_kept_loads_with_none()
     {
         using var tmp = new TempFolder();
-        var dataDir = tmp.Combine("data");
+        var sameData = TestGame.Build().DataFolder(tmp.Path);
         string old;
-        using (var first = StartedGame.Start(3, dataDir))
+        using (var first = sameData.Seed(3).Start())
         {
             old = first.Store.GetString(PlayerDataManager.PLAYER_DATA_KEY).Replace(",\"unclaimedSquad\":null", "", StringComparison.Ordinal);
             Assert.DoesNotContain("unclaimedSquad", old);
             first.Store.SetString(PlayerDataManager.PLAYER_DATA_KEY, old);
         }
 
-        using var second = StartedGame.Start(4, dataDir);
+        using var second = sameData.Seed(4).Start();
         Assert.Null(second.Global.StartupFailure);
         Assert.Null(PlayerDataManager.Instance.UnclaimedSquad);
         Assert.Equal(PlayerRecordCodec.Read(old, new PlayerData()).playerGridDatas.Count(g => g.squadId != 0), DialogGame.Squads().Count);

@@ -113,10 +113,10 @@ public sealed class FightResultTests
     [Fact]
     public void Coins_of_a_result_left_on_screen_when_the_game_closes_are_paid_at_the_next_start_once()
     {
-        using var folder = new Startup.TempFolder();
-        var data = folder.Combine("data");
+        using var folder = new TempFolder();
+        var sameData = TestGame.Build().DataFolder(folder.Path);
         int before, owed;
-        using (var first = Startup.StartedGame.Start(5, data))
+        using (var first = sameData.Seed(5).Start())
         {
             var fight = UI.UIManager.Instance.GetUiScript<FightUi>()!;
             UI.UIManager.Instance.ShowUi(nameof(FightUi), UI.BaseUi.ShowType.ImmediatelyIn);
@@ -127,9 +127,9 @@ public sealed class FightResultTests
             owed = fight.CoinText.CurrentCoins;
             Assert.Equal(50, owed);
         }
-        using (var second = Startup.StartedGame.Start(5, data))
+        using (var second = sameData.Seed(5).Start())
             Assert.Equal(before + owed, FightGame.Record.coin);
-        using (var third = Startup.StartedGame.Start(5, data))
+        using (var third = sameData.Seed(5).Start())
             Assert.Equal(before + owed, FightGame.Record.coin);
     }
 }

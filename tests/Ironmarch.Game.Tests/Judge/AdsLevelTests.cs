@@ -1,6 +1,5 @@
 using Data;
 using Ironmarch.Engine;
-using Ironmarch.Game.Tests.Config;
 using Template;
 using UI;
 using L = DovraGames.Localization.Lang;
@@ -46,7 +45,7 @@ public sealed class AdsLevelTests
     [Fact]
     public void Each_level_rises_after_its_target_of_ads_and_the_ad_that_reaches_it_still_pays_the_old_multiple()
     {
-        using var game = new TestGame();
+        using var game = TestGame.Build().LoadTables();
         var (controller, _, _) = BuildPanel(game.Host.World);
         Assert.Equal((1, 0), (Record.fightAdLevel, Record.currentFightAdCount));
         for (var level = 1; level < FightCompleteAdsLevelControlloer.MAX_AD_LEVEL; level++)
@@ -78,7 +77,7 @@ public sealed class AdsLevelTests
         try
         {
             L.SetLanguage("cn");
-            using var game = new TestGame();
+            using var game = TestGame.Build().LoadTables();
             Record.fightAdLevel = 2;
             Record.currentFightAdCount = 1;
             var (controller, rate, describe) = BuildPanel(game.Host.World);

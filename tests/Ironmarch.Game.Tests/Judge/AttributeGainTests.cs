@@ -1,5 +1,4 @@
 using Data;
-using Ironmarch.Game.Tests.Startup;
 using Template;
 
 namespace Ironmarch.Game.Tests.Judge;
@@ -9,16 +8,17 @@ public sealed class AttributeGainTests
     private const int STEPS = 140;
 
     /// <summary>A game whose stored record has watched <paramref name="ads"/> rewarded advertisements, started anew.</summary>
-    private static StartedGame StartWithAds(TempFolder tmp, int ads)
+    private static TestGame StartWithAds(GameBuilder game, int ads)
     {
-        var dataDir = tmp.Combine("data");
-        using (var first = StartedGame.Start(1, dataDir))
+        using (game.Seed(1).Start())
         {
             PlayerDataManager.Instance.PlayerData.watchAdsCount = ads;
             PlayerDataManager.Instance.SaveData();
         }
-        return StartedGame.Start(2, dataDir);
+        return game.Seed(2).Start();
     }
+
+    private static GameBuilder OnData(TempFolder tmp) => TestGame.Build().DataFolder(tmp.Path);
 
     private static AttributeGainObject Row(int id) => TemplateManager.Instance.GetData<AttributeGainObject>(id)!;
 
@@ -63,7 +63,7 @@ public sealed class AttributeGainTests
     public void The_progression_is_rebuilt_from_the_watched_ads_at_every_start(int ads, int current, float progress, int finished)
     {
         using var tmp = new TempFolder();
-        using var game = StartWithAds(tmp, ads);
+        using var game = StartWithAds(OnData(tmp), ads);
         var g = game.Global;
         Assert.Null(g.StartupFailure);
         Assert.Equal(Enumerable.Range(1, STEPS), g.infoList.Select(s => s.index));
@@ -80,8 +80,7 @@ public sealed class AttributeGainTests
     [Fact]
     public void Every_step_carries_its_rows_kind_attribute_gains_and_name()
     {
-        using var tmp = new TempFolder();
-        using var game = StartedGame.Start(1, tmp.Combine("data"));
+        using var game = TestGame.Build().Start();
         foreach (var step in game.Global.infoList)
         {
             var row = Row(step.index);
@@ -96,11 +95,10 @@ public sealed class AttributeGainTests
     public void The_third_ad_of_a_step_finishes_it_moves_on_and_raises_that_kind_for_good()
     {
         using var tmp = new TempFolder();
-        var dataDir = tmp.Combine("data");
         SoldierBuff expected;
         int kind;
         string attribute;
-        using (var game = StartWithAds(tmp, 6))
+        using (var game = StartWithAds(OnData(tmp), 6))
         {
             var g = game.Global;
             var step = g.currentProcess!;
@@ -130,7 +128,7 @@ public sealed class AttributeGainTests
             expected = g.soldiersBuff[kind];
             AssertTableHoldsSteps(g.soldiersBuff, 3, withShown: true);
         }
-        using var again = StartedGame.Start(3, dataDir);
+        using var again = OnData(tmp).Seed(3).Start();
         Assert.Equal(Field(expected, attribute, false), Field(again.Global.soldiersBuff[kind], attribute, false), 5);
         Assert.Equal(4, again.Global.currentProcess!.index);
     }
@@ -139,8 +137,7 @@ public sealed class AttributeGainTests
     public void After_the_last_step_nothing_more_is_counted_and_a_restart_keeps_every_step()
     {
         using var tmp = new TempFolder();
-        var dataDir = tmp.Combine("data");
-        using (var game = StartWithAds(tmp, 417))
+        using (var game = StartWithAds(OnData(tmp), 417))
         {
             var g = game.Global;
             Assert.Equal(STEPS, g.currentProcess!.index);
@@ -156,7 +153,7 @@ public sealed class AttributeGainTests
             Assert.Equal(STEPS, g.currentProcess.index);
             AssertTableHoldsSteps(g.soldiersBuff, STEPS, withShown: true);
         }
-        using var again = StartedGame.Start(3, dataDir);
+        using var again = OnData(tmp).Seed(3).Start();
         AssertTableHoldsSteps(again.Global.soldiersBuff, STEPS, withShown: true);
         Assert.True(again.Global.currentProcess!.GetCompleted());
     }
@@ -171,7 +168,7 @@ public sealed class AttributeGainTests
     public void An_opponents_table_holds_the_real_gains_of_its_steps_within_the_table(int process, int steps)
     {
         using var tmp = new TempFolder();
-        using var game = StartWithAds(tmp, 30);
+        using var game = StartWithAds(OnData(tmp), 30);
         var table = game.Global.SetPlaySoldierBuff(process);
         Assert.NotSame(game.Global.soldiersBuff, table);
         AssertTableHoldsSteps(table, steps, withShown: false);
@@ -181,11 +178,9 @@ public sealed class AttributeGainTests
     [Fact]
     public void A_missing_step_stops_the_start_and_names_it()
     {
-        using var tmp = new TempFolder();
-        var resources = StartedGame.CopyResources(tmp.Path);
-        var table = Path.Combine(resources, "Excels", "AttributeGain.csv");
-        File.WriteAllLines(table, File.ReadAllLines(table).Where(l => !l.StartsWith("77,", StringComparison.Ordinal)));
-        using var game = StartedGame.Start(1, tmp.Combine("data"), resources);
+        using var game = TestGame.Build()
+            .EditResourceLines("Excels/AttributeGain.csv", lines => lines.Where(l => !l.StartsWith("77,", StringComparison.Ordinal)))
+            .Start();
         Assert.NotNull(game.Global.StartupFailure);
         Assert.Contains("\"attribute gains\"", game.Global.StartupFailure);
         Assert.Contains("step 77", game.Global.StartupFailure);

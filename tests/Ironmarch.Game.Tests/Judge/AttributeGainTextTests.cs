@@ -1,6 +1,3 @@
-using Ironmarch.Engine;
-using Ironmarch.Game.Tests.Startup;
-using L = DovraGames.Localization.Lang;
 
 namespace Ironmarch.Game.Tests.Judge;
 
@@ -12,17 +9,9 @@ public sealed class AttributeGainTextTests
     [InlineData("en", "Swordsman", "Attack +2%", "HP +3%")]
     public void A_step_reads_as_its_kind_and_translated_gain_in_percent(string lang, string firstName, string first, string hpOfRound2)
     {
-        using var tmp = new TempFolder();
-        try
-        {
-            using var game = StartedGame.Start(1, tmp.Combine("data"), options: new ProgramOptions { Lang = lang });
-            var steps = game.Global.infoList;
-            Assert.Equal((firstName, first), (steps[0].soldierName, steps[0].discribe));
-            Assert.Equal(hpOfRound2, steps.First(s => s.attribute == "Hp" && s.index > 28).discribe);
-        }
-        finally
-        {
-            L.SetLanguage(null);
-        }
+        using var game = TestGame.Build().Language(lang).Start();
+        var steps = game.Global.infoList;
+        Assert.Equal((firstName, first), (steps[0].soldierName, steps[0].discribe));
+        Assert.Equal(hpOfRound2, steps.First(s => s.attribute == "Hp" && s.index > 28).discribe);
     }
 }

@@ -1,4 +1,3 @@
-using Ironmarch.Engine;
 using Judge;
 
 namespace Ironmarch.Game.Tests.Judge;
@@ -17,7 +16,7 @@ public sealed class JudgeAccuracyTests
     [InlineData(-36f, 0f, JudgeController.MISS_TIP)]
     public void A_stop_gives_the_accuracy_of_its_distance_from_the_middle_and_its_verdict(float angle, float accuracy, string tip)
     {
-        using var host = new HeadlessHost();
+        using var game = TestGame.Build().Bare();
         var judge = JudgeController.Instance;
         var value = judge.Accuracy(angle);
         Assert.Equal(accuracy, value, 3);
@@ -41,7 +40,7 @@ public sealed class JudgeAccuracyTests
     [Fact]
     public void Near_the_far_end_the_line_goes_below_zero_but_the_accuracy_stops_at_zero()
     {
-        using var host = new HeadlessHost();
+        using var game = TestGame.Build().Bare();
         var judge = JudgeController.Instance;
         // The far end lies 54 degrees from the middle, the near one 53.1: the plain line is negative there.
         var line = (1f - (MathF.Abs(judge.midAngle - judge.maxAngle) / MathF.Abs(judge.midAngle - judge.minAngle))) * JudgeController.MAX_ACCURACY;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Daily;
 using Data;
 using DovraGames.Config;
-using Ironmarch.Game.Tests.Startup;
 using Judge;
 
 namespace Ironmarch.Game.Tests.Judge;
@@ -28,7 +27,7 @@ public sealed class JudgeShotTests
         return shot;
     }
 
-    private static Shot ShootAt(StartedGame game, float angle)
+    private static Shot ShootAt(TestGame game, float angle)
     {
         var judge = JudgeController.Instance;
         var shot = Hook(judge);
@@ -47,8 +46,7 @@ public sealed class JudgeShotTests
     [InlineData(3, -90f)]
     public void Early_levels_fight_with_a_perfect_factor_whatever_the_stop_while_the_verdict_shows_the_real_one(int level, float angle)
     {
-        using var tmp = new TempFolder();
-        using var game = StartedGame.Start(1, tmp.Combine("data"));
+        using var game = TestGame.Build().Seed(1).Start();
         // As the level set-up decides it: the first levels up to the configured one demand a perfect bar.
         game.Global.needPerfectFight = level <= GameConfigManager.Config.maxPerfectAttack;
         var judge = JudgeController.Instance;
@@ -66,8 +64,7 @@ public sealed class JudgeShotTests
     [Fact]
     public void A_shot_flies_the_arrow_off_shows_the_verdict_then_swaps_screens_and_starts_the_fight_once()
     {
-        using var tmp = new TempFolder();
-        using var game = StartedGame.Start(1, tmp.Combine("data"));
+        using var game = TestGame.Build().Seed(1).Start();
         var judge = JudgeController.Instance;
         var shot = Hook(judge);
         judge.CurrentAngle = judge.midAngle;
@@ -100,8 +97,7 @@ public sealed class JudgeShotTests
     [Fact]
     public void A_reset_brings_the_arrow_back_visible_and_swinging_and_allows_the_next_shot()
     {
-        using var tmp = new TempFolder();
-        using var game = StartedGame.Start(1, tmp.Combine("data"));
+        using var game = TestGame.Build().Seed(1).Start();
         var judge = JudgeController.Instance;
         var origin = judge.arrow.Transform.LocalPosition;
         ShootAt(game, -70f);
@@ -124,8 +120,7 @@ public sealed class JudgeShotTests
     [Fact]
     public void In_a_pvp_battle_the_bar_leaves_the_screens_alone_but_still_starts_the_fight()
     {
-        using var tmp = new TempFolder();
-        using var game = StartedGame.Start(1, tmp.Combine("data"));
+        using var game = TestGame.Build().Seed(1).Start();
         PlayerDataManager.Instance.IsPvpBattle = () => true;
         var shot = ShootAt(game, -100f);
         Assert.Equal(0, shot.FightScreens);

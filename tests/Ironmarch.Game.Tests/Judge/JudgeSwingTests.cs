@@ -8,11 +8,11 @@ public sealed class JudgeSwingTests
 {
     private const float FRAME = 1f / 60f;
 
-    private static JudgeController StartedBar(HeadlessHost host)
+    private static JudgeController StartedBar(TestGame game)
     {
         var judge = JudgeController.Instance;
         judge.Init();
-        host.Step();
+        game.Host.Step();
         return judge;
     }
 
@@ -22,10 +22,10 @@ public sealed class JudgeSwingTests
     [Fact]
     public void From_the_middle_the_arrow_swings_toward_the_far_end_at_100_degrees_a_second()
     {
-        using var host = new HeadlessHost(frameSeconds: FRAME);
-        var judge = StartedBar(host);
+        using var game = TestGame.Build().FrameSeconds(FRAME).Bare();
+        var judge = StartedBar(game);
         var start = judge.CurrentAngle;
-        host.RunFrames(18);
+        game.Host.RunFrames(18);
         Assert.Equal(start + (18 * FRAME * judge.Speed), judge.CurrentAngle, 3);
         Assert.Equal(1, judge.MoveDirection);
         var a = judge.CurrentAngle * MathUtil.Deg2Rad;
@@ -38,13 +38,13 @@ public sealed class JudgeSwingTests
     [Fact]
     public void The_swing_turns_exactly_at_both_ends_and_takes_about_1_07_seconds_from_end_to_end()
     {
-        using var host = new HeadlessHost(frameSeconds: FRAME);
-        var judge = StartedBar(host);
+        using var game = TestGame.Build().FrameSeconds(FRAME).Bare();
+        var judge = StartedBar(game);
         var turns = new List<(int Frame, float Angle, int Direction)>();
         var direction = judge.MoveDirection;
         for (var frame = 0; frame < 300; frame++)
         {
-            host.Step();
+            game.Host.Step();
             Assert.InRange(judge.CurrentAngle, judge.minAngle, judge.maxAngle);
             if (judge.MoveDirection != direction)
             {
@@ -65,18 +65,18 @@ public sealed class JudgeSwingTests
     [Fact]
     public void A_shot_stops_the_swing_until_the_next_reset()
     {
-        using var host = new HeadlessHost(frameSeconds: FRAME);
-        var judge = StartedBar(host);
+        using var game = TestGame.Build().FrameSeconds(FRAME).Bare();
+        var judge = StartedBar(game);
         judge.StartFight = _ => { };
-        host.RunFrames(10);
+        game.Host.RunFrames(10);
         judge.StartShoot();
         var stopped = judge.CurrentAngle;
-        host.RunSeconds(3f);
+        game.Host.RunSeconds(3f);
         Assert.Equal(stopped, judge.CurrentAngle);
         Assert.False(judge.Running);
         judge.Reset();
         Assert.Equal(judge.midAngle, judge.CurrentAngle);
-        host.RunFrames(5);
+        game.Host.RunFrames(5);
         Assert.True(judge.CurrentAngle > judge.midAngle);
     }
 }

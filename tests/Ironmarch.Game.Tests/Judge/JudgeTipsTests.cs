@@ -1,9 +1,7 @@
 using System.Numerics;
 using Ironmarch.Engine;
-using Ironmarch.Game.Tests.Startup;
 using Judge;
 using UI;
-using L = DovraGames.Localization.Lang;
 
 namespace Ironmarch.Game.Tests.Judge;
 
@@ -16,41 +14,32 @@ public sealed class JudgeTipsTests
     [InlineData("en", -140f, "Oops!", 2)]
     public void The_verdict_pops_up_in_its_colour_with_a_burst_at_the_arrow_tip_then_fades_away(string lang, float angle, string text, int color)
     {
-        using var tmp = new TempFolder();
-        try
-        {
-            L.SetLanguage(lang);
-            using var game = StartedGame.Start(1, tmp.Combine("data"));
-            var judge = JudgeController.Instance;
-            judge.StartFight = _ => { };
-            judge.CurrentAngle = angle;
-            judge.StartShoot();
-            // The verdict comes 0.86 s into the shot, when the arrow has started to fly.
-            game.Host.RunSeconds(0.88f);
+        using var game = TestGame.Build().Language(lang).Start();
+        var judge = JudgeController.Instance;
+        judge.StartFight = _ => { };
+        judge.CurrentAngle = angle;
+        judge.StartShoot();
+        // The verdict comes 0.86 s into the shot, when the arrow has started to fly.
+        game.Host.RunSeconds(0.88f);
 
-            var tips = game.World.FindObjectOfType<JudgeTips>();
-            Assert.NotNull(tips);
-            Assert.Equal(text, tips.Label.Content);
-            Assert.Equal(game.Global.tipsColors[color], tips.Label.Color);
-            Assert.True(tips.Label.Color.A > 0f);
-            var effect = tips.Effect;
-            Assert.NotNull(effect);
-            Assert.Equal("JudgeTipsEf" + color, effect.Name);
-            Assert.Equal(new Vector3(JudgeTips.EFFECT_SCALE), effect.Transform.LocalScale);
-            Assert.True(effect.Transform.GetChild(0).SceneObject.GetComponent<ParticleSystem>()!.IsPlaying);
-            Assert.Equal(JudgeTips.START_POSITION.X, tips.Transform.LocalPosition.X);
+        var tips = game.World.FindObjectOfType<JudgeTips>();
+        Assert.NotNull(tips);
+        Assert.Equal(text, tips.Label.Content);
+        Assert.Equal(game.Global.tipsColors[color], tips.Label.Color);
+        Assert.True(tips.Label.Color.A > 0f);
+        var effect = tips.Effect;
+        Assert.NotNull(effect);
+        Assert.Equal("JudgeTipsEf" + color, effect.Name);
+        Assert.Equal(new Vector3(JudgeTips.EFFECT_SCALE), effect.Transform.LocalScale);
+        Assert.True(effect.Transform.GetChild(0).SceneObject.GetComponent<ParticleSystem>()!.IsPlaying);
+        Assert.Equal(JudgeTips.START_POSITION.X, tips.Transform.LocalPosition.X);
 
-            game.Host.RunSeconds(0.2f);
-            Assert.Equal(JudgeTips.RISE_TO, tips.Transform.LocalPosition.Y, 2);
-            Assert.True(tips.SceneObject.ActiveSelf);
-            game.Host.RunSeconds(0.5f);
-            Assert.False(tips.SceneObject.ActiveSelf);
-            game.Host.Step();
-            Assert.True(effect.IsDestroyed);
-        }
-        finally
-        {
-            L.SetLanguage(null);
-        }
+        game.Host.RunSeconds(0.2f);
+        Assert.Equal(JudgeTips.RISE_TO, tips.Transform.LocalPosition.Y, 2);
+        Assert.True(tips.SceneObject.ActiveSelf);
+        game.Host.RunSeconds(0.5f);
+        Assert.False(tips.SceneObject.ActiveSelf);
+        game.Host.Step();
+        Assert.True(effect.IsDestroyed);
     }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Ironmarch.Engine;
-using Ironmarch.Game.Tests.Core;
 using L = DovraGames.Localization.Lang;
 
 namespace Ironmarch.Game.Tests.Lang;
@@ -55,23 +54,22 @@ public class LangTests
     [Fact]
     public void A_language_without_its_own_name_list_reads_the_english_one()
     {
-        using var res = new TestResources();
-        res.Write("Lang/cn", """{"fontPath":"","items":[{"key":"胜利","value":"胜利"}]}""");
-        res.Write("Lang/name/en", """{"names":["Chinese","English"]}""");
-        var cn = new L("cn", res.Loader);
+        var res = new ResourceOverlay(TestGame.NoResources)
+            .Set("Lang/cn.json", """{"fontPath":"","items":[{"key":"胜利","value":"胜利"}]}""")
+            .Set("Lang/name/en.json", """{"names":["Chinese","English"]}""");
+        var cn = new L("cn", res);
         Assert.Equal(["Chinese", "English"], cn.LangNames.names);
     }
 
     [Fact]
     public void A_missing_or_repeating_table_stops_with_an_error_naming_it()
     {
-        using var res = new TestResources();
-        res.Write("Lang/name/en", """{"names":[]}""");
-        var missing = Assert.Throws<FileNotFoundException>(() => new L("en", res.Loader));
+        var res = new ResourceOverlay(TestGame.NoResources).Set("Lang/name/en.json", """{"names":[]}""");
+        var missing = Assert.Throws<FileNotFoundException>(() => new L("en", res));
         Assert.Contains("Lang/en", missing.Message);
 
-        res.Write("Lang/en", """{"items":[{"key":"胜利","value":"Victory"},{"key":"胜利","value":"Win"}]}""");
-        var repeated = Assert.Throws<InvalidDataException>(() => new L("en", res.Loader));
+        res.Set("Lang/en.json", """{"items":[{"key":"胜利","value":"Victory"},{"key":"胜利","value":"Win"}]}""");
+        var repeated = Assert.Throws<InvalidDataException>(() => new L("en", res));
         Assert.Contains("胜利", repeated.Message);
     }
 }

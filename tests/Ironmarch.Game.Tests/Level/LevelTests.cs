@@ -2,7 +2,6 @@ using Battle;
 using Data;
 using DovraGames.Config;
 using Ironmarch.Engine;
-using Ironmarch.Game.Tests.Startup;
 using Judge;
 using Level;
 using Model.ExcelDataModels;
@@ -17,7 +16,7 @@ public sealed class LevelTests
     private static LevelManager Levels => LevelManager.Instance;
     private static PlayerData Record => PlayerDataManager.Instance.PlayerData;
 
-    private static StartedGame Start(TempFolder folder) => StartedGame.Start(9, folder.Combine("data"));
+    private static TestGame Start() => TestGame.Build().Seed(9).Start();
 
     [Theory]
     [InlineData(1, 2)]
@@ -25,8 +24,7 @@ public sealed class LevelTests
     [InlineData(60, 60)]
     public void A_passed_level_goes_up_to_the_last_one_redraws_the_ratio_re_arms_the_unlock_and_is_saved(int level, int expected)
     {
-        using var folder = new TempFolder();
-        using var game = Start(folder);
+        using var game = Start();
         Assert.Equal(60, game.Global.gameMaxLevel);
         Record.currentLevel = level;
         game.Store.SetFloat(PlayerDataManager.CURRENT_RATIO_KEY, 7.5f);
@@ -43,8 +41,7 @@ public sealed class LevelTests
     [Fact]
     public void An_arena_match_passes_no_level()
     {
-        using var folder = new TempFolder();
-        using var game = Start(folder);
+        using var game = Start();
         game.Store.SetFloat(PlayerDataManager.CURRENT_RATIO_KEY, 7.5f);
         BattleController.Instance.IsPvp = true;
         Levels.CurrentLevelPassed();
@@ -54,8 +51,7 @@ public sealed class LevelTests
     [Fact]
     public void A_level_that_unlocks_a_kind_announces_it_once_a_replay_does_not_and_passing_re_arms_it()
     {
-        using var folder = new TempFolder();
-        using var game = Start(folder);
+        using var game = Start();
         var dialog = UIManager.Instance.GetUiDialogScript<UnlockSoldierDialog>()!;
         dialog.Hide();
         var opened = 0;
@@ -93,8 +89,7 @@ public sealed class LevelTests
     [Fact]
     public void Set_ups_of_one_run_use_the_second_model_of_a_drawn_pair_then_its_plain_model()
     {
-        using var folder = new TempFolder();
-        using var game = Start(folder);
+        using var game = Start();
         var names = new List<string> { BattleController.Instance.Field!.Name };
         for (var i = 0; i < 5; i++)
         {
@@ -117,8 +112,7 @@ public sealed class LevelTests
     public void The_set_up_starts_the_tutorial_of_its_level_and_asks_for_a_perfect_bar_on_the_first_levels(
         int level, bool guideOver, bool useNewGuide, int guideOverLevel, int newGuideStep, int oldGuideStarts, bool perfect)
     {
-        using var folder = new TempFolder();
-        using var game = Start(folder);
+        using var game = Start();
         Record.currentLevel = level;
         Record.guideOver = guideOver;
         GameConfigManager.Config.useNewGuide = useNewGuide;
@@ -137,8 +131,7 @@ public sealed class LevelTests
     [Fact]
     public void The_set_up_stands_the_levels_enemy_army_and_the_records_squads_on_the_field_and_readies_the_bar()
     {
-        using var folder = new TempFolder();
-        using var game = Start(folder);
+        using var game = Start();
         Record.currentLevel = 60;
         PlayerDataManager.Instance.AddSquad(200, 3);
         JudgeController.Instance.StartShoot();
@@ -160,8 +153,8 @@ public sealed class LevelTests
     public void Squads_left_waiting_for_a_cell_when_the_game_closed_land_on_the_board_at_the_next_start()
     {
         using var folder = new TempFolder();
-        var data = folder.Combine("data");
-        using (StartedGame.Start(9, data))
+        var sameData = TestGame.Build().DataFolder(folder.Path);
+        using (sameData.Seed(9).Start())
         {
             var records = PlayerDataManager.Instance;
             while (records.FindEmptyGrid() != null)
@@ -175,12 +168,12 @@ public sealed class LevelTests
             Assert.Equal(2, Record.waitingSquads.Count);
         }
 
-        using var game = StartedGame.Start(9, data);
+        using var game = sameData.Seed(9).Start();
         var cell = PlayerDataManager.Instance.GetGrid(2, 4)!;
         Assert.Equal((500, 2), (cell.squadId, cell.level));
         Assert.NotNull(BattleController.Instance.PlayerTroop!.gridContainer!.GetGrid(2, 4).Squad);
         Assert.Equal(300, Assert.Single(Record.waitingSquads).squidId);
     }
 
-    private static ResourceLoader GameServices(StartedGame game) => DVFramework.GameServices.Resources(game.World);
+    private static ResourceLoader GameServices(TestGame game) => DVFramework.GameServices.Resources(game.World);
 }

@@ -2,7 +2,6 @@ using Battle;
 using Data;
 using Ironmarch.Engine;
 using Ironmarch.Game.Tests.Dialogs;
-using Ironmarch.Game.Tests.Startup;
 using Judge;
 using UI;
 using UI.UiControllers;
@@ -14,8 +13,7 @@ public sealed class PlayThroughTests
     [Fact]
     public void A_first_start_buys_a_soldier_wins_level_one_with_a_perfect_stop_and_comes_back_to_level_two()
     {
-        using var folder = new TempFolder();
-        using var game = StartedGame.Start(21, folder.Combine("data"));
+        using var game = TestGame.Build().Seed(21).Start();
         var main = UIManager.Instance.GetUiScript<MainUi>()!;
         var record = PlayerDataManager.Instance.PlayerData;
         var battle = BattleController.Instance;

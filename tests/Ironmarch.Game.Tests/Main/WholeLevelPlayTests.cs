@@ -120,46 +120,38 @@ public sealed class WholeLevelPlayTests
     [InlineData("en", "Try Again!")]
     public void A_lost_battle_offers_another_try_pays_its_coins_once_and_sets_up_the_same_level_again(string language, string caption)
     {
-        using var folder = new Startup.TempFolder();
-        try
-        {
-            using var game = Startup.StartedGame.Start(9, folder.Combine("data"), options: new ProgramOptions { Lang = language });
-            var hands = new PlayerHands(game.Host);
-            DialogSteps.ConfirmUnlock(game.Host);
-            Record.currentLevel = 9;
-            MainGame.Records.SaveData();
-            global::Level.LevelManager.Instance.Init(true);
-            game.Host.RunSeconds(GameCamera.CameraController.FLY_SECONDS + 0.1f);
-            DialogSteps.ConfirmUnlock(game.Host);
-            var (army, enemies) = (Battle.PlayerTroop!.GetAliveSoldier(), Battle.EnemyTroop!.GetAliveSoldier());
-            Assert.True(enemies > 5 * army);
+        using var game = TestGame.Build().Seed(9).Language(language).Start();
+        var hands = new PlayerHands(game.Host);
+        DialogSteps.ConfirmUnlock(game.Host);
+        Record.currentLevel = 9;
+        MainGame.Records.SaveData();
+        global::Level.LevelManager.Instance.Init(true);
+        game.Host.RunSeconds(GameCamera.CameraController.FLY_SECONDS + 0.1f);
+        DialogSteps.ConfirmUnlock(game.Host);
+        var (army, enemies) = (Battle.PlayerTroop!.GetAliveSoldier(), Battle.EnemyTroop!.GetAliveSoldier());
+        Assert.True(enemies > 5 * army);
 
-            var judge = JudgeController.Instance;
-            bool? won = null;
-            Battle.BattleDecided += v => won = v;
-            Assert.True(hands.HoldFightUntilArrowAt(MainGame.FIGHT_BUTTON, judge.minAngle, 3f));
-            Assert.True(judge.LastAccuracy < JudgeController.GOOD_TIP_ACCURACY);
-            Assert.True(game.Host.RunUntil(() => won != null, 120f));
-            Assert.False(won);
-            Assert.True(game.Host.RunUntil(() => Fight.NextResponds, 20f));
-            Assert.False(Fight.IsVictory);
-            Assert.Equal(0, Fight.RouletteResult);
-            Assert.Equal(caption, Fight._nextBtnShowText.Content);
+        var judge = JudgeController.Instance;
+        bool? won = null;
+        Battle.BattleDecided += v => won = v;
+        Assert.True(hands.HoldFightUntilArrowAt(MainGame.FIGHT_BUTTON, judge.minAngle, 3f));
+        Assert.True(judge.LastAccuracy < JudgeController.GOOD_TIP_ACCURACY);
+        Assert.True(game.Host.RunUntil(() => won != null, 120f));
+        Assert.False(won);
+        Assert.True(game.Host.RunUntil(() => Fight.NextResponds, 20f));
+        Assert.False(Fight.IsVictory);
+        Assert.Equal(0, Fight.RouletteResult);
+        Assert.Equal(caption, Fight._nextBtnShowText.Content);
 
-            var (coins, shown) = (Record.coin, Fight.CoinText.CurrentCoins);
-            game.Host.ClickPath(NEXT);
-            game.Host.ClickPath(NEXT);
-            Assert.Equal((coins + shown, 9), (Record.coin, Record.currentLevel));
-            Assert.True(game.Host.RunUntil(() => !game.Global.battleStart && !TransitionManager.Instance.IsPlaying && MainGame.Main.SceneObject.ActiveInHierarchy, 10f));
-            Assert.Equal(9, Battle.LevelIndex);
-            Assert.Equal((army, enemies), (Battle.PlayerTroop!.GetAliveSoldier(), Battle.EnemyTroop!.GetAliveSoldier()));
-            Assert.True(judge.Running && judge.CanShoot);
-            Assert.Empty(game.Errors);
-        }
-        finally
-        {
-            DovraGames.Localization.Lang.SetLanguage(null);
-        }
+        var (coins, shown) = (Record.coin, Fight.CoinText.CurrentCoins);
+        game.Host.ClickPath(NEXT);
+        game.Host.ClickPath(NEXT);
+        Assert.Equal((coins + shown, 9), (Record.coin, Record.currentLevel));
+        Assert.True(game.Host.RunUntil(() => !game.Global.battleStart && !TransitionManager.Instance.IsPlaying && MainGame.Main.SceneObject.ActiveInHierarchy, 10f));
+        Assert.Equal(9, Battle.LevelIndex);
+        Assert.Equal((army, enemies), (Battle.PlayerTroop!.GetAliveSoldier(), Battle.EnemyTroop!.GetAliveSoldier()));
+        Assert.True(judge.Running && judge.CanShoot);
+        Assert.Empty(game.Errors);
     }
 
     // The shipped configuration shows the trash from twelve open cells on, with more than one squad on the board.

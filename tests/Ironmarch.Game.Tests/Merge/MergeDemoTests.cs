@@ -1,7 +1,6 @@
 using Battle;
 using Board;
 using GameCamera;
-using Ironmarch.Game.Tests.Startup;
 using UI;
 
 namespace Ironmarch.Game.Tests.Merge;
@@ -11,8 +10,7 @@ public sealed class MergeDemoTests
     [Fact]
     public void The_merge_demo_sets_up_its_board_with_the_sale_dialog_and_the_drag_on_the_player_troop()
     {
-        using var tmp = new TempFolder();
-        using var game = StartedGame.Start(5, tmp.Combine("data"));
+        using var game = TestGame.Build().Seed(5).Start();
         MergeDemo.Install(game.World, drawn: false);
         game.Host.RunSeconds(CameraController.FLY_SECONDS + 0.2f);
         var board = BattleController.Instance.PlayerTroop!.gridContainer!;

@@ -18,8 +18,6 @@ public sealed class MergeGame : IDisposable
     /// <summary>Frames the pointer keeps pointing at the drop target before release, while the camera leans.</summary>
     private const int SETTLE_FRAMES = 20;
 
-    private readonly bool _languageSet;
-
     public MergeGame(params (int Row, int Col, int Kind, int Level)[] squads)
         : this(null, squads)
     {
@@ -28,12 +26,7 @@ public sealed class MergeGame : IDisposable
     /// <summary>With a <paramref name="language"/> the run uses it until disposed (such tests share the language collection).</summary>
     public MergeGame(string? language, params (int Row, int Col, int Kind, int Level)[] squads)
     {
-        if (language != null)
-        {
-            DovraGames.Localization.Lang.SetLanguage(language);
-            _languageSet = true;
-        }
-        Battle = new BattleGame();
+        Battle = new BattleGame(language: language);
         World.Current = World;
         var ui = UIManager.Instance;
         Screen = EditScreenProbe.Build(ui.ScreenLayer!);
@@ -124,10 +117,5 @@ public sealed class MergeGame : IDisposable
 
     public void Drag(BattleGrid from, BattleGrid to) => Drag(from, () => ScreenOf(to));
 
-    public void Dispose()
-    {
-        Battle.Dispose();
-        if (_languageSet)
-            DovraGames.Localization.Lang.SetLanguage(null);
-    }
+    public void Dispose() => Battle.Dispose();
 }

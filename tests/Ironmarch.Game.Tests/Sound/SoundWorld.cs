@@ -3,22 +3,22 @@ using Ironmarch.Engine;
 
 namespace Ironmarch.Game.Tests.Sound;
 
-/// <summary>A headless world with a memory store (optionally preset) and the sound manager made in it.</summary>
+/// <summary>A bare test game with the given settings stored and the sound manager made in it.</summary>
 public sealed class SoundWorld : IDisposable
 {
     public SoundWorld(IReadOnlyDictionary<string, int>? stored = null)
     {
-        Host = new HeadlessHost(seed: 5);
-        Store = new MemoryStore();
+        var builder = TestGame.Build().Seed(5);
         foreach (var (key, value) in stored ?? new Dictionary<string, int>())
-            Store.SetInt(key, value);
-        Host.World.SetService<IKeyValueStore>(Store);
+            builder.Setting(key, value);
+        Game = builder.Bare();
         Manager = SoundsAndShakeManager.Instance;
         Host.Step();
     }
 
-    public HeadlessHost Host { get; }
-    public MemoryStore Store { get; }
+    public TestGame Game { get; }
+    public HeadlessHost Host => Game.Host;
+    public IKeyValueStore Store => Game.Store;
     public SoundsAndShakeManager Manager { get; }
 
     /// <summary>The pooled players, active or idle.</summary>
@@ -26,5 +26,5 @@ public sealed class SoundWorld : IDisposable
 
     public AudioSourceController Loop(string name) => Manager.LoopingPlayers[name];
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => Game.Dispose();
 }

@@ -12,11 +12,10 @@ public sealed class LanguageOptionTests
     [InlineData("cn", "大力士")]
     public void The_lang_option_sets_the_language_of_the_run(string code, string strongman)
     {
-        using var tmp = new TempFolder();
         try
         {
             L.SetLanguage(code == "en" ? "cn" : "en");
-            using var game = StartedGame.Start(1, tmp.Combine("data"), options: new ProgramOptions { Lang = code });
+            using var game = TestGame.Build().Options(new ProgramOptions { Lang = code }).Start();
             Assert.Null(game.Global.StartupFailure);
             Assert.Equal(code, L.CurrentLanguageCode);
             Assert.Equal(code, AppConfig.lang);
@@ -32,11 +31,10 @@ public sealed class LanguageOptionTests
     [Fact]
     public void Without_the_lang_option_the_language_is_left_as_it_was()
     {
-        using var tmp = new TempFolder();
         try
         {
             L.SetLanguage("cn");
-            using var game = StartedGame.Start(1, tmp.Combine("data"), options: new ProgramOptions());
+            using var game = TestGame.Build().Options(new ProgramOptions()).Start();
             Assert.Equal("cn", L.CurrentLanguageCode);
         }
         finally

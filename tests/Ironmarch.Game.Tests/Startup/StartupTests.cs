@@ -14,9 +14,9 @@ public sealed class StartupTests
     public void First_start_makes_and_saves_the_record_from_the_start_up_template_and_a_second_start_loads_it()
     {
         using var tmp = new TempFolder();
-        var dataDir = tmp.Combine("data");
+        var sameData = TestGame.Build().DataFolder(tmp.Path);
         int templateCoins;
-        using (var first = StartedGame.Start(1, dataDir))
+        using (var first = sameData.Seed(1).Start())
         {
             Assert.Null(first.Global.StartupFailure);
             Assert.Contains("player record", first.Global.StartupReport);
@@ -31,7 +31,7 @@ public sealed class StartupTests
             PlayerDataManager.Instance.AddCoin(25);
         }
 
-        using var second = StartedGame.Start(2, dataDir);
+        using var second = sameData.Seed(2).Start();
         Assert.Null(second.Global.StartupFailure);
         Assert.True(second.Global.loadAnimationInfoComplete);
         Assert.Equal(templateCoins + 25, PlayerDataManager.Instance.PlayerData.coin);
@@ -43,12 +43,12 @@ public sealed class StartupTests
     public void A_damaged_record_stops_the_start_keeps_its_text_and_runs_no_later_step()
     {
         using var tmp = new TempFolder();
-        var dataDir = tmp.Combine("data");
+        var dataDir = tmp.Path;
         const string damaged = "{\"currentLevel\": 12, \"coin\": ";
         using (var store = new SqliteStore(dataDir))
             store.SetString(PlayerDataManager.PLAYER_DATA_KEY, damaged);
 
-        using var game = StartedGame.Start(1, dataDir);
+        using var game = TestGame.Build().DataFolder(dataDir).Start();
         game.Host.RunFrames(30);
 
         var failure = game.Global.StartupFailure;
@@ -73,21 +73,13 @@ public sealed class StartupTests
     [InlineData("Data/Templates/init.json", 1, "{\"firstGiveCoin\": [", "Data/Templates/init")]
     public void A_damaged_table_stops_the_start_before_the_player_record_is_touched(string file, int line, string? text, string expected)
     {
-        using var tmp = new TempFolder();
-        var resources = StartedGame.CopyResources(tmp.Path);
-        var path = Path.Combine(resources, file);
+        var damaged = TestGame.Build();
         if (text == null)
-        {
-            File.Delete(path);
-        }
+            damaged.WithoutResource(file);
         else
-        {
-            var lines = File.ReadAllLines(path);
-            lines[line - 1] = text;
-            File.WriteAllLines(path, lines);
-        }
+            damaged.EditResourceLines(file, lines => lines.Select((l, i) => i == line - 1 ? text : l));
 
-        using var game = StartedGame.Start(1, tmp.Combine("data"), resources);
+        using var game = damaged.Start();
         game.Host.RunFrames(10);
 
         Assert.Contains(expected, game.Global.StartupFailure);
@@ -101,8 +93,7 @@ public sealed class StartupTests
     [Fact]
     public void The_seed_option_reseeds_the_world_random()
     {
-        using var tmp = new TempFolder();
-        using var game = StartedGame.Start(1, tmp.Combine("data"), options: new ProgramOptions { Seed = 4242 });
+        using var game = TestGame.Build().Options(new ProgramOptions { Seed = 4242 }).Start();
         Assert.Equal(4242, game.World.Random.Seed);
     }
 }

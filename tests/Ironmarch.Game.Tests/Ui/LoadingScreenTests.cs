@@ -1,4 +1,3 @@
-using Ironmarch.Game.Tests.Startup;
 using UI;
 using UI.UiControllers;
 
@@ -39,8 +38,7 @@ public sealed class LoadingScreenTests
     [Fact]
     public void At_start_up_the_loading_screen_shows_then_fades_out_over_a_second_before_play_begins()
     {
-        using var tmp = new TempFolder();
-        using var game = StartedGame.Start(1, tmp.Combine("data"));
+        using var game = TestGame.Build().Seed(1).Start();
         Assert.Null(game.Global.StartupFailure);
         Assert.Contains("screens and loading screen", game.Global.StartupReport);
         Assert.Contains("loading screen fade", game.Global.StartupReport);
@@ -57,8 +55,7 @@ public sealed class LoadingScreenTests
     [Fact]
     public void During_start_up_the_loading_screen_is_the_showing_screen_at_full_opacity()
     {
-        using var tmp = new TempFolder();
-        using var game = StartedGame.Start(1, tmp.Combine("data"), maxSeconds: 0f);
+        using var game = TestGame.Build().Seed(1).Start(maxSeconds: 0f);
         game.Host.Step();
         var loading = UIManager.Instance.GetUiScript<LoadingUi>()!;
         Assert.True(loading.SceneObject.ActiveSelf);

@@ -1,7 +1,6 @@
 using Data;
 using DovraGames.Config;
 using Ironmarch.Engine;
-using Ironmarch.Game.Tests.Startup;
 using UI;
 
 namespace Ironmarch.Game.Tests.Ui;
@@ -13,8 +12,7 @@ public sealed class TransitionTests
     [Fact]
     public void The_black_fades_in_calls_back_at_full_black_holds_fades_out_and_calls_back_when_clear()
     {
-        using var tmp = new TempFolder();
-        using var game = StartedGame.Start(1, tmp.Combine("data"));
+        using var game = TestGame.Build().Seed(1).Start();
         var transition = TransitionManager.Instance;
         var black = transition.blackImage!.GetComponent<CanvasGroup>()!;
         var log = new List<string>();
@@ -39,8 +37,7 @@ public sealed class TransitionTests
     [Fact]
     public void The_black_swallows_clicks_while_it_is_up()
     {
-        using var tmp = new TempFolder();
-        using var game = StartedGame.Start(1, tmp.Combine("data"));
+        using var game = TestGame.Build().Seed(1).Start();
         TransitionManager.Instance.ShowHideAnimation(null, null, true);
         game.Host.RunSeconds(0.5f);
         Assert.Same(TransitionManager.Instance.blackImage, UiEventSystem.Get(game.World).Raycast(new System.Numerics.Vector2(270, 480)));
@@ -49,8 +46,7 @@ public sealed class TransitionTests
     [Fact]
     public void The_arena_transition_calls_back_at_full_black_and_then_clears()
     {
-        using var tmp = new TempFolder();
-        using var game = StartedGame.Start(1, tmp.Combine("data"));
+        using var game = TestGame.Build().Seed(1).Start();
         var transition = TransitionManager.Instance;
         var called = 0;
         transition.ShowHideAnimationForPvp(() => called++);
@@ -77,8 +73,7 @@ public sealed class TransitionTests
     public void After_the_hold_a_won_level_battle_at_the_rating_level_asks_for_a_rating_else_an_interstitial_may_show(
         string level, bool victory, bool pvp, Expect expected)
     {
-        using var tmp = new TempFolder();
-        using var game = StartedGame.Start(1, tmp.Combine("data"));
+        using var game = TestGame.Build().Seed(1).Start();
         var config = GameConfigManager.Config;
         var records = PlayerDataManager.Instance;
         records.PlayerData.currentLevel = level switch
