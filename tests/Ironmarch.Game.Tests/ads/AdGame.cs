@@ -44,7 +44,13 @@ public sealed class AdGame : IDisposable
     public static GameBuilder Builder() =>
         TestGame.Build().Seed(5).EditResource(ConfigManager<IronmarchConfig>.LOCAL_CONFIG_PATH + ".json", WithoutAdNetworks);
 
-    public static AdGame Start() => new(Builder().Start());
+    /// <summary>Started; <paramref name="build"/> adds to how the game is built (a level, settings, resources).</summary>
+    public static AdGame Start(Action<GameBuilder>? build = null)
+    {
+        var builder = Builder();
+        build?.Invoke(builder);
+        return new AdGame(builder.Start());
+    }
 
     private static string WithoutAdNetworks(string configuration)
     {
@@ -79,9 +85,9 @@ public sealed class AdGame : IDisposable
     }
 
     /// <summary>Advertising started and both ads loaded.</summary>
-    public static AdGame WithAdsLoaded(IronmarchConfig? config = null)
+    public static AdGame WithAdsLoaded(IronmarchConfig? config = null, Action<GameBuilder>? build = null)
     {
-        var game = Start();
+        var game = Start(build);
         game.StartAds(config);
         game.AnswerLoads();
         return game;

@@ -46,9 +46,7 @@ public sealed class AutopilotTests
     [Fact]
     public void On_a_record_past_the_first_start_the_autopilot_stops_at_once_with_its_reason_and_status_3()
     {
-        using var game = MainGame.Start();
-        MainGame.Record.currentLevel = 4;
-        MainGame.Records.SaveData();
+        using var game = MainGame.Start(build: b => b.Level(4));
         var pilot = Autopilot.Install(game.World, Path.GetTempPath());
 
         Assert.True(game.Host.RunUntil(() => pilot.Succeeded != null, 5f));

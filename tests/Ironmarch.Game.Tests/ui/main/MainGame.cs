@@ -40,10 +40,10 @@ public sealed class MainGame : IDisposable
     /// <summary>The floating message on screen now, or null.</summary>
     public static string? Tip => TextTipsPool.Instance.textTips is { SceneObject.ActiveSelf: true } tips ? tips.tipsText.Content : null;
 
-    /// <summary>With <paramref name="adReady"/> a rewarded video has loaded before the first press.</summary>
-    public static MainGame Start(bool adReady = false)
+    /// <summary>With <paramref name="adReady"/> a rewarded video has loaded before the first press; <paramref name="build"/> adds to how the game is built.</summary>
+    public static MainGame Start(bool adReady = false, Action<GameBuilder>? build = null)
     {
-        var ads = adReady ? AdGame.WithAdsLoaded() : AdGame.Start();
+        var ads = adReady ? AdGame.WithAdsLoaded(build: build) : AdGame.Start(build);
         return new MainGame(ads);
     }
 
