@@ -8,7 +8,6 @@ using L = DovraGames.Localization.Lang;
 namespace Ironmarch.Game.Tests;
 
 /// <summary>The builder every game test starts from: what it promises about the game it makes and what it leaves behind.</summary>
-[Collection(Lang.LangStaticsCollection.NAME)]
 public sealed class TestGameTests
 {
     private const string INIT = "Data/Templates/init.json";
@@ -63,19 +62,6 @@ public sealed class TestGameTests
     }
 
     [Fact]
-    public void The_language_is_the_runs_until_the_game_is_disposed()
-    {
-        L.SetLanguage(null);
-        using (TestGame.Build().Language("en").Start())
-            Assert.Equal("en", L.CurrentLanguageCode);
-        Assert.Null(L.LanguageOverride);
-
-        using (TestGame.Build().Language("cn").Bare())
-            Assert.Equal("cn", L.CurrentLanguageCode);
-        Assert.Null(L.LanguageOverride);
-    }
-
-    [Fact]
     public void A_given_store_and_data_folder_stay_the_tests_and_a_games_own_folder_goes_with_it()
     {
         using var tmp = new TempFolder();
@@ -105,5 +91,23 @@ public sealed class TestGameTests
         using var game = TestGame.Build().Bare();
         Assert.Throws<InvalidOperationException>(() => game.Global);
         Assert.Empty(game.Errors);
+    }
+}
+
+/// <summary>The builder's language, which is the whole process's, so these take turns with the other language tests.</summary>
+[Collection(Lang.LangStaticsCollection.NAME)]
+public sealed class TestGameLanguageTests
+{
+    [Fact]
+    public void The_language_is_the_runs_until_the_game_is_disposed()
+    {
+        L.SetLanguage(null);
+        using (TestGame.Build().Language("en").Start())
+            Assert.Equal("en", L.CurrentLanguageCode);
+        Assert.Null(L.LanguageOverride);
+
+        using (TestGame.Build().Language("cn").Bare())
+            Assert.Equal("cn", L.CurrentLanguageCode);
+        Assert.Null(L.LanguageOverride);
     }
 }
