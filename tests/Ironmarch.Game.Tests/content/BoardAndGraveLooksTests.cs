@@ -88,20 +88,10 @@ public sealed class BoardAndGraveLooksTests
     public void A_grave_index_out_of_range_logs_an_error_and_wraps()
     {
         using var game = TestGame.Build().Bare();
-        var logged = false;
-        void Listen(LogLevel level, string message) => logged |= level == LogLevel.Error && message.Contains("grave 9", StringComparison.Ordinal);
-        Log.AddListener(Listen);
-        try
-        {
-            var grave = new ContentLooks().CreateGrave(game.World, 9, null);
+        var grave = new ContentLooks().CreateGrave(game.World, 9, null);
 
-            Assert.True(logged);
-            Assert.Equal(GraveLooks.NameOf(9 % GraveLooks.COUNT), grave.Name);
-        }
-        finally
-        {
-            Log.RemoveListener(Listen);
-        }
+        Assert.Contains(game.Errors, e => e.Contains("grave 9", StringComparison.Ordinal));
+        Assert.Equal(GraveLooks.NameOf(9 % GraveLooks.COUNT), grave.Name);
     }
 
     [Fact]

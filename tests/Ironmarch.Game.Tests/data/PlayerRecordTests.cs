@@ -108,24 +108,10 @@ public sealed class PlayerRecordTests
         data.nickName = "Mei Lin";
         data.userID = 987654321;
         PlayerDataManager.Instance.SaveData();
-        var logged = new List<string>();
-        // Other test classes log loads of their own in parallel: keep this thread's lines only.
-        var thread = Environment.CurrentManagedThreadId;
-        void Listen(LogLevel level, string message)
-        {
-            if (Environment.CurrentManagedThreadId == thread)
-                logged.Add(message);
-        }
-        Log.AddListener(Listen);
-        try
-        {
-            PlayerDataManager.Instance.LoadData();
-        }
-        finally
-        {
-            Log.RemoveListener(Listen);
-        }
-        var line = Assert.Single(logged, m => m.StartsWith("+++++++++", StringComparison.Ordinal));
+        // The game's messages are this thread's only: other test classes log loads of their own in parallel.
+        var before = game.Messages.Count;
+        PlayerDataManager.Instance.LoadData();
+        var line = Assert.Single(game.Messages.Skip(before), m => m.StartsWith("+++++++++", StringComparison.Ordinal));
         Assert.DoesNotContain("Mei Lin", line);
         Assert.DoesNotContain("987654321", line);
         Assert.Contains("\"currentLevel\":1", line);

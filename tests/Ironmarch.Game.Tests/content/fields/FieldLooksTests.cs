@@ -108,20 +108,10 @@ public sealed class FieldLooksTests
     public void An_unknown_field_logs_an_error_and_still_gets_ground()
     {
         using var game = TestGame.Build().Bare();
-        var logged = false;
-        void Listen(LogLevel level, string message) => logged |= level == LogLevel.Error && message.Contains("Atlantis", StringComparison.Ordinal);
-        Log.AddListener(Listen);
-        try
-        {
-            var field = new SceneObject(game.World, "Atlantis");
-            new ContentLooks().DecorateField(field, "Atlantis");
+        var field = new SceneObject(game.World, "Atlantis");
+        new ContentLooks().DecorateField(field, "Atlantis");
 
-            Assert.True(logged);
-            Assert.NotNull(field.Transform.Find("Ground"));
-        }
-        finally
-        {
-            Log.RemoveListener(Listen);
-        }
+        Assert.Contains(game.Errors, e => e.Contains("Atlantis", StringComparison.Ordinal));
+        Assert.NotNull(field.Transform.Find("Ground"));
     }
 }

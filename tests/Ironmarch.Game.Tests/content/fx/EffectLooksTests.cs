@@ -110,20 +110,10 @@ public sealed class EffectLooksTests
     public void An_effect_kind_without_a_look_logs_an_error_and_gives_an_empty_object()
     {
         using var game = TestGame.Build().Bare();
-        var logged = false;
-        void Listen(LogLevel level, string message) => logged |= level == LogLevel.Error && message.Contains("99", StringComparison.Ordinal);
-        Log.AddListener(Listen);
-        try
-        {
-            var fx = new ContentLooks().CreateEffect(game.World, (EffectKind)99, null);
+        var fx = new ContentLooks().CreateEffect(game.World, (EffectKind)99, null);
 
-            Assert.True(logged);
-            Assert.Empty(fx.GetComponentsInChildren<ParticleSystem>());
-        }
-        finally
-        {
-            Log.RemoveListener(Listen);
-        }
+        Assert.Contains(game.Errors, e => e.Contains("99", StringComparison.Ordinal));
+        Assert.Empty(fx.GetComponentsInChildren<ParticleSystem>());
     }
 
     public static TheoryData<ProjectileKind> Projectiles => [.. Enum.GetValues<ProjectileKind>()];
