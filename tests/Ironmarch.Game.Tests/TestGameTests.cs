@@ -42,6 +42,21 @@ public sealed class TestGameTests
     }
 
     [Fact]
+    public void A_service_given_to_the_builder_is_the_worlds_in_every_kind_of_game()
+    {
+        var shots = new NoShots();
+        using (var started = TestGame.Build().Service<IScreenshotService>(shots).Start())
+            Assert.Same(shots, started.World.GetService<IScreenshotService>());
+        using var bare = TestGame.Build().Service<IScreenshotService>(shots).Bare();
+        Assert.Same(shots, bare.World.GetService<IScreenshotService>());
+    }
+
+    private sealed class NoShots : IScreenshotService
+    {
+        public void Request(string path, Action<bool>? saved = null) => saved?.Invoke(false);
+    }
+
+    [Fact]
     public void The_game_reads_a_changed_resource_while_the_shipped_file_stays_as_it_is()
     {
         var shipped = File.ReadAllText(Path.Combine(TestGame.ShippedResources.Root, INIT));
