@@ -10,6 +10,8 @@ try
         Console.WriteLine(ServerCommandLine.USAGE);
         return 0;
     }
+    if (options.Command != ServerCommand.Serve)
+        return await ServerListings.RunAsync(options, Console.Out, Console.Error);
     settings = options.ToSettings();
 }
 catch (ArgumentException e)

@@ -16,6 +16,14 @@ public class ConfigDocumentTests
         {
             config!["Urls"] = JsonNode.Parse($"[{{\"urls\":[\"{baseUrl}/redpacket\"]}}]");
             config["PvpUrls"] = JsonNode.Parse($"[{{\"urls\":[\"{baseUrl}/arena\"]}}]");
+            config["errorReportUrl"] = baseUrl + "/report/error";
+            config["eventReportUrl"] = baseUrl + "/report/event";
+            config["velmorURL"] = baseUrl + "/publisher";
+            config["updateUrl"] = baseUrl + "/update?t={0}";
+            config["enableVelmor"] = true;
+            config["updateOn"] = false;
+            foreach (var ad in config["adConfigs"]!.AsArray().Where(a => (string?)a!["adID"] == "kestrin"))
+                ad!["apiURL"] = "ws" + baseUrl[4..] + "/ws";
         }
         return document;
     }
@@ -46,6 +54,11 @@ public class ConfigDocumentTests
         await using var published = await RunningServer.StartAsync(StorageKind.Sqlite, new() { ["Config:PublicUrl"] = "https://games.example/" });
         var document = JsonNode.Parse(await published.Client.GetStringAsync("/config/1.0"))!;
         Assert.Equal("https://games.example/redpacket", (string?)document["configs"]![0]!["Urls"]![0]!["urls"]![0]);
+        Assert.Equal("wss://games.example/ws", (string?)document["configs"]![0]!["adConfigs"]![0]!["apiURL"]);
+
+        await using var announcing = await RunningServer.StartAsync(StorageKind.Sqlite, new() { ["Update:LatestVersion"] = "9.0.0", ["Publisher:Enabled"] = "false" });
+        var switches = JsonNode.Parse(await announcing.Client.GetStringAsync("/config/1.0"))!["configs"]![0]!;
+        Assert.Equal((true, false), ((bool)switches["updateOn"]!, (bool)switches["enableVelmor"]!));
     }
 
     [Fact]

@@ -67,7 +67,8 @@ public sealed class EmbeddedServerTests : IDisposable
         await using var connection = await db.OpenAsync();
         Assert.Equal("wal", await connection.ExecuteScalarAsync<string>("PRAGMA journal_mode"));
         Assert.Equal(SqliteDatabase.BUSY_TIMEOUT_MS, await connection.ExecuteScalarAsync<int>("PRAGMA busy_timeout"));
-        Assert.Equal(1, await connection.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM schemaversions"));
+        var scripts = typeof(ServerHost).Assembly.GetManifestResourceNames().Count(n => n.Contains(".Storage.Migrations.Sqlite.", StringComparison.Ordinal));
+        Assert.Equal(scripts, await connection.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM schemaversions"));
     }
 
     [Fact]

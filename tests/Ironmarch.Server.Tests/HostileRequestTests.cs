@@ -36,6 +36,16 @@ public class HostileRequestTests(ServerPool pool) : IClassFixture<ServerPool>
         ["a report whose length says more"] = new(HttpStatusCode.BadRequest, "POST", "/report/error", Wire.LongFrame(Text(40000), 40009)),
         ["a report whose length says less"] = new(HttpStatusCode.BadRequest, "POST", "/report/event", Wire.LongFrame(Text(40000), 39999)),
         ["a long report in the short form"] = new(HttpStatusCode.BadRequest, "POST", "/report/event", Wire.Frame(Text(WireFraming.LONG_FORM_FROM))),
+        ["an error report not laid out as one"] = new(HttpStatusCode.BadRequest, "POST", "/report/error", Wire.Frame("ErrorCondition:" + MARK)),
+        ["an error report with no stack trace line"] = new(HttpStatusCode.BadRequest, "POST", "/report/error",
+            Wire.Frame(Wire.ErrorReport(MARK, "s").Replace("ErrorStackTrace", "Trace", StringComparison.Ordinal))),
+        ["an event report that is not JSON"] = new(HttpStatusCode.BadRequest, "POST", "/report/event", Wire.Frame("{eventName:" + MARK)),
+        ["an event report without a name"] = new(HttpStatusCode.BadRequest, "POST", "/report/event", Wire.Frame("{\"userInfo\":{\"m\":\"" + MARK + "\"}}")),
+        ["an event name with a space"] = new(HttpStatusCode.BadRequest, "POST", "/report/event", Wire.Frame(Wire.EventReport("a " + MARK))),
+        ["an event name of 65 characters"] = new(HttpStatusCode.BadRequest, "POST", "/report/event", Wire.Frame(Wire.EventReport(MARK + new string('e', 59)))),
+        ["an event report with a stray key"] = new(HttpStatusCode.BadRequest, "POST", "/report/event",
+            Wire.Frame("{\"eventName\":\"E\",\"extra\":\"" + MARK + "\"}")),
+        ["an event report that is an array"] = new(HttpStatusCode.BadRequest, "POST", "/report/event", Wire.Frame("[\"" + MARK + "\"]")),
         ["a report of invalid UTF-8"] = new(HttpStatusCode.BadRequest, "POST", "/report/error", Wire.Frame([.. Encoding.UTF8.GetBytes(MARK), 0xFF, 0xFE])),
         ["invalid JSON"] = new(HttpStatusCode.BadRequest, "POST", "/arena/login", Post("{\"deviceudid\":\"" + MARK + "\"")),
         ["JSON that is not an object"] = new(HttpStatusCode.BadRequest, "POST", "/arena/login", Post("[\"" + MARK + "\"]")),
@@ -87,7 +97,7 @@ public class HostileRequestTests(ServerPool pool) : IClassFixture<ServerPool>
         var token = hostile.Token;
         if (hostile.OthersToken)
             token = (await server.Client.PostJsonAsync("/arena/login", Login(Wire.NewDevice()))).Json.GetProperty("token").GetString();
-        var accounts = await server.AccountCountAsync();
+        var stored = await server.StoredCountAsync();
 
         using var request = new HttpRequestMessage(new HttpMethod(hostile.Method), hostile.Path);
         if (hostile.Body is not null)
@@ -100,7 +110,7 @@ public class HostileRequestTests(ServerPool pool) : IClassFixture<ServerPool>
 
         Assert.Equal(hostile.Expected, response.StatusCode);
         Assert.Empty(await response.Content.ReadAsByteArrayAsync());
-        Assert.Equal(accounts, await server.AccountCountAsync());
+        Assert.Equal(stored, await server.StoredCountAsync());
         await AssertStillServes(server);
         AssertCleanLog(server);
     }
@@ -125,9 +135,9 @@ public class HostileRequestTests(ServerPool pool) : IClassFixture<ServerPool>
         var server = await pool.GetAsync(kind);
         var atLimit = await server.Client.PostAsync("/arena/login", Padded(WireFraming.GAME_SERVER_LIMIT));
         Assert.Equal(HttpStatusCode.OK, atLimit.Status);
-        Assert.Equal(HttpStatusCode.OK, (await server.Client.PostAsync("/report/error", Wire.LongFrame(Text(WireFraming.REPORT_LIMIT - 8)))).Status);
-        Assert.Equal(HttpStatusCode.OK, (await server.Client.PostAsync("/report/event", Wire.LongFrame(Text(40000)))).Status);
-        Assert.Equal(HttpStatusCode.OK, (await server.Client.PostAsync("/report/event", Wire.Frame(Text(WireFraming.LONG_FORM_FROM - 1)))).Status);
+        Assert.Equal(HttpStatusCode.OK, (await server.Client.PostAsync("/report/error", Wire.LongFrame(Wire.ErrorReportOfLength(WireFraming.REPORT_LIMIT - 8)))).Status);
+        Assert.Equal(HttpStatusCode.OK, (await server.Client.PostAsync("/report/event", Wire.LongFrame(Wire.EventReportOfLength(40000)))).Status);
+        Assert.Equal(HttpStatusCode.OK, (await server.Client.PostAsync("/report/event", Wire.Frame(Wire.EventReportOfLength(WireFraming.LONG_FORM_FROM - 1)))).Status);
         var deep = await server.Client.PostJsonAsync("/arena/login", "{\"deviceudid\":\"" + Wire.NewDevice() + "\",\"x\":" + Wire.Nested(15) + "}");
         Assert.Equal(HttpStatusCode.OK, deep.Status);
         AssertCleanLog(server);

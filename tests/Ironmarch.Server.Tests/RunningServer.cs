@@ -56,20 +56,35 @@ public sealed class RunningServer : IAsyncDisposable
         };
         foreach (var (key, value) in settings ?? [])
             all[key] = value;
-        var app = ServerHost.Build(new ServerSettings
+        WebApplication? app = null;
+        try
         {
-            Storage = kind,
-            SqlitePath = folder is null ? "" : Path.Combine(folder, "server.db"),
-            PostgresConnectionString = connection,
-            Urls = "http://127.0.0.1:0",
-            Embedded = embedded,
-            TokenKey = TestKeys.Shared,
-            Settings = all,
-            LoggerFactory = logs.Factory(),
-            Clock = clock ?? TimeProvider.System,
-            ExtraRoutes = routes,
-        });
-        await ServerHost.StartAsync(app);
+            app = ServerHost.Build(new ServerSettings
+            {
+                Storage = kind,
+                SqlitePath = folder is null ? "" : Path.Combine(folder, "server.db"),
+                PostgresConnectionString = connection,
+                Urls = "http://127.0.0.1:0",
+                Embedded = embedded,
+                TokenKey = TestKeys.Shared,
+                Settings = all,
+                LoggerFactory = logs.Factory(),
+                Clock = clock ?? TimeProvider.System,
+                ExtraRoutes = routes,
+            });
+            await ServerHost.StartAsync(app);
+        }
+        catch
+        {
+            // A server that does not start leaves nothing behind.
+            if (app is not null)
+                await app.DisposeAsync();
+            if (database is not null)
+                await TestStorage.DropPostgresDatabaseAsync(database);
+            if (folder is not null)
+                Directory.Delete(folder, recursive: true);
+            throw;
+        }
         return new RunningServer(app, kind, database, folder, logs);
     }
 
@@ -84,6 +99,12 @@ public sealed class RunningServer : IAsyncDisposable
     }
 
     public Task<long> AccountCountAsync() => CountAsync("SELECT COUNT(*) FROM accounts");
+
+    /// <summary>Everything a request can add: accounts of both kinds, reports and counted events, starts and ad shows.</summary>
+    public Task<long> StoredCountAsync() => CountAsync(
+        "SELECT (SELECT COUNT(*) FROM accounts) + (SELECT COUNT(*) FROM publisher_accounts) + " +
+        "(SELECT COALESCE(SUM(count), 0) FROM error_reports) + (SELECT COALESCE(SUM(count), 0) FROM event_counts) + " +
+        "(SELECT COALESCE(SUM(count), 0) FROM publisher_starts) + (SELECT COALESCE(SUM(count), 0) FROM publisher_ad_shows)");
 
     public async ValueTask DisposeAsync()
     {

@@ -42,6 +42,29 @@ public static class Wire
         "{\"deviceInfo\":" + Login(deviceId) + ",\"nickName\":\"Player\",\"icon\":\"0\",\"soldierInfo\":" + board +
         ",\"generalInfo\":null,\"adCount\":" + adCount + "}";
 
+    /// <summary>An error report as the game writes it.</summary>
+    public static string ErrorReport(string condition, string stackTrace, string udid = "udid-1", string idfa = "idfa-1", string time = "2025-01-01 10:00:00",
+        string version = "1.0.0") =>
+        $"APPIdentifier:dev.ironmarch.game\nAppVersion:{version}\nUDID:{udid}\nIDFA:{idfa}\nTime:{time}\nErrorCondition:{condition}\nErrorStackTrace{stackTrace}\n";
+
+    /// <summary>An error report of exactly <paramref name="length"/> UTF-8 bytes (its stack trace padded).</summary>
+    public static byte[] ErrorReportOfLength(int length, string condition = "padded")
+    {
+        var head = ErrorReport(condition, "");
+        return Encoding.UTF8.GetBytes(head[..^1] + new string('s', length - Encoding.UTF8.GetByteCount(head)) + "\n");
+    }
+
+    /// <summary>An event report as the game writes it.</summary>
+    public static string EventReport(string name, string parameters = "{}") =>
+        "{\"eventName\":\"" + name + "\",\"userInfo\":{\"device\":\"android\",\"udid\":\"udid-1\"},\"parameters\":" + parameters + "}";
+
+    /// <summary>An event report of exactly <paramref name="length"/> bytes (one parameter padded).</summary>
+    public static byte[] EventReportOfLength(int length, string name = "Padded")
+    {
+        var empty = EventReport(name, "{\"p\":\"\"}");
+        return Encoding.UTF8.GetBytes(EventReport(name, "{\"p\":\"" + new string('p', length - empty.Length) + "\"}"));
+    }
+
     public static string NewDevice() => Guid.NewGuid().ToString() + "-" + Environment.TickCount64;
 
     /// <summary>A JSON object nested <paramref name="depth"/> levels deep.</summary>

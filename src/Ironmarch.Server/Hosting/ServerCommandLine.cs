@@ -9,7 +9,13 @@ public sealed record ServerCommandLine
     public const string DEFAULT_CONNECTION_VARIABLE = "IRONMARCH_POSTGRES";
 
     public const string USAGE = """
-        Usage: Ironmarch.Server [options]
+        Usage: Ironmarch.Server [serve|errors|events|accounts] [options]
+          serve (default)          run the server
+          errors [--hash PREFIX]   list the stored error reports, the most reported first; with --hash, the whole
+                                   report (condition and stack trace) of the errors whose hash begins so
+          events                   list the event reports counted per day
+          accounts                 list the publisher platform's accounts (never their passwords)
+          The listings read the database given by --storage, --db and --connection-env, also while a server runs.
           --urls URLS              addresses to serve, separated by ';' (default http://127.0.0.1:5080)
           --storage sqlite|postgres
                                    where the data lives (default sqlite)
@@ -31,6 +37,8 @@ public sealed record ServerCommandLine
         IRONMARCH_RateLimits__PerAccountPerSecond=5 or IRONMARCH_Logging__LogLevel__Default=Debug.
         """;
 
+    public ServerCommand Command { get; init; } = ServerCommand.Serve;
+    public string? Hash { get; init; }
     public bool Help { get; init; }
     public string Urls { get; init; } = "http://127.0.0.1:5080";
     public StorageKind Storage { get; init; } = StorageKind.Sqlite;
@@ -47,7 +55,23 @@ public sealed record ServerCommandLine
     {
         var options = new ServerCommandLine();
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (var i = 0; i < args.Count; i++)
+        var first = 0;
+        if (args.Count > 0 && !args[0].StartsWith('-'))
+        {
+            options = options with
+            {
+                Command = args[0] switch
+                {
+                    "serve" => ServerCommand.Serve,
+                    "errors" => ServerCommand.Errors,
+                    "events" => ServerCommand.Events,
+                    "accounts" => ServerCommand.Accounts,
+                    var other => throw new ArgumentException($"Unknown command {other}."),
+                },
+            };
+            first = 1;
+        }
+        for (var i = first; i < args.Count; i++)
         {
             var name = args[i];
             if (!seen.Add(name == "-h" ? "--help" : name))
@@ -74,6 +98,7 @@ public sealed record ServerCommandLine
                 "--public-url" => options with { PublicUrl = Value() },
                 "--config-overrides" => options with { ConfigOverrides = Value() },
                 "--allow-legacy-unauthenticated" => options with { AllowLegacy = true },
+                "--hash" when options.Command == ServerCommand.Errors => options with { Hash = Value() },
                 "--bots" => options with
                 {
                     Bots = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n
@@ -85,15 +110,24 @@ public sealed record ServerCommandLine
         return options;
     }
 
+    /// <summary>The database a listing reads: the SQLite file opened to read only, or the PostgreSQL of the connection variable.</summary>
+    public Database OpenForListing() => Storage == StorageKind.Sqlite
+        ? SqliteDatabase.OpenReadOnly(DbPath)
+        : new PostgresDatabase(PostgresConnection()!);
+
+    private string? PostgresConnection()
+    {
+        if (Storage != StorageKind.Postgres)
+            return null;
+        var connection = Environment.GetEnvironmentVariable(ConnectionVariable);
+        if (string.IsNullOrWhiteSpace(connection))
+            throw new ArgumentException($"--storage postgres reads its connection string from ${ConnectionVariable}, which is not set.");
+        return connection;
+    }
+
     public ServerSettings ToSettings()
     {
-        string? connection = null;
-        if (Storage == StorageKind.Postgres)
-        {
-            connection = Environment.GetEnvironmentVariable(ConnectionVariable);
-            if (string.IsNullOrWhiteSpace(connection))
-                throw new ArgumentException($"--storage postgres reads its connection string from ${ConnectionVariable}, which is not set.");
-        }
+        var connection = PostgresConnection();
         var key = TokenKeyFile is { } file ? TokenKeys.ReadOrCreate(file)
             : TokenKeys.FromEnvironment()
             ?? (Storage == StorageKind.Sqlite ? TokenKeys.ReadOrCreate(Path.GetFullPath(DbPath) + ".key")
@@ -118,4 +152,13 @@ public sealed record ServerCommandLine
             ReadEnvironment = true,
         };
     }
+}
+
+/// <summary>What the program is asked to do.</summary>
+public enum ServerCommand
+{
+    Serve,
+    Errors,
+    Events,
+    Accounts,
 }

@@ -1,8 +1,11 @@
 using System.Net;
 using Ironmarch.Server.Accounts;
+using Ironmarch.Server.AdReward;
 using Ironmarch.Server.Config;
+using Ironmarch.Server.Publisher;
 using Ironmarch.Server.Reports;
 using Ironmarch.Server.Storage;
+using Ironmarch.Server.Update;
 using Ironmarch.Server.Wire;
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -122,6 +125,23 @@ public static class ServerHost
             .Validate(o => o.OverridesDir.Length == 0 || Directory.Exists(o.OverridesDir), "Config:OverridesDir must be an existing folder.")
             .ValidateOnStart();
 
+        services.AddOptions<PublisherOptions>().BindConfiguration("Publisher")
+            .PostConfigure(o => o.FillFromShipped(Path.Combine(AppContext.BaseDirectory, PublisherOptions.SHIPPED_FILE)))
+            .Validate(o => o.ApiKey.Length > 0, "Publisher:ApiKey must be set (the game ships it in Configs/Velmor).")
+            .Validate(o => o.ClockSkewSeconds is >= 1 and <= 3600, "Publisher:ClockSkewSeconds must be 1..3600.")
+            .ValidateOnStart();
+        services.AddOptions<AdRewardOptions>().BindConfiguration("AdReward")
+            .PostConfigure(o => o.FillFromShipped(Path.Combine(AppContext.BaseDirectory, AdRewardOptions.SHIPPED_APP_CONFIG),
+                Path.Combine(AppContext.BaseDirectory, ConfigDocuments.SHIPPED_FILE)))
+            .Validate(o => o.MinWatchSeconds is >= 0 and <= 600, "AdReward:MinWatchSeconds must be 0..600.")
+            .Validate(o => o.RequestTimeoutSeconds is >= 1 and <= 3600, "AdReward:RequestTimeoutSeconds must be 1..3600.")
+            .Validate(o => o.MaxMessageBytes is >= 256 and <= 65536, "AdReward:MaxMessageBytes must be 256..65536.")
+            .ValidateOnStart();
+        services.AddOptions<UpdateOptions>().BindConfiguration("Update")
+            .Validate(o => o.PageUrl.Length == 0 || (Uri.TryCreate(o.PageUrl, UriKind.Absolute, out var u) && u.Scheme == "https"),
+                "Update:PageUrl must be an https address.")
+            .ValidateOnStart();
+
         services.AddSingleton(sp => new TokenService(settings.TokenKey,
             TimeSpan.FromDays(sp.GetRequiredService<IOptions<AccountOptions>>().Value.TokenLifetimeDays), settings.Clock));
         services.AddSingleton<AccountRepository>();
@@ -129,6 +149,11 @@ public static class ServerHost
         services.AddSingleton<AccountGate>();
         services.AddSingleton<BotSeeder>();
         services.AddSingleton<ConfigDocuments>();
+        services.AddSingleton<ReportRepository>();
+        services.AddSingleton<ReportService>();
+        services.AddSingleton<PublisherRepository>();
+        services.AddSingleton<PublisherService>();
+        services.AddSingleton<AdRewardSessions>();
         services.AddHealthChecks().AddCheck<DatabaseHealthCheck>("database", tags: ["ready"]);
         services.AddServerRateLimits();
     }
@@ -146,6 +171,7 @@ public static class ServerHost
     {
         app.UseMiddleware<RequestLog>();
         app.UseMiddleware<RequestGuard>();
+        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
         app.UseRouting();
         app.UseMiddleware<WireBodyMiddleware>();
         app.UseMiddleware<CallerMiddleware>();
@@ -159,5 +185,8 @@ public static class ServerHost
         AccountRoutes.MapAccounts(app.MapGroup(ServicePaths.ARENA), app.MapGroup(ServicePaths.RED_PACKET));
         app.MapConfig();
         app.MapReports();
+        app.MapPublisher();
+        app.MapAdReward();
+        app.MapUpdate();
     }
 }

@@ -10,6 +10,9 @@ public static class ServicePaths
     public const string RED_PACKET = "/redpacket";
     public const string CONFIG = "/config";
     public const string REPORT = "/report";
+    public const string PUBLISHER = "/publisher";
+    public const string AD_REWARD = "/ws";
+    public const string UPDATE = "/update";
     public const string HEALTH = "/healthz";
     public const string READY = "/readyz";
 }

@@ -14,16 +14,16 @@ public sealed class SqliteDatabase : Database
     public const int BUSY_TIMEOUT_MS = 5000;
 
     private readonly string _connectionString;
-    private readonly FileStream _lock;
+    private readonly FileStream? _lock;
 
-    private SqliteDatabase(string path, FileStream fileLock)
+    private SqliteDatabase(string path, FileStream? fileLock, SqliteOpenMode mode)
     {
         Path = path;
         _lock = fileLock;
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            Mode = mode,
             Pooling = true,
             DefaultTimeout = BUSY_TIMEOUT_MS / 1000,
         }.ToString();
@@ -52,13 +52,25 @@ public sealed class SqliteDatabase : Database
         try
         {
             OwnerOnlyFile.Ensure(path);
-            return new SqliteDatabase(path, fileLock);
+            return new SqliteDatabase(path, fileLock, SqliteOpenMode.ReadWriteCreate);
         }
         catch
         {
             fileLock.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Opens an existing database to read only, beside a server that may be running on it (the write-ahead log lets
+    /// readers in); it takes no lock and is never migrated.
+    /// </summary>
+    public static SqliteDatabase OpenReadOnly(string path)
+    {
+        path = System.IO.Path.GetFullPath(path);
+        if (!File.Exists(path))
+            throw new FileNotFoundException($"There is no database at {path}.", path);
+        return new SqliteDatabase(path, null, SqliteOpenMode.ReadOnly);
     }
 
     public override async ValueTask<DbConnection> OpenAsync(CancellationToken ct = default)
@@ -68,7 +80,9 @@ public sealed class SqliteDatabase : Database
         {
             await connection.OpenAsync(ct);
             await using var command = connection.CreateCommand();
-            command.CommandText = $"PRAGMA busy_timeout = {BUSY_TIMEOUT_MS}; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;";
+            command.CommandText = _lock is null
+                ? $"PRAGMA busy_timeout = {BUSY_TIMEOUT_MS};"
+                : $"PRAGMA busy_timeout = {BUSY_TIMEOUT_MS}; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;";
             await command.ExecuteNonQueryAsync(ct);
             return connection;
         }
@@ -97,7 +111,7 @@ public sealed class SqliteDatabase : Database
     {
         using (var connection = new SqliteConnection(_connectionString))
             SqliteConnection.ClearPool(connection);
-        _lock.Dispose();
+        _lock?.Dispose();
         return ValueTask.CompletedTask;
     }
 }

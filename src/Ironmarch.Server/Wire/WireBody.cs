@@ -8,6 +8,8 @@ public sealed class WireBody(byte[] buffer, int offset, int length)
 {
     public ReadOnlySpan<byte> Payload => buffer.AsSpan(offset, length);
 
+    public ReadOnlyMemory<byte> PayloadMemory => buffer.AsMemory(offset, length);
+
     public int Length => length;
 
     /// <summary>The payload read into <typeparamref name="T"/>; none when its types or required keys do not fit.</summary>
