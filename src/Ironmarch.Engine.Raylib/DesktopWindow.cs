@@ -50,6 +50,7 @@ public static class DesktopWindow
                 audio = new RaylibAudio();
                 world.SetService<IAudioBackend>(audio);
             }
+            world.SetService(new GraphicsInfo(GraphicsApiName(), true));
             renderer = new SceneRenderer();
             world.SetService<IScreenshotService>(screenshots);
             pump = new InputPump();
@@ -82,6 +83,7 @@ public static class DesktopWindow
             var start = Stopwatch.GetTimestamp();
             var dt = Rl.GetFrameTime();
             pump.Poll(world.Input);
+            world.SetFocus(Rl.IsWindowFocused());
             if (world.Input.KeyPressed(Key.F11))
                 Rl.ToggleBorderlessWindowed();
             world.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -116,6 +118,15 @@ public static class DesktopWindow
                 return 0;
         }
         return 0;
+    }
+
+    // "OpenGL 3.3" for raylib's GlVersion.OpenGl33, and so on.
+    private static string GraphicsApiName()
+    {
+        var name = Rlgl.GetVersion().ToString();
+        return name.StartsWith("OpenGl", StringComparison.Ordinal) && name.Length > 6 && name[6..].All(char.IsAsciiDigit)
+            ? "OpenGL " + string.Join('.', name[6..].ToCharArray())
+            : name;
     }
 
     /// <summary>Reads the finished frame before it is presented; raylib's own screenshot writes relative to the working folder.</summary>

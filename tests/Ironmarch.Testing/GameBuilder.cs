@@ -130,6 +130,13 @@ public sealed class GameBuilder
         return this;
     }
 
+    /// <summary>The world's wall clock (a <see cref="ManualClock"/> the test moves), set before the game is built.</summary>
+    public GameBuilder Clock(IClock clock)
+    {
+        _services.Add(w => w.Clock = clock);
+        return this;
+    }
+
     /// <summary>The level the player's record stands at once the game is up (set and saved; the field already built stays).</summary>
     public GameBuilder Level(int level)
     {

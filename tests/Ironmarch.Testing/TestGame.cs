@@ -87,6 +87,9 @@ public sealed class TestGame : IDisposable
     /// <summary>The errors among <see cref="Messages"/>.</summary>
     public List<string> Errors { get; } = [];
 
+    /// <summary>What the game's local event log holds so far: its analytics events and level events.</summary>
+    public IReadOnlyList<TrackedEvent> TrackedEvents() => TrackedEvent.Read(DataFolder);
+
     /// <summary>The game's Global, for a started game.</summary>
     public Global Global => _global ?? throw new InvalidOperationException("Only a started game has a Global (TestGame.Build().Start()).");
 

@@ -2,6 +2,8 @@ namespace Ironmarch.Engine;
 
 public enum LogLevel
 {
+    /// <summary>Detail for developers: heard by listeners, written to the file only when <see cref="Log.FileLevel"/> allows.</summary>
+    Debug,
     Info,
     Warning,
     Error,
@@ -19,7 +21,10 @@ public static class Log
     /// <summary>Lowest level written to the console; tests raise it to keep their output quiet.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
-    /// <summary>An optional file (the data folder's log) that every message is appended to.</summary>
+    /// <summary>Lowest level appended to <see cref="File"/>.</summary>
+    public static LogLevel FileLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>An optional file (the data folder's log) that every message from <see cref="FileLevel"/> up is appended to.</summary>
     public static TextWriter? File { get; set; }
 
     public static void AddListener(Action<LogLevel, string> listener)
@@ -34,6 +39,7 @@ public static class Log
             _listeners = [.. _listeners.Where(l => l != listener)];
     }
 
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -48,10 +54,13 @@ public static class Log
             else
                 Console.WriteLine(line);
         }
-        lock (Gate)
+        if (level >= FileLevel)
         {
-            File?.WriteLine($"{DateTime.UtcNow:O} {line}");
-            File?.Flush();
+            lock (Gate)
+            {
+                File?.WriteLine($"{DateTime.UtcNow:O} {line}");
+                File?.Flush();
+            }
         }
         foreach (var l in Volatile.Read(ref _listeners))
         {

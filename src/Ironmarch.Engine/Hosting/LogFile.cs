@@ -27,11 +27,12 @@ public sealed class LogFile : TextWriter
     public string RotatedPath => FilePath + ".1";
     public override Encoding Encoding => _writer.Encoding;
 
-    /// <summary>Opens the log in <paramref name="dataDirectory"/> for appending.</summary>
-    public static LogFile Open(string dataDirectory, long maxBytes = DEFAULT_MAX_BYTES)
+    /// <summary>Opens the log in <paramref name="dataDirectory"/> for appending; another file name makes another log rotated the same way.</summary>
+    public static LogFile Open(string dataDirectory, long maxBytes = DEFAULT_MAX_BYTES, string fileName = FILE_NAME)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
-        return new LogFile(Path.Combine(Path.GetFullPath(dataDirectory), FILE_NAME), maxBytes);
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+        return new LogFile(Path.Combine(Path.GetFullPath(dataDirectory), fileName), maxBytes);
     }
 
     public override void Write(char value) => _writer.Write(value);

@@ -198,6 +198,21 @@ public sealed class World : IDisposable
         Input.EndFrame();
     }
 
+    /// <summary>Whether the host's window has the input focus; a headless world has it until a test says otherwise.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised on the main thread when the focus is lost (false) or regained (true).</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>The host tells the world about its window's focus (once per frame is fine: only changes are raised).</summary>
+    public void SetFocus(bool focused)
+    {
+        if (HasFocus == focused)
+            return;
+        HasFocus = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
     /// <summary>Asks the host to end the run after this frame with <paramref name="exitStatus"/> (the first request stands).</summary>
     public void Quit(int exitStatus = 0) => QuitStatus ??= exitStatus;
 

@@ -19,6 +19,9 @@ public sealed class AdConfig
     public bool debug;
     public int loadTimeout;
 
+    /// <summary>The ad-reward socket's address, which the server fills in for its "kestrin" entries.</summary>
+    public string apiURL = "";
+
     public string[] getInterstitialIDs() => interstitialID.Split(',');
 
     public string[] getRewardIDs() => rewardID.Split(',');

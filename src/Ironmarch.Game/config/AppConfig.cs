@@ -19,6 +19,24 @@ public sealed class AppConfig
     /// <summary>Application key of the outside analytics service (24 hex digits); empty keeps that tracker off.</summary>
     public string analyticsAppKey = "";
 
+    /// <summary>Key of the install-tracking service; empty keeps it off.</summary>
+    public string trackingIOKey = "";
+
+    /// <summary>The application id the attribution service knows the game by.</summary>
+    public string applicationID = "";
+
+    /// <summary>Report addresses used until the configuration names the server's; empty: no report is sent.</summary>
+    public string errorReportURL = "";
+    public string eventReportURL = "";
+
+    /// <summary>The ad-reward socket's address until the configuration names one, its test address, and the 16-character client identification it assigned.</summary>
+    public string kestrinApiURL = "";
+    public string kestrinTestURL = "";
+    public string kestrinClientInfo = "";
+
+    /// <summary>Hosts whose https pages the update prompt may open in the system browser.</summary>
+    public string[] updatePageHosts = [];
+
     /// <summary>The current world's settings, read from its resources on first use.</summary>
     public static AppConfig Instance
     {

@@ -2,6 +2,8 @@ using System.Globalization;
 using Config;
 using DovraGames.BuildTools.Config;
 using DovraGames.Native;
+using DovraGames.Net;
+using DovraGames.Tracking;
 using DVFramework;
 using Ironmarch.Engine;
 
@@ -25,13 +27,37 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
 
     public void Init()
     {
-        var entry = AppConfig.Instance.GetLocalizedConfig();
-        Step("analytics tracker", false);
+        var app = AppConfig.Instance;
+        var entry = app.GetLocalizedConfig();
+        StartTracking(app);
         ConfigManager<IronmarchConfig>.Instance.Init(this, entry.configURL, OnConfigLoaded, OnConfigLoadedFaild, null, OnConfigRemoteLoaded);
+    }
+
+    // The outside service's tracker (when the build has its key), the local event log and our event report.
+    private void StartTracking(AppConfig app)
+    {
+        var tracking = DataTrackingManager.Instance;
+        if (app.analyticsAppKey.Length > 0)
+            tracking.RegisterTracker(new UmengDataTracker(app.analyticsAppKey));
+        tracking.RegisterTracker(new EventLogTracker(World));
+        EventReport.GetInstance(World).Init(app.eventReportURL);
+        tracking.RegisterTracker(new DovraDataTracker(World));
+        tracking.Init(app);
+        Step("analytics tracker", true);
+    }
+
+    // The server's report addresses replace the build's.
+    private void UseReportAddresses(IronmarchConfig config)
+    {
+        if (config.errorReportUrl is { Length: > 0 } errors)
+            ErrorReport.GetInstance(World).Init(errors);
+        if (config.eventReportUrl is { Length: > 0 } events)
+            EventReport.GetInstance(World).Init(events);
     }
 
     public void OnConfigLoaded(IronmarchConfig config)
     {
+        UseReportAddresses(config);
         Step("game-server client", false);
         Step("arena login", false);
         if (config.needLoginSync)
@@ -54,7 +80,8 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
     /// <summary>Start-up goes on with the defaults; a later successful attempt still brings up the rest.</summary>
     public void OnConfigLoadedFaild() => gameConfigManagerLoadDone = true;
 
-    public void OnConfigRemoteLoaded(IronmarchConfig config) => _ = config;
+    /// <summary>A later server answer may bring the report addresses the shipped copy lacked.</summary>
+    public void OnConfigRemoteLoaded(IronmarchConfig config) => UseReportAddresses(config);
 
     /// <summary>Keeps what the red-packet login reply says about the player (its handler adapts the reply).</summary>
     public void StoreCashLogin(long id, bool hasCash, bool hasRedPacket, double sumCash)

@@ -57,6 +57,11 @@ public sealed class IronmarchConfig : IGameConfig
     public bool winCanGetCash = true;
     public bool failCanGetCash = true;
 
+    /// <summary>The server's report addresses and publisher platform; absent from the shipped copy (the build's settings hold).</summary>
+    public string? errorReportUrl;
+    public string? eventReportUrl;
+    public string? velmorURL;
+
     public string getUserLabel() => userLabel;
     public int getLabelRatio() => labelRatio;
     public int getAdLoadInterval() => adLoadInterval;

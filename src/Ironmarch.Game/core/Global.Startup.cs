@@ -1,7 +1,6 @@
 using Data;
 using DovraGames.Config;
 using DovraGames.Thread;
-using DovraGames.Utils;
 using DVFramework;
 using Ironmarch.Engine;
 using Template;
@@ -171,7 +170,8 @@ public sealed partial class Global : SingletonComponent<Global>
     // Work from other threads needs the dispatcher to exist before it arrives.
     private static bool MakeDispatcher() => MainThreadDispatcher.Instance != null;
 
-    private static bool MakeErrorReporter() => false;
+    // Errors logged from here on reach the error report address once the build or the configuration names one.
+    private bool MakeErrorReporter() => DovraGames.Net.ErrorReport.GetInstance(World) != null;
 
     private static bool SetFrameRate()
     {
@@ -216,10 +216,15 @@ public sealed partial class Global : SingletonComponent<Global>
 
     private static bool InitGuideCamera() => false;
 
-    private static bool ReportGpuInfo()
+    private bool ReportGpuInfo()
     {
-        Log.Info("GPUInfo " + GameUtils.DictionaryToJson(new Dictionary<string, string> { ["gpuType"] = "desktop", ["instancing"] = "True" }));
-        return false;
+        var graphics = World.GetService<GraphicsInfo>() ?? GraphicsInfo.Headless;
+        DovraGames.Tracking.DataTrackingManager.Instance.trackEvent("GPUInfo", new Dictionary<string, string>
+        {
+            ["gpuType"] = graphics.Api,
+            ["instancing"] = DovraGames.Tracking.DataTrackingManager.YesNo(graphics.Instancing),
+        });
+        return true;
     }
 
     private static bool CheckDailyLogin() => false;

@@ -63,6 +63,6 @@ public sealed class AdManagerTests
         Assert.Equal(requested + 1, game.Loads.Requested);
         Assert.Equal(1, game.Game.Store.GetInt(AdManager.INTERSTITIAL_SHOW_COUNT_KEY));
         Assert.Contains("preload after close!", game.Game.Messages);
-        Assert.Contains("track Interstitial_RequestShow", game.Game.Messages);
+        Assert.Contains(game.Game.TrackedEvents(), e => e.Name == "Interstitial_RequestShow" && e.Parameters == null);
     }
 }

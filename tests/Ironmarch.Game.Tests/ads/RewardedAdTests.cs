@@ -84,7 +84,7 @@ public sealed class RewardedAdTests
 
         Assert.Equal(1, rewards);
         Assert.Equal((1, 1), (game.Mute.Mutes, game.Mute.Restores));
-        Assert.Equal(2, game.Game.Messages.Count(m => m.StartsWith("track Uparpu_RewardedVideo_Click", StringComparison.Ordinal)));
+        Assert.Equal(2, game.Game.TrackedEvents().Count(e => e.Name == "Uparpu_RewardedVideo_Click" && e["position"] == "FreeGetSolider"));
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public sealed class RewardedAdTests
         Assert.Equal(0, called);
         Assert.Null(game.Card);
         Assert.Equal(0, game.Mute.Mutes);
-        Assert.Contains(game.Game.Messages, m => m == "track CanShowReward {\"canShow\": \"False\"}");
+        Assert.Contains(game.Game.TrackedEvents(), e => e.Name == "CanShowReward" && e["canShow"] == "False");
         Assert.False(game.Adapter.RewardBusy);
     }
 }

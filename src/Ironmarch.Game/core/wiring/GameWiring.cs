@@ -20,7 +20,7 @@ public static class GameWiring
         Log.Info("The game's parts are wired.");
     }
 
-    // Until the event tracker exists, events are logged with their parameters.
+    // Events of the parts that do not know the analytics; on the main thread, as every event.
     internal static void TrackEvent(string name, Dictionary<string, string> parameters) =>
-        Log.Info($"event {name} {DovraGames.Utils.GameUtils.DictionaryToJson(parameters)}");
+        DovraGames.Tracking.DataTrackingManager.Instance.trackEvent(name, parameters);
 }

@@ -1,6 +1,7 @@
 using Ads;
 using Battle;
 using Board;
+using DovraGames.Tracking;
 using Level;
 using UI;
 using UI.CustomView;
@@ -28,6 +29,7 @@ internal static class ScreenWiring
 
         var main = ui.GetUiScript<MainUi>() ?? throw new InvalidOperationException("The main screen must exist before it is wired.");
         main.TrackEvent = GameWiring.TrackEvent;
+        main.TrackLevel = static (type, level) => DataTrackingManager.Instance.trackLevel(type, level);
         // Squads cannot be dragged once the fight button is pressed; the next field brings a fresh controller.
         main.EndBoardEditing = () => MergeController.RemoveFrom(global.World);
         main.RefreshUnlockBanner = UnlockSoliderShow.Instance.UpdateInfo;

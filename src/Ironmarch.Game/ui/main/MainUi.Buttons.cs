@@ -41,6 +41,7 @@ public sealed partial class MainUi
         PauseFightButtonAnimation();
         var level = Records.PlayerData.currentLevel.ToString(CultureInfo.InvariantCulture);
         TrackEvent?.Invoke("BattleStart", new Dictionary<string, string> { ["level"] = level });
+        TrackLevel?.Invoke("BattleStart", level);
         global.battleStart = true;
         foreach (var bombFire in World.FindAllWithTag(BOMB_FIRE_TAG))
             bombFire.SetActive(false);

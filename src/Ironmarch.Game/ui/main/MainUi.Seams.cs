@@ -23,4 +23,8 @@ public sealed partial class MainUi
     /// <summary>An analytics event with its parameters ("BuySoldier", "BuyGrid", "BattleStart", "OpenShop").</summary>
     [Hook]
     public Action<string, Dictionary<string, string>>? TrackEvent;
+
+    /// <summary>A level event of the analytics ("BattleStart" with the level).</summary>
+    [Hook]
+    public Action<string, string>? TrackLevel;
 }
