@@ -74,7 +74,10 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
             Step("update check", true);
         }
         if (config.enableVelmor)
-            Step("publisher client start report", false);
+        {
+            Velmor.VelmorPlatform.Instance.ReportClientStart(config.velmorURL);
+            Step("publisher client start report", true);
+        }
     }
 
     /// <summary>Start-up goes on with the defaults; a later successful attempt still brings up the rest.</summary>
