@@ -38,7 +38,7 @@ public sealed class AutopilotTests
                 "13-unlock-dialog-level-3", "14-defeat-try-again"],
             shots.Names);
         Assert.Equal(("done", "a defeat and another try"), (pilot.Stage, pilot.PassedStages[^1]));
-        Assert.Equal((AutopilotPath.DEFEAT_LEVEL, 3), (MainGame.Record.currentLevel, MainGame.Record.fightCountNumber));
+        Assert.Equal((Autopilot.DEFEAT_LEVEL, 3), (MainGame.Record.currentLevel, MainGame.Record.fightCountNumber));
         Assert.True(MainGame.Main.SceneObject.ActiveInHierarchy);
         Assert.Empty(game.Game.Errors);
     }

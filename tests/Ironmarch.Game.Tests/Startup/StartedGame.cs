@@ -50,7 +50,7 @@ public sealed class StartedGame : IDisposable
 
     /// <summary>Builds and starts the game, running frames until the start has finished or stopped or
     /// <paramref name="maxSeconds"/> have passed; the world is current on this thread afterwards.</summary>
-    public static StartedGame Start(int seed, string dataDir, string? resourcesDir = null, ProgramOptions? options = null, float maxSeconds = MAX_START_SECONDS)
+    public static StartedGame Start(int seed, string dataDir, string? resourcesDir = null, GameOptions? options = null, float maxSeconds = MAX_START_SECONDS)
     {
         var game = new StartedGame(seed, dataDir, resourcesDir);
         try

@@ -15,8 +15,8 @@ internal sealed partial class AutopilotPath
     public const string SOLDIER_BUTTON = "MainUi/bottom/bottom_buySoldier";
     public const string GRID_BUTTON = "MainUi/bottom/bottom_buyGrid";
     public const string FIGHT_BUTTON = "MainUi/startFightButton";
-    public const string NEXT_BUTTON = $"{nameof(FightUi)}/{FightUiLayout.NEXT_BUTTON_PATH}";
-    public const string AD_BUTTON = $"{nameof(FightUi)}/{FightUiLayout.AD_BUTTON_PATH}";
+    public const string NEXT_BUTTON = $"{nameof(FightUi)}/{FightUi.NEXT_BUTTON_PATH}";
+    public const string AD_BUTTON = $"{nameof(FightUi)}/{FightUi.AD_BUTTON_PATH}";
 
     /// <summary>Seconds a fight may last before the path gives up on it.</summary>
     public const float FIGHT_SECONDS = 120f;
@@ -106,7 +106,7 @@ internal sealed partial class AutopilotPath
         if (!Fight.IsVictory)
             throw new AutopilotFailure($"level {battle.LevelIndex} was lost");
         Begin("victory and roulette");
-        yield return Until(() => Fight._fightUiScoreMultiplierView.SceneObject.ActiveInHierarchy, 10f, "the roulette");
+        yield return Until(() => Fight.RouletteShowing, 10f, "the roulette");
         // Part way along the strip's slide.
         yield return Pause(FightUi.ROLL_DELAY + 0.9f);
         yield return Shot("07-victory-roulette");

@@ -1,13 +1,18 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Battle.Sandbox;
+using Ironmarch.Engine;
 
-namespace Ironmarch.Engine;
+namespace Ironmarch;
 
-/// <summary>The desktop program's command line. Numbers are read in the invariant culture, whatever the locale.</summary>
-public sealed record ProgramOptions
+/// <summary>
+/// The desktop program's command line and the environment variables it reads, in one record; the program hands
+/// each part on: <see cref="ToHostOptions"/> to the host, <see cref="ToGameOptions"/> to the game and
+/// <see cref="ToDevOptions"/> to the development tools. Numbers are read in the invariant culture, whatever the locale.
+/// </summary>
+public sealed partial record ProgramOptions
 {
     public const int EXIT_USAGE = 2;
-    public const float DEFAULT_HEADLESS_SECONDS = 10f;
     public const string DEFAULT_GALLERY_FIELD = "Horde";
 
     public const string USAGE = """
@@ -36,8 +41,8 @@ public sealed record ProgramOptions
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
     public string? Lang { get; init; }
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
+    public int Width { get; init; } = HostOptions.DEFAULT_WIDTH;
+    public int Height { get; init; } = HostOptions.DEFAULT_HEIGHT;
     public bool Showcase { get; init; }
 
     /// <summary>The battle field the looks gallery opens on, or null for no gallery.</summary>

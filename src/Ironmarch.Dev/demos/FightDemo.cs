@@ -25,16 +25,18 @@ public sealed class FightDemo : Component
     private string _mode = "victory";
     private bool _restart;
 
-    /// <summary>Opens the view when IRONMARCH_DEMO asks for it.</summary>
-    public static void OpenWhenAsked(World world)
+    /// <summary>The mode a demo name asks for ("fight" alone is "victory"), or null when it names no fight demo.</summary>
+    public static string? ModeOf(string? demo) =>
+        demo == PREFIX ? "victory"
+        : demo != null && demo.StartsWith(PREFIX + ":", StringComparison.Ordinal) ? demo[(PREFIX.Length + 1)..]
+        : null;
+
+    /// <summary>Opens the view once the screens are built; it waits for the end of the start-up itself.</summary>
+    public static FightDemo Open(World world, string mode)
     {
-        var value = Environment.GetEnvironmentVariable(Global.DEMO_ENV);
-        if (value == null || (value != PREFIX && !value.StartsWith(PREFIX + ":", StringComparison.Ordinal)))
-            return;
-        if (world.FindObjectOfType<FightDemo>(includeInactive: true) != null)
-            return;
         var demo = new SceneObject(world, nameof(FightDemo)).AddComponent<FightDemo>();
-        demo._mode = value.Length > PREFIX.Length ? value[(PREFIX.Length + 1)..] : "victory";
+        demo._mode = mode;
+        return demo;
     }
 
     protected override void Start() => StartRoutine(Run());

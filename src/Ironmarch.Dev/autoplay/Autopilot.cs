@@ -12,8 +12,10 @@ namespace Ironmarch.Game.Autoplay;
 /// </summary>
 public sealed class Autopilot : Component, IInputScript
 {
-    public const string ENV = "IRONMARCH_AUTOPLAY";
     public const int EXIT_STAGE_FAILED = 3;
+
+    /// <summary>The level the path moves the record to for its closing defeat.</summary>
+    public const int DEFEAT_LEVEL = AutopilotPath.DEFEAT_LEVEL;
 
     private readonly Stack<IEnumerator> _steps = new();
     private AutopilotPath _path = null!;
@@ -32,10 +34,6 @@ public sealed class Autopilot : Component, IInputScript
 
     /// <summary>Why the path stopped, after a failure.</summary>
     public string? Failure { get; private set; }
-
-    /// <summary>Starts the autopilot when IRONMARCH_AUTOPLAY names a folder for its screenshots.</summary>
-    public static Autopilot? InstallWhenAsked(World world) =>
-        Environment.GetEnvironmentVariable(ENV) is { Length: > 0 } dir ? Install(world, dir) : null;
 
     /// <summary>Starts the path on the world's next frame; screenshots go to <paramref name="shotsDir"/>.</summary>
     public static Autopilot Install(World world, string shotsDir)

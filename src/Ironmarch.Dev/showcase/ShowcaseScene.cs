@@ -41,13 +41,13 @@ public static class ShowcaseScene
         var sun = new SceneObject(world, "Sun").AddComponent<DirectionalLight>();
         sun.Direction = new Vector3(-0.35f, -1f, 0.45f);
 
-        var ground = new SceneObject(world, "Ground") { Layer = world.Layers.NameToLayer("Ground") };
+        var ground = new SceneObject(world, "Ground") { Layer = GameLayers.Layer(world, Global.LAYER_GROUND) };
         ground.AddComponent<MeshRenderer>().Mesh = new MeshBuilder().AddPlane(Vector3.Zero, new Vector2(200, 200), 4, Color.White).ToMesh("ground");
         ground.GetComponent<MeshRenderer>()!.Material = new Material(Material.LIT, GroundColor) { Name = "ground" };
 
         var figureMesh = BuildFigure();
         var figureMaterial = new Material(Material.LIT) { Name = "figure" };
-        var soldierLayer = world.Layers.NameToLayer("Soldier");
+        var soldierLayer = GameLayers.Layer(world, Global.LAYER_SOLDIER);
         for (var i = 0; i < figures; i++)
         {
             int row = i / cols, col = i % cols;

@@ -26,7 +26,7 @@ internal static class FightDemoField
         cam.Transform.Position = ViewPosition;
         cam.Transform.LocalEulerAngles = ViewRotation;
         new SceneObject(world, "Sun").AddComponent<DirectionalLight>().Direction = new Vector3(-0.3f, -1f, 0.5f);
-        var ground = new SceneObject(world, "Ground") { Layer = world.Layers.NameToLayer(Global.LAYER_GROUND) };
+        var ground = new SceneObject(world, "Ground") { Layer = GameLayers.Layer(world, Global.LAYER_GROUND) };
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Mesh = new MeshBuilder().AddPlane(Vector3.Zero, new Vector2(300, 300), 4, Color.White).ToMesh("demo ground");
         renderer.Material = new Material(Material.LIT, new Color(0.42f, 0.68f, 0.33f)) { Name = "demo ground" };

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Data;
 using Ironmarch.Engine;
@@ -19,21 +18,26 @@ namespace UI.Dialogs;
 public sealed class DialogDemo : Component
 {
     public const string PREFIX = "dialog:";
-    public const string LEVEL_ENV = "IRONMARCH_DEMO_LEVEL";
     private const int SAMPLE_ADS = 60;
 
     private UIManager _ui = null!;
     private string _view = "";
+    private int? _level;
     private bool _opened;
 
-    public static void AddIfAsked(UIManager ui)
+    /// <summary>The dialog or view a demo name asks for, or null when it names no dialog demo.</summary>
+    public static string? ViewOf(string? demo) =>
+        demo != null && demo.StartsWith(PREFIX, StringComparison.Ordinal) ? demo[PREFIX.Length..] : null;
+
+    /// <summary>Adds the demo once the dialogs are built; it opens <paramref name="view"/> (at <paramref name="level"/>, if given) when the start-up ends.</summary>
+    public static DialogDemo Open(UIManager ui, string view, int? level = null)
     {
-        var demo = Environment.GetEnvironmentVariable(Global.DEMO_ENV);
-        if (demo == null || !demo.StartsWith(PREFIX, StringComparison.Ordinal))
-            return;
+        ArgumentNullException.ThrowIfNull(ui);
         var component = new SceneObject(ui.World, nameof(DialogDemo)).AddComponent<DialogDemo>();
         component._ui = ui;
-        component._view = demo[PREFIX.Length..];
+        component._view = view;
+        component._level = level is >= 1 ? level : null;
+        return component;
     }
 
     protected override void Update()
@@ -41,7 +45,7 @@ public sealed class DialogDemo : Component
         if (_opened || (Global.HasInstance && !Global.Instance.loadAnimationInfoComplete))
             return;
         _opened = true;
-        if (int.TryParse(Environment.GetEnvironmentVariable(LEVEL_ENV), NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) && level >= 1)
+        if (_level is { } level)
             PlayerDataManager.Instance.PlayerData.currentLevel = level;
         // The announcement of the level set up at the start makes way, unless it is the one asked for.
         if (_view != nameof(UnlockSoldierDialog) && _ui.GetUiDialogScript<UnlockSoldierDialog>() is { SceneObject.ActiveSelf: true } announcement)
@@ -61,7 +65,7 @@ public sealed class DialogDemo : Component
                 if (_ui.HasDialog(_view))
                     _ui.ShowDialog(_view);
                 else
-                    Log.Error($"{Global.DEMO_ENV}={PREFIX}{_view}: no such dialog or view.");
+                    Log.Error($"Dialog demo {PREFIX}{_view}: no such dialog or view.");
                 break;
         }
         Log.Info($"Dialog demo: {_view} at level {PlayerDataManager.Instance.PlayerData.currentLevel}.");

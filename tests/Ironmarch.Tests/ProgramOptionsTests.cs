@@ -1,6 +1,7 @@
 using System.Globalization;
+using Battle.Sandbox;
 
-namespace Ironmarch.Engine.Tests.Hosting;
+namespace Ironmarch.Tests;
 
 public sealed class ProgramOptionsTests
 {

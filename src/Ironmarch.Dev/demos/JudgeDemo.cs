@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Ironmarch.Engine;
+using Ironmarch.Game;
 
 namespace Judge;
 
@@ -11,7 +11,7 @@ namespace Judge;
 /// </summary>
 public sealed class JudgeDemo : Component
 {
-    public const string STOP_AT_ENV = "IRONMARCH_DEMO_STOP_AT";
+    public const string NAME = "judge";
     public const float RESET_AFTER = 1.6f;
 
     // The battle view pose of the camera on phone-shaped screens.
@@ -24,11 +24,11 @@ public sealed class JudgeDemo : Component
     /// <summary>Plays a sound by name and volume; the sound manager sets it. Without it the demo is silent.</summary>
     public static Action<string, float>? PlaySound { get; set; }
 
-    public static JudgeDemo Open(World world)
+    /// <summary>Opens the view once the timing bar is ready; with <paramref name="stopAt"/> it shoots by itself that many seconds after.</summary>
+    public static JudgeDemo Open(World world, float? stopAt = null)
     {
         var demo = new SceneObject(world, nameof(JudgeDemo)).AddComponent<JudgeDemo>();
-        if (float.TryParse(Environment.GetEnvironmentVariable(STOP_AT_ENV), NumberStyles.Float, CultureInfo.InvariantCulture, out var at) && at >= 0)
-            demo._stopAt = at;
+        demo._stopAt = stopAt is >= 0 ? stopAt : null;
         return demo;
     }
 
@@ -73,7 +73,7 @@ public sealed class JudgeDemo : Component
         cam.Transform.LocalEulerAngles = ViewRotation;
 
         new SceneObject(World, "Sun").AddComponent<DirectionalLight>().Direction = new Vector3(-0.3f, -1f, 0.5f);
-        var ground = new SceneObject(World, "Ground") { Layer = World.Layers.NameToLayer("Ground") };
+        var ground = new SceneObject(World, "Ground") { Layer = GameLayers.Layer(World, Global.LAYER_GROUND) };
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Mesh = new MeshBuilder().AddPlane(Vector3.Zero, new Vector2(300, 300), 4, Color.White).ToMesh("demo ground");
         renderer.Material = new Material(Material.LIT, new Color(0.42f, 0.68f, 0.33f)) { Name = "demo ground" };

@@ -10,7 +10,7 @@ public static class GallerySoldiers
     /// <summary>Kind 1..7 (sword … bomber).</summary>
     public static SceneObject Make(IBattleLooks looks, World world, Transform parent, int kind, bool player, int colour, Vector3 position, float yaw, float scale = 1f)
     {
-        var soldier = new SceneObject(world, "Soldier", parent) { Layer = world.Layers.NameToLayer(player ? "Soldier" : "EnemySoldier") };
+        var soldier = new SceneObject(world, "Soldier", parent) { Layer = GameLayers.Layer(world, player ? Global.LAYER_SOLDIER : Global.LAYER_ENEMY_SOLDIER) };
         soldier.Transform.LocalPosition = position;
         soldier.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
         soldier.Transform.LocalScale = new Vector3(scale);
