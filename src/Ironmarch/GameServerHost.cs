@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Globalization;
+using DVFramework;
+using Ironmarch.Engine;
+using Ironmarch.Server.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Ironmarch;
+
+/// <summary>
+/// The run's game server as the program holds it. <see cref="Start"/> begins the embedded server off the main
+/// thread (so it starts while the game loads its tables); <see cref="WaitUntilReady"/>, before the first frame,
+/// waits for it and gives the game its address, or says why the game plays without one; disposing stops it. A
+/// server that cannot start (another game on the same data folder, a damaged database) or is not ready in time
+/// leaves the game playing without a server, never stopped.
+/// </summary>
+public sealed class GameServerHost : IDisposable
+{
+    /// <summary>How long the start waits for the embedded server before it plays on without one.</summary>
+    public static readonly TimeSpan READY_LIMIT = TimeSpan.FromSeconds(10);
+
+    private readonly ServerChoice _choice;
+    private readonly Task<EmbeddedServer>? _starting;
+    private readonly CancellationTokenSource _cancel = new();
+    private readonly Stopwatch _sinceStart = Stopwatch.StartNew();
+    private readonly ILoggerFactory? _loggers;
+    private EmbeddedServer? _server;
+    private bool _disposed;
+
+    private GameServerHost(ServerChoice choice, string dataDir, ILoggerFactory? loggers)
+    {
+        _choice = choice;
+        if (choice.Mode != ServerMode.Embedded)
+            return;
+        _loggers = loggers == null ? ServerLog.NewFactory() : null;
+        var options = new EmbeddedServerOptions { LoggerFactory = loggers ?? _loggers };
+        // Started with no world flowing, so nothing of the game's leaks into the server's threads.
+        using (ExecutionContext.SuppressFlow())
+            _starting = Task.Run(() => EmbeddedServer.StartAsync(dataDir, options, _cancel.Token));
+    }
+
+    public ServerChoice Choice => _choice;
+
+    /// <summary>The embedded server once it is ready; null otherwise.</summary>
+    public EmbeddedServer? Embedded => _server;
+
+    /// <summary>From <see cref="Start"/> to the embedded server answering; null when it did not.</summary>
+    public TimeSpan? ReadyAfter { get; private set; }
+
+    /// <summary>How long <see cref="WaitUntilReady"/> held up the start.</summary>
+    public TimeSpan Waited { get; private set; }
+
+    /// <summary>Starts what <paramref name="choice"/> asks; only the embedded server has anything to start.</summary>
+    public static GameServerHost Start(ServerChoice choice, string dataDir, ILoggerFactory? loggers = null)
+    {
+        ArgumentNullException.ThrowIfNull(choice);
+        ArgumentNullException.ThrowIfNull(dataDir);
+        return new GameServerHost(choice, dataDir, loggers);
+    }
+
+    /// <summary>The game's server for this run, logged with its address; waits (up to <paramref name="limit"/>) for the embedded one.</summary>
+    public GameServerSetting WaitUntilReady(TimeSpan? limit = null)
+    {
+        switch (_choice.Mode)
+        {
+            case ServerMode.Remote:
+                var url = _choice.Url!;
+                Log.Info($"game server: the server at {url} ({_choice.Why})");
+                return GameServerSetting.At(url + ServicePaths.CONFIG + "/{0}?t={1}", $"the server at {url}");
+            case ServerMode.Embedded:
+                return WaitForEmbedded(limit ?? READY_LIMIT);
+            default:
+                Log.Info($"game server: none ({_choice.Why}); the shipped configuration holds and the arena and red packets are off");
+                return GameServerSetting.None($"none ({_choice.Why})");
+        }
+    }
+
+    private GameServerSetting WaitForEmbedded(TimeSpan limit)
+    {
+        var waiting = Stopwatch.StartNew();
+        var starting = _starting!;
+        var done = Task.WhenAny(starting, Task.Delay(limit)).GetAwaiter().GetResult() == starting;
+        Waited = waiting.Elapsed;
+        if (!done)
+        {
+            _cancel.Cancel();
+            return WithoutServer($"the embedded server was not ready within {limit.TotalSeconds:0} s");
+        }
+        if (starting.IsFaulted || starting.IsCanceled)
+        {
+            var e = starting.Exception?.GetBaseException();
+            return WithoutServer($"the embedded server could not start: {e?.Message ?? "cancelled"}");
+        }
+        _server = starting.GetAwaiter().GetResult();
+        ReadyAfter = _sinceStart.Elapsed;
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"game server: the embedded server at {_server.BaseUrl}, ready {ReadyAfter.Value.TotalMilliseconds:0} ms after its start, of which the start waited {Waited.TotalMilliseconds:0} ms"));
+        return GameServerSetting.At(_server.ConfigUrlTemplate, $"the embedded server at {_server.BaseUrl}");
+    }
+
+    private static GameServerSetting WithoutServer(string why)
+    {
+        Log.Warning($"game server: {why}; the game plays on without a server");
+        return GameServerSetting.None($"none ({why})");
+    }
+
+    /// <summary>Stops the embedded server (requests in flight finish, a few seconds at most); again does nothing.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _cancel.Cancel();
+        try
+        {
+            var server = _server ?? (_starting is { IsCompletedSuccessfully: true } started ? started.GetAwaiter().GetResult() : null);
+            if (server != null)
+            {
+                server.StopAsync().GetAwaiter().GetResult();
+                Log.Info("game server: the embedded server stopped");
+            }
+        }
+        finally
+        {
+            _cancel.Dispose();
+            _loggers?.Dispose();
+        }
+    }
+}
