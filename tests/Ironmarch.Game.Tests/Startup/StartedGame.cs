@@ -49,12 +49,15 @@ public sealed class StartedGame : IDisposable
     public List<string> Errors { get; } = [];
 
     /// <summary>Builds and starts the game, running frames until the start has finished or stopped or
-    /// <paramref name="maxSeconds"/> have passed; the world is current on this thread afterwards.</summary>
-    public static StartedGame Start(int seed, string dataDir, string? resourcesDir = null, GameOptions? options = null, float maxSeconds = MAX_START_SECONDS)
+    /// <paramref name="maxSeconds"/> have passed; the world is current on this thread afterwards.
+    /// <paramref name="prepare"/> sets the world's services (an HTTP handler, a server) before the game is built.</summary>
+    public static StartedGame Start(int seed, string dataDir, string? resourcesDir = null, GameOptions? options = null, float maxSeconds = MAX_START_SECONDS,
+        Action<World>? prepare = null)
     {
         var game = new StartedGame(seed, dataDir, resourcesDir);
         try
         {
+            prepare?.Invoke(game.World);
             game.Global = GameBootstrap.Create(game.World, options);
             game.Host.RunUntil(() => game.Global.loadAnimationInfoComplete || game.Global.StartupFailure != null, maxSeconds);
             // What waited for the loading screen to go (the first level's announcement) opens in the next frame.
