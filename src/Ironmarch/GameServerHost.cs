@@ -25,6 +25,8 @@ public sealed class GameServerHost : IDisposable
     private readonly Stopwatch _sinceStart = Stopwatch.StartNew();
     private readonly ILoggerFactory? _loggers;
     private EmbeddedServer? _server;
+    private long _readyTicks;
+    private Task _warmUp = Task.CompletedTask;
     private bool _disposed;
 
     private GameServerHost(ServerChoice choice, string dataDir, ILoggerFactory? loggers)
@@ -36,7 +38,15 @@ public sealed class GameServerHost : IDisposable
         var options = new EmbeddedServerOptions { LoggerFactory = loggers ?? _loggers };
         // Started with no world flowing, so nothing of the game's leaks into the server's threads.
         using (ExecutionContext.SuppressFlow())
-            _starting = Task.Run(() => EmbeddedServer.StartAsync(dataDir, options, _cancel.Token));
+        {
+            _starting = Task.Run(async () =>
+            {
+                var server = await EmbeddedServer.StartAsync(dataDir, options, _cancel.Token).ConfigureAwait(false);
+                _readyTicks = _sinceStart.ElapsedTicks;
+                _warmUp = WarmUpAsync(server, _cancel.Token);
+                return server;
+            });
+        }
     }
 
     public ServerChoice Choice => _choice;
@@ -44,7 +54,7 @@ public sealed class GameServerHost : IDisposable
     /// <summary>The embedded server once it is ready; null otherwise.</summary>
     public EmbeddedServer? Embedded => _server;
 
-    /// <summary>From <see cref="Start"/> to the embedded server answering; null when it did not.</summary>
+    /// <summary>From <see cref="Start"/> to the embedded server being ready; null when it was not.</summary>
     public TimeSpan? ReadyAfter { get; private set; }
 
     /// <summary>How long <see cref="WaitUntilReady"/> held up the start.</summary>
@@ -92,10 +102,27 @@ public sealed class GameServerHost : IDisposable
             return WithoutServer($"the embedded server could not start: {e?.Message ?? "cancelled"}");
         }
         _server = starting.GetAwaiter().GetResult();
-        ReadyAfter = _sinceStart.Elapsed;
+        ReadyAfter = TimeSpan.FromSeconds(Volatile.Read(ref _readyTicks) / (double)Stopwatch.Frequency);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"game server: the embedded server at {_server.BaseUrl}, ready {ReadyAfter.Value.TotalMilliseconds:0} ms after its start, of which the start waited {Waited.TotalMilliseconds:0} ms"));
         return GameServerSetting.At(_server.ConfigUrlTemplate, $"the embedded server at {_server.BaseUrl}");
+    }
+
+    // The first request through a new server pays for compiling its whole path. The game asks for its configuration
+    // only after building its screens, so one fetch now, while it builds them, takes that cost off its start.
+    private static async Task WarmUpAsync(EmbeddedServer server, CancellationToken ct)
+    {
+        try
+        {
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+            var url = string.Format(CultureInfo.InvariantCulture, server.ConfigUrlTemplate, AppInfo.Version, 0);
+            using var reply = await http.GetAsync(url, ct).ConfigureAwait(false);
+            _ = await reply.Content.ReadAsByteArrayAsync(ct).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException)
+        {
+            // Only a warm-up: the game's own request reports anything that is really wrong.
+        }
     }
 
     private static GameServerSetting WithoutServer(string why)
@@ -116,6 +143,7 @@ public sealed class GameServerHost : IDisposable
             var server = _server ?? (_starting is { IsCompletedSuccessfully: true } started ? started.GetAwaiter().GetResult() : null);
             if (server != null)
             {
+                _warmUp.GetAwaiter().GetResult();
                 server.StopAsync().GetAwaiter().GetResult();
                 Log.Info("game server: the embedded server stopped");
             }
