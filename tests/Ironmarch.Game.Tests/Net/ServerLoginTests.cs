@@ -55,6 +55,18 @@ public sealed class ServerLoginTests
     }
 
     [Fact]
+    public void A_name_from_the_server_shows_on_the_main_screen_as_plain_text()
+    {
+        using var g = ConnectedGame.Start(routes: s => s.Answer("/arena/login", "{\"id\":9,\"nickName\":\"<color=#ff0000>Red</color>\"}"));
+
+        g.Frames(3);
+
+        var label = UIManager.Instance.GetUiScript<MainUi>()!.PlayerNameText!;
+        Assert.Equal("<color=#ff0000>Red</color>", label.Content);
+        Assert.Equal(label.Content, label.PlainText);
+    }
+
+    [Fact]
     public void With_the_army_upload_on_the_board_goes_after_the_login_with_its_token()
     {
         using var g = ConnectedGame.Start(needLoginSync: true, routes: s =>
