@@ -9,8 +9,9 @@ namespace Ironmarch;
 
 /// <summary>
 /// The run's game server as the program holds it. <see cref="Start"/> begins the embedded server off the main
-/// thread (so it starts while the game loads its tables); <see cref="WaitUntilReady"/>, before the first frame,
-/// waits for it and gives the game its address, or says why the game plays without one; disposing stops it. A
+/// thread, so it starts while the game loads its tables and builds its screens; <see cref="WaitUntilReady"/>, which
+/// the game calls when its configuration loading starts, waits for it and gives the game its address, or says why
+/// the game plays without one; disposing stops it. A
 /// server that cannot start (another game on the same data folder, a damaged database) or is not ready in time
 /// leaves the game playing without a server, never stopped.
 /// </summary>
@@ -27,6 +28,7 @@ public sealed class GameServerHost : IDisposable
     private EmbeddedServer? _server;
     private long _readyTicks;
     private Task _warmUp = Task.CompletedTask;
+    private GameServerSetting? _setting;
     private bool _disposed;
 
     private GameServerHost(ServerChoice choice, string dataDir, ILoggerFactory? loggers)
@@ -68,8 +70,13 @@ public sealed class GameServerHost : IDisposable
         return new GameServerHost(choice, dataDir, loggers);
     }
 
-    /// <summary>The game's server for this run, logged with its address; waits (up to <paramref name="limit"/>) for the embedded one.</summary>
-    public GameServerSetting WaitUntilReady(TimeSpan? limit = null)
+    /// <summary>
+    /// The game's server for this run, logged with its address; waits (up to <paramref name="limit"/>) for the
+    /// embedded one. Asked again, it answers the same without waiting.
+    /// </summary>
+    public GameServerSetting WaitUntilReady(TimeSpan? limit = null) => _setting ??= Decide(limit ?? READY_LIMIT);
+
+    private GameServerSetting Decide(TimeSpan limit)
     {
         switch (_choice.Mode)
         {
@@ -78,7 +85,7 @@ public sealed class GameServerHost : IDisposable
                 Log.Info($"game server: the server at {url} ({_choice.Why})");
                 return GameServerSetting.At(url + ServicePaths.CONFIG + "/{0}?t={1}", $"the server at {url}");
             case ServerMode.Embedded:
-                return WaitForEmbedded(limit ?? READY_LIMIT);
+                return WaitForEmbedded(limit);
             default:
                 Log.Info($"game server: none ({_choice.Why}); the shipped configuration holds and the arena and red packets are off");
                 return GameServerSetting.None($"none ({_choice.Why})");

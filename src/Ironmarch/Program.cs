@@ -49,9 +49,8 @@ try
     world.Clock = new SystemClock(options.ClockOffset);
     world.SetService<IKeyValueStore>(store);
     Log.Info($"Ironmarch starting: seed {seed}, data folder {dataDir}");
-    GameSetup.Build(world, options);
-    // Configuration loading starts in the first frame: by then the game knows its server.
-    DVFramework.GameServices.UseGameServer(world, server.WaitUntilReady());
+    // The game asks for its server when its configuration loading starts, in the first frame, after building its screens.
+    GameSetup.Build(world, options, () => server.WaitUntilReady());
     return host.Headless ? HeadlessRun.Run(world, host, options.Battle) : WindowRun.Run(world, host, options);
 }
 finally

@@ -23,7 +23,9 @@ public sealed class GameServerHostTests : IDisposable
             var url = first.Server.Embedded!.BaseUrl;
             Assert.StartsWith("http://127.0.0.1:", url, StringComparison.Ordinal);
             Assert.True(first.Logs($"configuration: from the server at {url}/config/"));
-            Assert.True(first.Logs($"game server: the embedded server at {url}, ready "));
+            Assert.Equal($"the embedded server at {url}", first.Setting.Description);
+            Assert.True(first.Logs($"configuration server: the embedded server at {url}"));
+            Assert.InRange(first.Server.ReadyAfter!.Value.TotalMilliseconds, 1, GameServerHost.READY_LIMIT.TotalMilliseconds);
             Assert.Equal(url + ServicePaths.ARENA, NetworkManager.PvpUrl);
             Assert.Empty(first.Errors);
         }
@@ -60,7 +62,7 @@ public sealed class GameServerHostTests : IDisposable
         var handler = new CountingHandler();
         var choice = ProgramOptions.Parse(["--offline"]).ToServerChoice();
 
-        using var g = new ServedGame(_dataDir, choice, world => GameServices.UseHttpHandler(world, handler));
+        using var g = new ServedGame(_dataDir, choice, handler);
         Assert.True(g.RunUntil(() => g.Started), "the start never finished");
         g.Frames(60);
 
@@ -100,7 +102,7 @@ public sealed class GameServerHostTests : IDisposable
             using var g = new ServedGame(_dataDir, choice);
             Assert.True(g.RunUntil(() => LoggedIn(g)), "no login");
             Assert.True(g.Logs($"configuration: from the server at {url}/config/"));
-            Assert.True(g.Logs($"game server: the server at {url} (--server)"));
+            Assert.Equal($"the server at {url}", g.Setting.Description);
             Assert.Null(g.Server.Embedded);
             Assert.False(File.Exists(Path.Combine(_dataDir, EmbeddedServer.DATABASE_FILE)));
         }

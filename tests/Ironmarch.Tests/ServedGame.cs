@@ -1,52 +1,36 @@
 using Data;
-using DVFramework;
-using Ironmarch.Engine;
 using Ironmarch.Game;
+using Ironmarch.Testing;
 
 namespace Ironmarch.Tests;
 
 /// <summary>
-/// The game built headless as the program builds it, on a data folder's SQLite store, with the game server the
-/// program would choose (<see cref="GameServerHost"/>). Background work runs only when a frame lets it, so each
-/// frame's requests finish (on loopback) before the next frame; messages logged on this thread are collected.
+/// A test-kit game on a data folder's SQLite store with the game server the program would run for a choice
+/// (<see cref="GameServerHost"/>), handed its address as the program hands it. Background work runs only when a
+/// frame lets it, so each frame's requests finish (on loopback) before the next frame.
 /// </summary>
 public sealed class ServedGame : IDisposable
 {
-    private readonly int _thread = Environment.CurrentManagedThreadId;
-    private readonly Action<LogLevel, string> _listener;
-
-    public ServedGame(string dataDir, ServerChoice choice, Action<World>? prepare = null)
+    public ServedGame(string dataDir, ServerChoice choice, HttpMessageHandler? http = null)
     {
-        _listener = (level, message) =>
-        {
-            if (Environment.CurrentManagedThreadId != _thread)
-                return;
-            lock (Messages)
-                Messages.Add(message);
-            if (level == LogLevel.Error)
-                Errors.Add(message);
-        };
-        Log.ConsoleLevel = LogLevel.Error;
-        Log.AddListener(_listener);
         Server = GameServerHost.Start(choice, dataDir);
-        Host = new HeadlessHost(seed: 1);
-        Background = new ManualWork(Host.World.MainThread);
-        Host.World.Background = Background;
-        Host.World.DataDirectory = dataDir;
-        Host.World.SetService<IKeyValueStore>(new SqliteStore(dataDir));
-        prepare?.Invoke(Host.World);
-        Global = GameBootstrap.Create(Host.World);
-        GameServices.UseGameServer(Host.World, Server.WaitUntilReady());
+        Setting = Server.WaitUntilReady();
+        var builder = TestGame.Build().Seed(1).DataFolder(dataDir).Options(new GameOptions { GameServer = () => Setting });
+        Game = (http == null ? builder : builder.Service(new HttpClient(http))).Start(maxSeconds: 0);
     }
 
     public GameServerHost Server { get; }
-    public HeadlessHost Host { get; }
-    public ManualWork Background { get; }
-    public Global Global { get; }
-    public List<string> Messages { get; } = [];
-    public List<string> Errors { get; } = [];
+
+    /// <summary>What the host handed the game.</summary>
+    public DVFramework.GameServerSetting Setting { get; }
+    public TestGame Game { get; }
+    public Global Global => Game.Global;
 
     public static PlayerData Record => PlayerDataManager.Instance.PlayerData;
+
+    public bool Started => Global.loadAnimationInfoComplete;
+
+    public List<string> Errors => Game.Errors;
 
     /// <summary>Runs frames, each after the requests waiting so far have run, until <paramref name="condition"/> holds.</summary>
     public bool RunUntil(Func<bool> condition, int maxFrames = 600)
@@ -55,26 +39,19 @@ public sealed class ServedGame : IDisposable
         {
             if (condition())
                 return true;
-            Background.RunAll();
-            Host.Step();
+            Game.Background.RunAll();
+            Game.Host.Step();
         }
         return condition();
     }
 
     public void Frames(int n) => RunUntil(() => false, n);
 
-    public bool Started => Global.loadAnimationInfoComplete;
-
-    public bool Logs(string part)
-    {
-        lock (Messages)
-            return Messages.Any(m => m.Contains(part, StringComparison.Ordinal));
-    }
+    public bool Logs(string part) => Game.Messages.Any(m => m.Contains(part, StringComparison.Ordinal));
 
     public void Dispose()
     {
-        Log.RemoveListener(_listener);
-        Host.Dispose();
+        Game.Dispose();
         Server.Dispose();
     }
 }

@@ -28,7 +28,7 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
         var entry = AppConfig.Instance.GetLocalizedConfig();
         Step("analytics tracker", false);
         // The host's choice of server (embedded, remote or none) stands before the build settings' address.
-        var server = GameServices.GameServer(World);
+        var server = GameServices.Options(World).GameServer?.Invoke();
         var url = server?.ConfigUrlTemplate ?? entry.configURL;
         Log.Info(server != null
             ? $"configuration server: {server.Description}"

@@ -4,9 +4,9 @@ using Ironmarch.Game;
 namespace DVFramework;
 
 /// <summary>
-/// The host-supplied services the game reads: the persistent store, the resource loader, the HTTP client and the
-/// game server's address. A world without them (a bare test world) gets an in-memory store, the Resources folder
-/// beside the program, a client on the system's network and the build settings' server address.
+/// The host-supplied services the game reads: the persistent store, the resource loader and the HTTP client. A
+/// world without them (a bare test world) gets an in-memory store, the Resources folder beside the program and a
+/// client on the system's network.
 /// </summary>
 public static class GameServices
 {
@@ -26,17 +26,6 @@ public static class GameServices
 
     private static HttpClient NewHttpClient(HttpMessageHandler handler) =>
         new(handler) { Timeout = TimeSpan.FromSeconds(10), MaxResponseContentBufferSize = 1 << 20 };
-
-    /// <summary>The game server the host chose for this run; null: the build settings' configuration address.</summary>
-    public static GameServerSetting? GameServer(World world) => world.GetService<GameServerSetting>();
-
-    /// <summary>Hands the game the server the host chose (before the first frame, when configuration loading starts).</summary>
-    public static void UseGameServer(World world, GameServerSetting server)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(server);
-        world.SetService(server);
-    }
 
     public static World CurrentWorld =>
         World.Current ?? throw new InvalidOperationException("No world is current on this thread: game services live on the main thread.");

@@ -2,8 +2,8 @@ namespace DVFramework;
 
 /// <summary>
 /// Which game server this run uses, as the host chose it (the embedded one, a remote one, or none): the address
-/// template of its configuration document ({0} the app version, {1} the time) and how the log should name it. A
-/// world without one uses the build settings' address.
+/// template of its configuration document ({0} the app version, {1} the time) and how the log should name it.
+/// Hosts hand it over through <c>GameOptions.GameServer</c>; without one the build settings' address holds.
 /// </summary>
 public sealed record GameServerSetting(string ConfigUrlTemplate, string Description)
 {
