@@ -60,11 +60,9 @@ public static class MessageJson
     public static GCData Read(MessageType type, string text)
     {
         var recordType = ReplyTypeOf(type) ?? throw new JsonException($"no reply record for message type {type}");
-        using var document = JsonDocument.Parse(text);
-        if (document.RootElement.ValueKind != JsonValueKind.Object)
-            throw new JsonException($"a {type} reply is not a JSON object");
-        return (GCData)(document.RootElement.Deserialize(recordType, ReadOptions)
-            ?? throw new JsonException($"a {type} reply is empty"));
+        // Anything but an object (an array, a text, a number) does not read into a record and throws; null reads as none.
+        return JsonSerializer.Deserialize(text, recordType, ReadOptions) as GCData
+            ?? throw new JsonException($"a {type} reply is empty");
     }
 
     /// <summary>Appends <paramref name="text"/> as a JSON string, quotes included.</summary>

@@ -174,7 +174,7 @@ public static class NetworkManager
             error = null;
             return MessageJson.Read(type, text);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             error = e.Message;
             return null;

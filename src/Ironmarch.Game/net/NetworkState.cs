@@ -92,12 +92,12 @@ internal sealed class NetworkState(World world)
                 link.Token = null;
                 link.LoggedIn = false;
             }
-            Ended(link, request);
+            Ended(link, request.Type, request.Id, request.IsLogin);
             return;
         }
         Buffer.DecodeMsg(bytes, request.Type.ToString(), bytes.Length, Buffer.messageQueue, request.Id, request.IsRed);
         if (bytes.Length == 0)
-            Ended(link, request);
+            Ended(link, request.Type, request.Id, request.IsLogin);
     }
 
     public void DeliverOne()
@@ -106,11 +106,12 @@ internal sealed class NetworkState(World world)
             return;
         var known = Enum.TryParse<MessageType>(message.Type, out var type) && MessageJson.ReplyTypeOf(type) != null;
         var link = message.FromRed ? Red : Pvp;
-        var request = new PendingRequest(message.RequestId, "", type, [], message.FromRed, 0, known && type == link.LoginReply);
+        var isLogin = known && type == link.LoginReply;
+        var id = message.RequestId;
         if (message.Payload.Length == 0)
         {
             Log.Warning("Error Null" + message.Type);
-            Ended(link, request);
+            Ended(link, type, id, isLogin);
             return;
         }
         var text = Encoding.UTF8.GetString(message.Payload);
@@ -123,18 +124,18 @@ internal sealed class NetworkState(World world)
         if (NetworkManager.IsRefusal(text))
         {
             Log.Warning("Error" + message.Type + "Content: the server refused (" + NetworkManager.RESPONSE_TIP + ")");
-            Ended(link, request);
+            Ended(link, type, id, isLogin);
             return;
         }
         if (NetworkManager.TryRead(type, text, out var error) is not { } record)
         {
             Log.Warning($"A {message.Type} reply cannot be read and is dropped: {error}");
-            Ended(link, request);
+            Ended(link, type, id, isLogin);
             return;
         }
         if (record is ITokenReply reply)
-            TakeToken(link, reply, request);
-        if (!Waiting.TryGetValue(type, out var waiting) || waiting != message.RequestId)
+            TakeToken(link, reply, isLogin, id);
+        if (!Waiting.TryGetValue(type, out var waiting) || waiting != id)
         {
             Log.Info($"A {message.Type} reply is dropped: no request is waiting for it.");
             return;
@@ -154,14 +155,14 @@ internal sealed class NetworkState(World world)
 
     // A login reply holds the token of what follows; the requests held for it go now. A server that sends no token
     // (an older one) still counts as logged in, and the held requests go without one.
-    private void TakeToken(ServerLink link, ITokenReply reply, PendingRequest request)
+    private void TakeToken(ServerLink link, ITokenReply reply, bool isLogin, long id)
     {
         if (!string.IsNullOrEmpty(reply.Token))
             link.Token = reply.Token;
-        if (!request.IsLogin)
+        if (!isLogin)
             return;
         link.LoggedIn = true;
-        if (link.LoginInFlight == request.Id)
+        if (link.LoginInFlight == id)
             link.LoginInFlight = 0;
         var held = link.Held.ToArray();
         link.Held.Clear();
@@ -170,10 +171,10 @@ internal sealed class NetworkState(World world)
     }
 
     // The request will have no reply: it stops waiting, and a failed login lets go of what waited for it.
-    private void Ended(ServerLink link, PendingRequest request)
+    private void Ended(ServerLink link, MessageType type, long id, bool isLogin)
     {
-        Failed(request.Type, request.Id);
-        if (!request.IsLogin || link.LoginInFlight != request.Id)
+        Failed(type, id);
+        if (!isLogin || link.LoginInFlight != id)
             return;
         link.LoginInFlight = 0;
         if (link.Held.Count == 0)
