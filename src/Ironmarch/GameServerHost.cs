@@ -111,7 +111,7 @@ public sealed class GameServerHost : IDisposable
         _server = starting.GetAwaiter().GetResult();
         ReadyAfter = TimeSpan.FromSeconds(Volatile.Read(ref _readyTicks) / (double)Stopwatch.Frequency);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"game server: the embedded server at {_server.BaseUrl}, ready {ReadyAfter.Value.TotalMilliseconds:0} ms after its start, of which the start waited {Waited.TotalMilliseconds:0} ms"));
+            $"game server: the embedded server at {_server.BaseUrl}, ready {ReadyAfter.Value.TotalMilliseconds:0} ms after its start; the game waited {Waited.TotalMilliseconds:0} ms for it"));
         return GameServerSetting.At(_server.ConfigUrlTemplate, $"the embedded server at {_server.BaseUrl}");
     }
 
