@@ -37,7 +37,7 @@ public sealed partial class Global
         records.ChangeName?.Invoke();
         records.ChangeIcon?.Invoke();
         records.SaveData();
-        Log.Info($"Logged in to the arena as player {login.id}.");
+        Log.Info($"Logged in to the arena as player {login.id}" + (string.IsNullOrEmpty(login.token) ? " (the server sent no token)." : ", with a token."));
     }
 
     /// <summary>The army upload's reply: the player's id on the server; the next save keeps it.</summary>
