@@ -2,6 +2,7 @@ using Ironmarch.Server.Hosting;
 using Ironmarch.Server.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 
 namespace Ironmarch.Game.Tests;
 
@@ -13,13 +14,18 @@ public sealed class LoopbackServer : IDisposable
 {
     private readonly WebApplication _app;
     private readonly TempFolder _folder;
+    private readonly LogLines _log;
 
-    private LoopbackServer(WebApplication app, TempFolder folder)
+    private LoopbackServer(WebApplication app, TempFolder folder, LogLines log)
     {
         _app = app;
         _folder = folder;
+        _log = log;
         BaseUrl = ServerHost.BaseUrlOf(app);
     }
+
+    /// <summary>Every line the server logged (its own categories down to debug).</summary>
+    public IReadOnlyCollection<string> LogLines => _log.Lines;
 
     /// <summary>"http://127.0.0.1:PORT".</summary>
     public string BaseUrl { get; }
@@ -38,20 +44,24 @@ public sealed class LoopbackServer : IDisposable
     public static LoopbackServer Start(Dictionary<string, string?>? settings = null, TimeProvider? clock = null, Action<WebApplication>? routes = null)
     {
         var folder = new TempFolder();
+        var log = new LogLines();
+        var all = new Dictionary<string, string?> { ["Logging:LogLevel:Ironmarch"] = "Debug" };
+        foreach (var (key, value) in settings ?? [])
+            all[key] = value;
         var app = ServerHost.Build(new ServerSettings
         {
             Storage = StorageKind.Sqlite,
             SqlitePath = Path.Combine(folder.Path, "server.db"),
             Urls = "http://127.0.0.1:0",
             TokenKey = Ironmarch.Server.Accounts.TokenService.NewKey(),
-            Settings = settings ?? [],
-            LoggerFactory = Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance,
+            Settings = all,
+            LoggerFactory = LoggerFactory.Create(b => b.SetMinimumLevel(LogLevel.Trace).AddProvider(log)),
             Clock = clock ?? TimeProvider.System,
             ExtraRoutes = routes,
         });
         // Started on the thread pool, so the test's own thread never waits inside a synchronization context.
         Task.Run(() => ServerHost.StartAsync(app)).GetAwaiter().GetResult();
-        return new LoopbackServer(app, folder);
+        return new LoopbackServer(app, folder, log);
     }
 
     /// <summary>Stops the server (on the thread pool: game tests keep their world on their own thread).</summary>

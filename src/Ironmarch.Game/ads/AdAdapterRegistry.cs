@@ -14,6 +14,7 @@ public static class AdAdapterRegistry
     private static readonly Dictionary<string, Func<IAdAdapter>> Known = new(StringComparer.Ordinal)
     {
         [nameof(UparpuAdAdapter)] = static () => new UparpuAdAdapter(),
+        [nameof(KestrinAdAdapter)] = static () => new KestrinAdAdapter(),
     };
 
     /// <summary>The adapter class names this build can make.</summary>

@@ -12,7 +12,7 @@ public sealed class CompositeAdAdapterTests
         using var game = AdGame.Start();
         AdConfig[] configs =
         [
-            new() { adID = "kestrin", enableReward = true },
+            new() { adID = "tencent", enableReward = true },
             new() { adID = "System.IO.File", enableReward = true },
             new() { adID = "", enableReward = true },
             AdGame.Uparpu(),
@@ -23,10 +23,10 @@ public sealed class CompositeAdAdapterTests
         var composite = AdGame.Ads.Composite!;
         Assert.IsType<UparpuAdAdapter>(Assert.Single(composite.Adapters));
         Assert.Same(composite.Adapters[0], composite.GetAdAdapter("uparpu"));
-        Assert.Null(composite.GetAdAdapter("kestrin"));
-        Assert.Contains("AdAdapter is Null![adID=kestrin]", game.Game.Messages);
+        Assert.Null(composite.GetAdAdapter("tencent"));
+        Assert.Contains("AdAdapter is Null![adID=tencent]", game.Game.Messages);
         Assert.Contains("AdAdapter is Null![adID=System.IO.File]", game.Game.Messages);
-        Assert.Equal(["UparpuAdAdapter"], AdAdapterRegistry.KnownNames);
+        Assert.Equal(["UparpuAdAdapter", "KestrinAdAdapter"], AdAdapterRegistry.KnownNames);
     }
 
     [Theory]
