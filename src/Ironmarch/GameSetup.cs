@@ -28,7 +28,11 @@ internal static class GameSetup
             return;
         // A window shows the real looks; headless worlds keep none, so rules never depend on them.
         if (!options.Headless)
+        {
             ContentLooks.Install(world);
+            // Only a window run opens pages (the update prompt's) in the player's browser.
+            world.SetService<DovraGames.Utils.IUrlOpener>(new SystemBrowserOpener());
+        }
         if (dev.UsesScratchRecord)
         {
             // The sandbox and the merge demo play on a made-up board: the player's saved progress is never touched.

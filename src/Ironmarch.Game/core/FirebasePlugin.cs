@@ -3,7 +3,8 @@ using Ironmarch.Engine;
 namespace DovraGames.Native;
 
 /// <summary>
-/// Desktop side of the native analytics plugin: the same calls, written to the log instead of a phone service.
+/// Desktop side of the native analytics plugin: the same calls, each only a debug line (the game's own event log
+/// and event report are where its events go).
 /// </summary>
 public static class FirebasePlugin
 {
@@ -12,7 +13,7 @@ public static class FirebasePlugin
     public static void init()
     {
         IsInitialised = true;
-        Log.Info("Native analytics: desktop log only.");
+        Log.Debug("FirebasePlugin.init (no desktop service)");
     }
 
     /// <summary>Skipped when the value is empty, as the phone side does.</summary>
@@ -20,10 +21,10 @@ public static class FirebasePlugin
     {
         if (string.IsNullOrEmpty(value))
             return;
-        Log.Info($"Native analytics user property {name}={value}");
+        Log.Debug($"FirebasePlugin.setUserProperty {name} (no desktop service)");
     }
 
     /// <param name="parametersJson">A JSON object of text pairs, or null.</param>
     public static void logEvent(string name, string? parametersJson) =>
-        Log.Info($"Native analytics event {name} {parametersJson ?? "{}"}");
+        Log.Debug($"FirebasePlugin.logEvent {name} (no desktop service)");
 }

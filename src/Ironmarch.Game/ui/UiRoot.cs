@@ -40,6 +40,7 @@ public static class UiRoot
         FightUi.Build(ui.ScreenLayer!);
         DoubleCoinsDialog.Build(ui.DialogLayer!);
         SellSoldierDialog.Build(ui.DialogLayer!);
+        UpdatePromptDialog.Build(ui.DialogLayer!);
         UI.Dialogs.DialogViews.Build(ui);
     }
 
