@@ -43,7 +43,8 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
     private void StartTracking(AppConfig app)
     {
         var tracking = DataTrackingManager.Instance;
-        if (app.analyticsAppKey.Length > 0)
+        // The outside service starts with its tracker, so with analytics off it is not made at all.
+        if (app.analyticsAppKey.Length > 0 && tracking.AnalyticsOn)
             tracking.RegisterTracker(new UmengDataTracker(app.analyticsAppKey));
         tracking.RegisterTracker(new EventLogTracker(World));
         EventReport.GetInstance(World).Init(app.eventReportURL);
