@@ -17,6 +17,10 @@ public sealed record LoadOptions
             --max-requests N     stop a run after this many requests (default 2000000)
             --processes N        server programs for postgres (default 2)
             --sample S           seconds between memory samples (default 10)
+            --flows all|game|reports|publisher
+                                 what the players do (default all): the game server's logins, uploads and
+                                 configuration; error and event reports (a dozen distinct errors, some in the
+                                 long form); the publisher platform's start, registration, login and ad reports
           startup              start the embedded server once on --data DIR (default: a new folder), print the
                                time until it answered, stop it
         """;
@@ -30,6 +34,7 @@ public sealed record LoadOptions
     public int Processes { get; init; } = 2;
     public int SampleSeconds { get; init; } = 10;
     public string? DataDir { get; init; }
+    public LoadFlows Flows { get; init; } = LoadFlows.All;
 
     public static LoadOptions Parse(string[] args)
     {
@@ -57,6 +62,17 @@ public sealed record LoadOptions
                 "--processes" => options with { Processes = Int(1, 8) },
                 "--sample" => options with { SampleSeconds = Int(1, 300) },
                 "--data" => options with { DataDir = Value() },
+                "--flows" => options with
+                {
+                    Flows = Value() switch
+                    {
+                        "all" => LoadFlows.All,
+                        "game" => LoadFlows.Game,
+                        "reports" => LoadFlows.Reports,
+                        "publisher" => LoadFlows.Publisher,
+                        _ => throw new ArgumentException("--flows takes all, game, reports or publisher."),
+                    },
+                },
                 "--help" or "-h" => options with { Command = "help" },
                 _ => throw new ArgumentException($"Unknown option {name}."),
             };

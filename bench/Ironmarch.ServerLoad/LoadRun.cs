@@ -1,18 +1,19 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Net.Http.Headers;
-using System.Text;
-using System.Text.Json;
 
 namespace Ironmarch.ServerLoad;
 
 /// <summary>
 /// Virtual players, each on its own installation id, playing the real flows at a steady pace: the configuration
-/// fetch, the logins of both services, then army uploads with the token, further configuration fetches and logins.
+/// fetch, the logins of both services, then army uploads with the token, further configuration fetches and logins;
+/// error and event reports; the publisher platform's start, registration, login and ad reports (<see cref="LoadFlows"/>).
 /// </summary>
-public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double rate, TimeSpan duration, long maxRequests)
+public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double rate, TimeSpan duration, long maxRequests,
+    LoadFlows flows = LoadFlows.All)
 {
     private readonly ConcurrentQueue<(double At, double Ms)[]> _latencies = new();
+    private readonly ConcurrentDictionary<RequestKind, (long Requests, long NotOk)> _byKind = new();
+    private readonly (int GameId, int ServerId, string ApiKey) platform = PlatformSettings();
     private long _start;
     private long _requests;
     private long _ok;
@@ -48,21 +49,20 @@ public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double 
         var warmUp = Math.Min(5, duration.TotalSeconds / 4);
         var steady = all.Where(l => l.At >= warmUp).Select(l => l.Ms).Order().ToArray();
         return new LoadResult(_requests, elapsed, Percentile(every, 0.50), Percentile(every, 0.99), Percentile(every, 1.0),
-            warmUp, Percentile(steady, 0.50), Percentile(steady, 0.99), _ok, _limited, _client, _server, _failed, samples);
+            warmUp, Percentile(steady, 0.50), Percentile(steady, 0.99), _ok, _limited, _client, _server, _failed, samples,
+            _byKind.OrderBy(k => k.Key).Select(k => (k.Key, k.Value.Requests, k.Value.NotOk)).ToList());
     }
 
-    private async Task PlayAsync(HttpClient http, string baseUrl, int player, CancellationTokenSource stop)
+    private async Task PlayAsync(HttpClient http, string baseUrl, int number, CancellationTokenSource stop)
     {
         var latencies = new List<(double At, double Ms)>();
-        var random = new XorShift((uint)player * 2654435761u + 1);
-        var device = Guid.NewGuid() + "-" + player;
-        var login = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new { deviceidfa = "", appversion = "1.0", deviceudid = device, device = "android", gamePackage = "com.ironmarch" }));
-        string? token = null;
+        var player = new LoadPlayer(baseUrl, number, flows, platform);
+        var random = new XorShift((uint)number * 2246822519u + 7);
         var interval = TimeSpan.FromSeconds(1 / rate);
         var next = Stopwatch.GetTimestamp() + (long)(random.NextDouble() * interval.TotalSeconds * Stopwatch.Frequency);
         try
         {
-            for (var step = 0; !stop.IsCancellationRequested; step++)
+            while (!stop.IsCancellationRequested)
             {
                 var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), next);
                 if (wait > TimeSpan.Zero)
@@ -76,16 +76,16 @@ public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double 
                     await stop.CancelAsync();
                     break;
                 }
-                using var request = Next(baseUrl, step, login, device, token, random);
+                var (kind, request) = player.Next();
+                using var _ = request;
                 var started = Stopwatch.GetTimestamp();
                 try
                 {
                     using var response = await http.SendAsync(request, stop.Token);
                     var body = await response.Content.ReadAsByteArrayAsync(stop.Token);
                     latencies.Add((Stopwatch.GetElapsedTime(_start, started).TotalSeconds, Stopwatch.GetElapsedTime(started).TotalMilliseconds));
-                    Count((int)response.StatusCode);
-                    if (response.IsSuccessStatusCode && step is 1 or 2)
-                        token = JsonDocument.Parse(body).RootElement.GetProperty("token").GetString();
+                    Count(kind, (int)response.StatusCode);
+                    player.Took(kind, response.IsSuccessStatusCode, body);
                 }
                 catch (OperationCanceledException) when (stop.IsCancellationRequested)
                 {
@@ -107,41 +107,9 @@ public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double 
         _latencies.Enqueue([.. latencies]);
     }
 
-    /// <summary>Start: configuration, arena login, red-packet login; then uploads, configuration fetches and logins.</summary>
-    private static HttpRequestMessage Next(string baseUrl, int step, byte[] login, string device, string? token, XorShift random)
+    private void Count(RequestKind kind, int status)
     {
-        var kind = step < 3 ? step : 3 + (step - 3) % 5;
-        return kind switch
-        {
-            0 or 4 => new HttpRequestMessage(HttpMethod.Get, $"{baseUrl}/config/1.0?t={DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}"),
-            1 or 6 => Post($"{baseUrl}/arena/login", login, null),
-            2 => Post($"{baseUrl}/redpacket/login", login, null),
-            _ => Post($"{baseUrl}/arena/sync", Sync(device, login, random), token),
-        };
-    }
-
-    private static HttpRequestMessage Post(string url, byte[] payload, string? token)
-    {
-        var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = new ByteArrayContent([.. payload, 0, 0, 0, 0]) };
-        if (token is not null)
-            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        return request;
-    }
-
-    private static byte[] Sync(string device, byte[] login, XorShift random)
-    {
-        var cells = new StringBuilder("[");
-        for (var i = 0; i < 12; i++)
-        {
-            var squad = random.Next(0, 8) * 100;
-            cells.Append(i > 0 ? "," : "").Append($"{{\"col\":{i % 7},\"row\":{i / 7},\"squadId\":{squad},\"level\":{(squad == 0 ? 0 : random.Next(1, 6))},\"opened\":true}}");
-        }
-        cells.Append(']');
-        return Encoding.UTF8.GetBytes($"{{\"deviceInfo\":{Encoding.UTF8.GetString(login)},\"nickName\":\"Player\",\"icon\":\"0\",\"soldierInfo\":{cells},\"generalInfo\":null,\"adCount\":{random.Next(0, 140)}}}");
-    }
-
-    private void Count(int status)
-    {
+        _byKind.AddOrUpdate(kind, _ => (1, status is >= 200 and < 300 ? 0 : 1), (_, c) => (c.Requests + 1, c.NotOk + (status is >= 200 and < 300 ? 0 : 1)));
         if (status is >= 200 and < 300)
             Interlocked.Increment(ref _ok);
         else if (status == 429)
@@ -152,13 +120,22 @@ public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double 
             Interlocked.Increment(ref _client);
     }
 
+    // The platform's ids and signing key as the server reads them: the game's shipped settings beside this tool.
+    private static (int, int, string) PlatformSettings()
+    {
+        var options = new Ironmarch.Server.Publisher.PublisherOptions();
+        options.FillFromShipped(Path.Combine(AppContext.BaseDirectory, Ironmarch.Server.Publisher.PublisherOptions.SHIPPED_FILE));
+        return (options.GameId, options.ServerId, options.ApiKey);
+    }
+
     private static double Percentile(double[] sorted, double p) =>
         sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
 }
 
 public sealed record LoadResult(long Requests, TimeSpan Elapsed, double P50, double P99, double Max,
     double WarmUpSeconds, double SteadyP50, double SteadyP99, long Ok, long Limited,
-    long ClientErrors, long ServerErrors, long Failed, List<(double Seconds, long Bytes)> Memory)
+    long ClientErrors, long ServerErrors, long Failed, List<(double Seconds, long Bytes)> Memory,
+    List<(RequestKind Kind, long Requests, long NotOk)> ByKind)
 {
     public double Throughput => Requests / Elapsed.TotalSeconds;
 }

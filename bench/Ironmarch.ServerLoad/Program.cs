@@ -28,7 +28,7 @@ if (options.Storage is "sqlite" or "both")
     try
     {
         await using var server = await EmbeddedServer.StartAsync(folder);
-        var run = new LoadRun([server.BaseUrl], options.Players ?? 300, options.Rate, TimeSpan.FromSeconds(options.Seconds), options.MaxRequests);
+        var run = new LoadRun([server.BaseUrl], options.Players ?? 300, options.Rate, TimeSpan.FromSeconds(options.Seconds), options.MaxRequests, options.Flows);
         Print("sqlite (embedded)", options, options.Players ?? 300, await run.RunAsync(() => { using var me = Process.GetCurrentProcess(); return me.WorkingSet64; },
             TimeSpan.FromSeconds(options.SampleSeconds)), "this process: server and players");
     }
@@ -51,7 +51,7 @@ if (options.Storage is "postgres" or "both")
         return 1;
     }
     await using var servers = await ServerProcesses.StartAsync(admin, options.Processes);
-    var run = new LoadRun(servers.BaseUrls, options.Players ?? 1200, options.Rate, TimeSpan.FromSeconds(options.Seconds), options.MaxRequests);
+    var run = new LoadRun(servers.BaseUrls, options.Players ?? 1200, options.Rate, TimeSpan.FromSeconds(options.Seconds), options.MaxRequests, options.Flows);
     Print($"postgres ({options.Processes} server processes)", options, options.Players ?? 1200,
         await run.RunAsync(servers.Memory, TimeSpan.FromSeconds(options.SampleSeconds)), "server processes");
 }
@@ -60,10 +60,11 @@ return 0;
 static void Print(string name, LoadOptions options, int players, LoadResult r, string memoryOf)
 {
     var c = CultureInfo.InvariantCulture;
-    Console.WriteLine(string.Format(c, "{0}: {1} players at {2}/s for {3:F1} s: {4} requests, {5:F0} req/s, p50 {6:F1} ms, p99 {7:F1} ms, max {8:F1} ms",
-        name, players, options.Rate, r.Elapsed.TotalSeconds, r.Requests, r.Throughput, r.P50, r.P99, r.Max));
+    Console.WriteLine(string.Format(c, "{0}: {1} players at {2}/s for {3:F1} s ({9} flows): {4} requests, {5:F0} req/s, p50 {6:F1} ms, p99 {7:F1} ms, max {8:F1} ms",
+        name, players, options.Rate, r.Elapsed.TotalSeconds, r.Requests, r.Throughput, r.P50, r.P99, r.Max, options.Flows.ToString().ToLowerInvariant()));
     Console.WriteLine(string.Format(c, "  after the first {0:F0} s: p50 {1:F1} ms, p99 {2:F1} ms", r.WarmUpSeconds, r.SteadyP50, r.SteadyP99));
     Console.WriteLine(string.Format(c, "  2xx {0}, 429 {1}, other 4xx {2}, 5xx {3}, failed {4}", r.Ok, r.Limited, r.ClientErrors, r.ServerErrors, r.Failed));
+    Console.WriteLine("  by request (not 2xx): " + string.Join(", ", r.ByKind.Select(k => string.Format(c, "{0} {1} ({2})", k.Kind, k.Requests, k.NotOk))));
     Console.WriteLine("  memory (" + memoryOf + ", MiB at s): " + string.Join(", ", r.Memory.Select(m => string.Format(c, "{0:F0}@{1:F0}", m.Bytes / 1048576.0, m.Seconds))));
 }
 

@@ -1,0 +1,26 @@
+using K = Ironmarch.ServerLoad.RequestKind;
+
+namespace Ironmarch.ServerLoad;
+
+/// <summary>Which services the virtual players use: the game server, the report sink, the publisher platform, or all.</summary>
+public enum LoadFlows
+{
+    All,
+    Game,
+    Reports,
+    Publisher,
+}
+
+public static class LoadFlowsExtensions
+{
+    /// <summary>The requests of a start, then those repeated for the rest of the run.</summary>
+    public static (RequestKind[] Start, RequestKind[] Loop) Schedule(this LoadFlows flows) => flows switch
+    {
+        LoadFlows.Game => ([K.Config, K.ArenaLogin, K.RedPacketLogin], [K.Sync, K.Config, K.Sync, K.ArenaLogin, K.Sync]),
+        LoadFlows.Reports => ([K.EventReport, K.EventReport], [K.EventReport, K.ErrorReport, K.EventReport, K.EventReport, K.ErrorReport,
+            K.EventReport, K.EventReport, K.ErrorReport, K.EventReport, K.LongErrorReport]),
+        LoadFlows.Publisher => ([K.PlatformStart, K.PlatformRegister, K.PlatformLogin], [K.PlatformAdShow, K.PlatformAdShow, K.PlatformAdList, K.PlatformAdShow]),
+        _ => ([K.Config, K.ArenaLogin, K.RedPacketLogin, K.PlatformStart, K.PlatformRegister, K.PlatformLogin],
+            [K.Sync, K.EventReport, K.Config, K.Sync, K.ErrorReport, K.ArenaLogin, K.EventReport, K.PlatformAdShow, K.Sync, K.EventReport]),
+    };
+}
