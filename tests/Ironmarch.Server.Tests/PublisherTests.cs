@@ -141,6 +141,9 @@ public sealed class PublisherTests
         var ts = Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var list = await platform.GetAsync(PublisherRoutes.AD_LIST, [new("timestamp", ts), new("gameid", "1017"), new("sign", PublisherSignature.Of(ts, "1017", Platform.API_KEY))]);
         Assert.Equal((HttpStatusCode.OK, "{\"ads\":[{\"adid\":\"ironmarch_socket_reward\",\"type\":\"incentiveVideo\"}]}"), list);
+        // A read changes nothing: the same list asked again in that second (another player's) is answered too.
+        var again = await platform.GetAsync(PublisherRoutes.AD_LIST, [new("timestamp", ts), new("gameid", "1017"), new("sign", PublisherSignature.Of(ts, "1017", Platform.API_KEY))]);
+        Assert.Equal(HttpStatusCode.OK, again.Status);
         Assert.Equal(1, await server.CountAsync("SELECT COALESCE(SUM(count), 0) FROM publisher_ad_shows WHERE loc = 'Comeback' AND source = 'desktop'"));
     }
 

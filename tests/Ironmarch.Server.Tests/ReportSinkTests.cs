@@ -40,6 +40,24 @@ public sealed class ReportSinkTests
 
     [SkippableTheory]
     [MemberData(nameof(TestStorage.Kinds), MemberType = typeof(TestStorage))]
+    public async Task Reports_of_one_error_and_one_event_from_many_players_at_once_all_add_up(StorageKind kind)
+    {
+        await using var server = await RunningServer.StartAsync(kind);
+        var posts = Enumerable.Range(0, 64).SelectMany(i => new[]
+        {
+            server.Client.PostAsync("/report/error", Wire.Frame(Wire.ErrorReport("Hot error", "at Hot ()", udid: "u" + i))),
+            server.Client.PostAsync("/report/event", Wire.Frame(Wire.EventReport("HotEvent"))),
+        });
+        Assert.All(await Task.WhenAll(posts), r => Assert.Equal(HttpStatusCode.OK, r.Status));
+
+        var error = Assert.Single(await Reports(server).ListErrorsAsync());
+        Assert.Equal(64, error.Count);
+        Assert.Equal(64, Assert.Single(await Reports(server).ListEventsAsync()).Count);
+        Assert.Equal(1, await server.CountAsync("SELECT COUNT(*) FROM error_reports"));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestStorage.Kinds), MemberType = typeof(TestStorage))]
     public async Task Reports_at_the_edge_of_the_long_form_are_taken_in_the_form_their_length_asks_for(StorageKind kind)
     {
         await using var server = await RunningServer.StartAsync(kind);

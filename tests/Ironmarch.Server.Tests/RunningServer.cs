@@ -103,7 +103,7 @@ public sealed class RunningServer : IAsyncDisposable
     /// <summary>Everything a request can add: accounts of both kinds, reports and counted events, starts and ad shows.</summary>
     public Task<long> StoredCountAsync() => CountAsync(
         "SELECT (SELECT COUNT(*) FROM accounts) + (SELECT COUNT(*) FROM publisher_accounts) + " +
-        "(SELECT COALESCE(SUM(count), 0) FROM error_reports) + (SELECT COALESCE(SUM(count), 0) FROM event_counts) + " +
+        "(SELECT COALESCE(SUM(count), 0) FROM error_counts) + (SELECT COALESCE(SUM(count), 0) FROM event_counts) + " +
         "(SELECT COALESCE(SUM(count), 0) FROM publisher_starts) + (SELECT COALESCE(SUM(count), 0) FROM publisher_ad_shows)");
 
     public async ValueTask DisposeAsync()

@@ -62,18 +62,18 @@ public sealed class PublisherRepository(Database db)
     {
         await using var connection = await db.OpenAsync(ct);
         await connection.ExecuteAsync(new CommandDefinition(
-            "INSERT INTO publisher_starts (day, game_id, app_version, count) VALUES (@Day, @GameId, @Version, 1) " +
-            "ON CONFLICT (day, game_id, app_version) DO UPDATE SET count = publisher_starts.count + 1",
-            new { Day = day, GameId = gameId, Version = appVersion }, cancellationToken: ct));
+            "INSERT INTO publisher_starts (day, game_id, app_version, shard, count) VALUES (@Day, @GameId, @Version, @Shard, 1) " +
+            "ON CONFLICT (day, game_id, app_version, shard) DO UPDATE SET count = publisher_starts.count + 1",
+            new { Day = day, GameId = gameId, Version = appVersion, Shard = CounterShards.Next() }, cancellationToken: ct));
     }
 
     public async Task CountAdShowAsync(string day, int gameId, string loc, string source, string type, string adId, CancellationToken ct)
     {
         await using var connection = await db.OpenAsync(ct);
         await connection.ExecuteAsync(new CommandDefinition(
-            "INSERT INTO publisher_ad_shows (day, game_id, loc, source, type, ad_id, count) VALUES (@Day, @GameId, @Loc, @Source, @Type, @AdId, 1) " +
-            "ON CONFLICT (day, game_id, loc, source, type, ad_id) DO UPDATE SET count = publisher_ad_shows.count + 1",
-            new { Day = day, GameId = gameId, Loc = loc, Source = source, Type = type, AdId = adId }, cancellationToken: ct));
+            "INSERT INTO publisher_ad_shows (day, game_id, loc, source, type, ad_id, shard, count) VALUES (@Day, @GameId, @Loc, @Source, @Type, @AdId, @Shard, 1) " +
+            "ON CONFLICT (day, game_id, loc, source, type, ad_id, shard) DO UPDATE SET count = publisher_ad_shows.count + 1",
+            new { Day = day, GameId = gameId, Loc = loc, Source = source, Type = type, AdId = adId, Shard = CounterShards.Next() }, cancellationToken: ct));
     }
 
     /// <summary>Every account, oldest first; never their passwords or device keys.</summary>

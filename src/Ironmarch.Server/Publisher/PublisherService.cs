@@ -8,7 +8,8 @@ namespace Ironmarch.Server.Publisher;
 
 /// <summary>
 /// The platform's side of the five endpoints. Every request must carry a time stamp within a few minutes of the
-/// server's clock and the platform's game id; a signed one must be signed right; and no request is taken twice. A
+/// server's clock and the platform's game id; a signed one must be signed right; and no request that changes
+/// something is taken twice. A
 /// signature is only a check: the key ships with every client, so identity comes from the account's password.
 /// </summary>
 public sealed class PublisherService(PublisherRepository repository, IOptions<PublisherOptions> options,
@@ -83,13 +84,15 @@ public sealed class PublisherService(PublisherRepository repository, IOptions<Pu
     public async Task<PublisherReply> AdListAsync(PublisherRequest request, CancellationToken ct)
     {
         string[] Signed() => [request["timestamp"], request["gameid"], Settings.EffectiveGameKey];
-        if (await CheckAsync(request, true, Signed, ct) is { } refused)
+        // A read that changes nothing: every copy may be answered, and players asking in the same second send the same one.
+        if (await CheckAsync(request, true, Signed, ct, guardReplays: false) is { } refused)
             return refused;
         var ads = adReward.Value.Positions.Select(p => new Dictionary<string, string> { ["adid"] = p, ["type"] = AdRewardOptions.POSITION_TYPE });
         return new(StatusCodes.Status200OK, JsonSerializer.Serialize(new Dictionary<string, object> { ["ads"] = ads.ToArray() }));
     }
 
-    private async Task<PublisherReply?> CheckAsync(PublisherRequest request, bool wellFormed, Func<string[]>? signed, CancellationToken ct)
+    private async Task<PublisherReply?> CheckAsync(PublisherRequest request, bool wellFormed, Func<string[]>? signed, CancellationToken ct,
+        bool guardReplays = true)
     {
         if (!wellFormed || request.Timestamp is not long timestamp || request.IntOf("gameid") is not int gameId)
             return BadRequest;
@@ -101,7 +104,7 @@ public sealed class PublisherService(PublisherRepository repository, IOptions<Pu
         if (signed is not null && !PublisherSignature.Matches(request["sign"], signed()))
             return BadSign;
         var expires = (timestamp + Settings.ClockSkewSeconds + 1) * 1000;
-        if (!await repository.TakeRequestAsync(request.ReplayKey(), expires, now * 1000, ct))
+        if (guardReplays && !await repository.TakeRequestAsync(request.ReplayKey(), expires, now * 1000, ct))
             return Replay;
         return null;
     }

@@ -4,8 +4,9 @@ using Ironmarch.Server.Storage;
 namespace Ironmarch.Server.Reports;
 
 /// <summary>
-/// The stored reports, with the same SQL on SQLite and PostgreSQL. A distinct error is one row whose count grows
-/// with every report of it; the upsert is one statement, so reports of one error from many processes at once add up.
+/// The stored reports, with the same SQL on SQLite and PostgreSQL. A distinct error is one row of text and a count
+/// that grows with every report of it, kept in shards; each addition is one upsert, so reports of one error from many
+/// processes at once add up and rarely wait on one another.
 /// </summary>
 public sealed class ReportRepository(Database db)
 {
@@ -13,25 +14,30 @@ public sealed class ReportRepository(Database db)
     public const int MAX_CONDITION = 4000;
     public const int MAX_STACK = 32000;
 
-    private const string ERROR_COLUMNS =
-        "hash AS Hash, app_identifier AS AppIdentifier, first_version AS FirstVersion, last_version AS LastVersion, " +
-        "condition AS Condition, stack_trace AS StackTrace, count AS Count, first_seen AS FirstSeen, last_seen AS LastSeen";
+    // The text of an error, once, with its counts added up over their shards.
+    private const string ERROR_SELECT =
+        "SELECT r.hash AS Hash, r.app_identifier AS AppIdentifier, r.first_version AS FirstVersion, r.condition AS Condition, " +
+        "r.stack_trace AS StackTrace, r.first_seen AS FirstSeen, c.total AS Count, c.last_seen AS LastSeen, " +
+        "(SELECT x.last_version FROM error_counts x WHERE x.hash = r.hash ORDER BY x.last_seen DESC LIMIT 1) AS LastVersion " +
+        "FROM error_reports r JOIN (SELECT hash, SUM(count) AS total, MAX(last_seen) AS last_seen FROM error_counts GROUP BY hash) c ON c.hash = r.hash";
 
-    private const string ADD_ERROR =
-        "INSERT INTO error_reports (hash, app_identifier, first_version, last_version, condition, stack_trace, count, first_seen, last_seen) " +
-        "VALUES (@Hash, @App, @Version, @Version, @Condition, @Stack, 1, @Now, @Now) " +
-        "ON CONFLICT (hash) DO UPDATE SET count = error_reports.count + 1, last_version = excluded.last_version, " +
-        "last_seen = excluded.last_seen RETURNING count";
+    private const string ADD_ERROR_TEXT =
+        "INSERT INTO error_reports (hash, app_identifier, first_version, condition, stack_trace, first_seen) " +
+        "VALUES (@Hash, @App, @Version, @Condition, @Stack, @Now) ON CONFLICT (hash) DO NOTHING";
+
+    private const string COUNT_ERROR =
+        "INSERT INTO error_counts (hash, shard, count, last_seen, last_version) VALUES (@Hash, @Shard, 1, @Now, @Version) " +
+        "ON CONFLICT (hash, shard) DO UPDATE SET count = error_counts.count + 1, last_seen = excluded.last_seen, last_version = excluded.last_version";
 
     private const string COUNT_EVENT =
-        "INSERT INTO event_counts (day, event_name, count) VALUES (@Day, @Name, 1) " +
-        "ON CONFLICT (day, event_name) DO UPDATE SET count = event_counts.count + 1";
+        "INSERT INTO event_counts (day, event_name, shard, count) VALUES (@Day, @Name, @Shard, 1) " +
+        "ON CONFLICT (day, event_name, shard) DO UPDATE SET count = event_counts.count + 1";
 
-    /// <summary>Stores one report of an error; returns how many reports of it are stored now.</summary>
-    public async Task<long> AddErrorAsync(ErrorReportText report, long now, CancellationToken ct)
+    /// <summary>Stores one report of an error: its text the first time, and one more to its count.</summary>
+    public async Task AddErrorAsync(ErrorReportText report, long now, CancellationToken ct)
     {
         await using var connection = await db.OpenAsync(ct);
-        return await connection.ExecuteScalarAsync<long>(new CommandDefinition(ADD_ERROR, new
+        var args = new
         {
             Hash = report.Hash(),
             App = report.AppIdentifier,
@@ -39,13 +45,16 @@ public sealed class ReportRepository(Database db)
             Condition = Bounded(report.Condition, MAX_CONDITION),
             Stack = Bounded(report.StackTrace, MAX_STACK),
             Now = now,
-        }, cancellationToken: ct));
+            Shard = CounterShards.Next(),
+        };
+        await connection.ExecuteAsync(new CommandDefinition(ADD_ERROR_TEXT, args, cancellationToken: ct));
+        await connection.ExecuteAsync(new CommandDefinition(COUNT_ERROR, args, cancellationToken: ct));
     }
 
     public async Task CountEventAsync(string day, string eventName, CancellationToken ct)
     {
         await using var connection = await db.OpenAsync(ct);
-        await connection.ExecuteAsync(new CommandDefinition(COUNT_EVENT, new { Day = day, Name = eventName }, cancellationToken: ct));
+        await connection.ExecuteAsync(new CommandDefinition(COUNT_EVENT, new { Day = day, Name = eventName, Shard = CounterShards.Next() }, cancellationToken: ct));
     }
 
     /// <summary>Every stored error, the most reported first.</summary>
@@ -53,7 +62,7 @@ public sealed class ReportRepository(Database db)
     {
         await using var connection = await db.OpenAsync(ct);
         return [.. await connection.QueryAsync<StoredError>(new CommandDefinition(
-            "SELECT " + ERROR_COLUMNS + " FROM error_reports ORDER BY count DESC, last_seen DESC", cancellationToken: ct))];
+            ERROR_SELECT + " ORDER BY c.total DESC, c.last_seen DESC", cancellationToken: ct))];
     }
 
     /// <summary>The errors whose hash begins with <paramref name="hashPrefix"/> (hex digits only).</summary>
@@ -63,7 +72,7 @@ public sealed class ReportRepository(Database db)
             return [];
         await using var connection = await db.OpenAsync(ct);
         return [.. await connection.QueryAsync<StoredError>(new CommandDefinition(
-            "SELECT " + ERROR_COLUMNS + " FROM error_reports WHERE hash LIKE @Prefix ORDER BY hash",
+            ERROR_SELECT + " WHERE r.hash LIKE @Prefix ORDER BY r.hash",
             new { Prefix = hashPrefix.ToLowerInvariant() + "%" }, cancellationToken: ct))];
     }
 
@@ -72,7 +81,8 @@ public sealed class ReportRepository(Database db)
     {
         await using var connection = await db.OpenAsync(ct);
         return [.. await connection.QueryAsync<EventCount>(new CommandDefinition(
-            "SELECT day AS Day, event_name AS EventName, count AS Count FROM event_counts ORDER BY day DESC, count DESC, event_name",
+            "SELECT day AS Day, event_name AS EventName, SUM(count) AS Count FROM event_counts GROUP BY day, event_name " +
+            "ORDER BY day DESC, SUM(count) DESC, event_name",
             cancellationToken: ct))];
     }
 

@@ -3,17 +3,26 @@ CREATE TABLE error_reports (
     hash TEXT PRIMARY KEY CHECK (length(hash) = 64),
     app_identifier TEXT NOT NULL,
     first_version TEXT NOT NULL,
-    last_version TEXT NOT NULL,
     condition TEXT NOT NULL,
     stack_trace TEXT NOT NULL,
-    count INTEGER NOT NULL CHECK (count >= 1),
-    first_seen INTEGER NOT NULL,
-    last_seen INTEGER NOT NULL
+    first_seen INTEGER NOT NULL
 );
--- Event reports are counted per universal day and event name; their parameters and device fields are not kept.
+-- How often each error was reported, spread over a few rows per error (shard), so reports of one error from many
+-- players at once do not queue on one row; a listing adds the shards up.
+CREATE TABLE error_counts (
+    hash TEXT NOT NULL REFERENCES error_reports (hash),
+    shard INTEGER NOT NULL CHECK (shard BETWEEN 0 AND 15),
+    count INTEGER NOT NULL CHECK (count >= 1),
+    last_seen INTEGER NOT NULL,
+    last_version TEXT NOT NULL,
+    PRIMARY KEY (hash, shard)
+);
+-- Event reports are counted per universal day and event name (in shards, as above); their parameters and device
+-- fields are not kept.
 CREATE TABLE event_counts (
     day TEXT NOT NULL CHECK (length(day) = 10),
     event_name TEXT NOT NULL,
+    shard INTEGER NOT NULL CHECK (shard BETWEEN 0 AND 15),
     count INTEGER NOT NULL CHECK (count >= 1),
-    PRIMARY KEY (day, event_name)
+    PRIMARY KEY (day, event_name, shard)
 );

@@ -16,12 +16,14 @@ CREATE TABLE publisher_requests (
     expires_at INTEGER NOT NULL
 );
 CREATE INDEX publisher_requests_expiry ON publisher_requests (expires_at);
+-- Starts and ad shows are counted in shards, as the reports are.
 CREATE TABLE publisher_starts (
     day TEXT NOT NULL CHECK (length(day) = 10),
     game_id INTEGER NOT NULL,
     app_version TEXT NOT NULL,
+    shard INTEGER NOT NULL CHECK (shard BETWEEN 0 AND 15),
     count INTEGER NOT NULL CHECK (count >= 1),
-    PRIMARY KEY (day, game_id, app_version)
+    PRIMARY KEY (day, game_id, app_version, shard)
 );
 CREATE TABLE publisher_ad_shows (
     day TEXT NOT NULL CHECK (length(day) = 10),
@@ -30,6 +32,7 @@ CREATE TABLE publisher_ad_shows (
     source TEXT NOT NULL,
     type TEXT NOT NULL,
     ad_id TEXT NOT NULL,
+    shard INTEGER NOT NULL CHECK (shard BETWEEN 0 AND 15),
     count INTEGER NOT NULL CHECK (count >= 1),
-    PRIMARY KEY (day, game_id, loc, source, type, ad_id)
+    PRIMARY KEY (day, game_id, loc, source, type, ad_id, shard)
 );
