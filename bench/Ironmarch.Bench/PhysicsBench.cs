@@ -33,6 +33,8 @@ public sealed class PhysicsBench : IBench
     {
         using var world = new World(7);
         world.Time.FixedDeltaTime = 0.02f;
+        // One physics step per frame: the bench times the step.
+        world.Time.FrameSeconds = 0.02f;
         var ground = new SceneObject(world, "Ground") { Tag = "Ground", Layer = world.Layers.NameToLayer("Ground") };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 70f);
@@ -56,7 +58,7 @@ public sealed class PhysicsBench : IBench
         for (var s = 0; s < warmup + steps; s++)
         {
             sw.Restart();
-            world.Frame(0.02f);
+            world.Frame();
             sw.Stop();
             if (s >= warmup)
                 times[s - warmup] = sw.Elapsed.TotalMilliseconds;

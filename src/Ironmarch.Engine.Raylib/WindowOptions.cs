@@ -10,10 +10,22 @@ public sealed class WindowOptions
     public string Title { get; set; } = "Ironmarch";
     public bool Fullscreen { get; set; }
 
-    /// <summary>Frames per second to hold; 0 runs as fast as it can (benchmarks).</summary>
+    /// <summary>Drawn frames per second to hold; 0 draws as fast as it can. The game's speed does not follow it.</summary>
     public int TargetFps { get; set; } = 60;
 
-    /// <summary>When set, a PNG of the window is saved here after <see cref="ScreenshotAfterSeconds"/> and the window closes.</summary>
+    /// <summary>
+    /// Each drawn frame holds a rate drawn at random between <see cref="DesktopWindow.JITTER_MIN_FPS"/> and
+    /// <see cref="DesktopWindow.JITTER_MAX_FPS"/> (a development look at an unsteady machine); the game runs on at real-time speed.
+    /// </summary>
+    public bool FrameJitter { get; set; }
+
+    /// <summary>
+    /// Runs exactly one simulation frame per drawn frame, whatever the real clock says: for benchmarks that time a
+    /// frame of rules and drawing together as fast as the machine goes.
+    /// </summary>
+    public bool OneFramePerDraw { get; set; }
+
+    /// <summary>When set, a PNG of the window is saved here after <see cref="ScreenshotAfterSeconds"/> of game time and the window closes.</summary>
     public string? ScreenshotPath { get; set; }
     public float ScreenshotAfterSeconds { get; set; } = 2f;
 

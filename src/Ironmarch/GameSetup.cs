@@ -47,7 +47,11 @@ internal static class GameSetup
         }
         GameBootstrap.Create(world, options);
         if (options.Battle is { } battle)
-            BattleSandbox.Install(world, battle, options.Board ?? BoardPreset.Even, world.Random.Seed, drawn: !options.Headless);
+        {
+            // Headless the run prints the result line itself; a window's sandbox prints it as its fight ends.
+            BattleSandbox.Install(world, battle, options.Board ?? BoardPreset.Even, world.Random.Seed, drawn: !options.Headless)
+                .PrintsResult = !options.Headless;
+        }
         else if (mergeDemo)
             MergeDemo.Install(world, drawn: !options.Headless);
         else

@@ -24,6 +24,8 @@ internal static class WindowRun
             Height = options.Height,
             ScreenshotPath = options.ScreenshotPath is { } path ? Path.GetFullPath(path) : null,
             ScreenshotAfterSeconds = options.After ?? 2f,
+            TargetFps = options.FrameRate ?? 60,
+            FrameJitter = options.FrameJitter,
         };
         // Every text of the language table in the font atlases from the first frame, so none is rebuilt mid-game.
         var table = DovraGames.Localization.Lang.Instance.Items;

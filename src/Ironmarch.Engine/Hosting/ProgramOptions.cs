@@ -27,6 +27,8 @@ public sealed record ProgramOptions
           --after SECONDS      take the screenshot after SECONDS of game time
           --battle LEVEL       go straight into the battle of LEVEL
           --board weak|even|strong   start with a ready-made board of that strength
+          --frame-rate N|jitter   draw the window at N frames per second (default 60), or at a rate
+                               that jumps about; the game runs at the same speed either way
           --help, -h           print this help and exit
         """;
 
@@ -49,6 +51,12 @@ public sealed record ProgramOptions
     public float? After { get; init; }
     public int? Battle { get; init; }
     public BoardPreset? Board { get; init; }
+
+    /// <summary>Drawn frames per second the window holds (null: 60).</summary>
+    public int? FrameRate { get; init; }
+
+    /// <summary>The window's frame rate jumps about from frame to frame (a development look at an unsteady machine).</summary>
+    public bool FrameJitter { get; init; }
     public bool Help { get; init; }
 
     /// <summary>
@@ -106,12 +114,15 @@ public sealed record ProgramOptions
                 "--after" => o with { After = ParseFloat(name, Value(), allowZero: true) },
                 "--battle" => o with { Battle = ParseInt(name, Value(), min: 1) },
                 "--board" => o with { Board = ParseBoard(name, Value()) },
+                "--frame-rate" => ParseFrameRate(o, name, Value()),
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new ProgramOptionsException($"unknown option \"{name}\""),
             };
         }
         if (o.Seconds != null && o.Frames != null)
             throw new ProgramOptionsException("give --seconds or --frames, not both");
+        if (o.Headless && (o.FrameRate != null || o.FrameJitter))
+            throw new ProgramOptionsException("--frame-rate paces the window; a --headless run has none");
         return o;
     }
 
@@ -148,6 +159,17 @@ public sealed record ProgramOptions
         "strong" => BoardPreset.Strong,
         _ => throw new ProgramOptionsException($"{name} must be weak, even or strong, not \"{text}\""),
     };
+
+    public const int MAX_FRAME_RATE = 1000;
+
+    private static ProgramOptions ParseFrameRate(ProgramOptions o, string name, string text)
+    {
+        if (text == "jitter")
+            return o with { FrameJitter = true };
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) && fps is >= 1 and <= MAX_FRAME_RATE)
+            return o with { FrameRate = fps };
+        throw new ProgramOptionsException($"{name} needs frames per second (1 to {MAX_FRAME_RATE}) or jitter, not \"{text}\"");
+    }
 
     // Large enough for any monitor, small enough that width × height × 4 bytes cannot overflow.
     private const int MAX_SIDE = 16384;

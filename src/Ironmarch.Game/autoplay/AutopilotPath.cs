@@ -54,7 +54,7 @@ internal sealed partial class AutopilotPath(World world, string shotsDir)
         Log.Info($"Autoplay: {stage}");
     }
 
-    private float Now => world.Time.UnscaledTime;
+    private double Now => world.Time.UnscaledTime;
 
     private IEnumerator Until(Func<bool> condition, float seconds, string what)
     {

@@ -31,6 +31,9 @@ public sealed class ProgramOptionsTests
         { "--gallery Hell_2 --screenshot g.png", new ProgramOptions { Gallery = "Hell_2", ScreenshotPath = "g.png" } },
         { "--gallery --gallery-view fight", new ProgramOptions { Gallery = "Horde", GalleryView = "fight" } },
         { "--gallery-view battle --gallery Elf", new ProgramOptions { Gallery = "Elf", GalleryView = "battle" } },
+        { "--battle 2 --frame-rate 20", new ProgramOptions { Battle = 2, FrameRate = 20 } },
+        { "--frame-rate 1000", new ProgramOptions { FrameRate = 1000 } },
+        { "--frame-rate jitter --battle 4", new ProgramOptions { Battle = 4, FrameJitter = true } },
     };
 
     [Theory]
@@ -71,6 +74,13 @@ public sealed class ProgramOptionsTests
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--seconds 2 --frames 3", "not both")]
     [InlineData("--seed 1 --seed 2", "more than once")]
+    [InlineData("--frame-rate 0", "--frame-rate")]
+    [InlineData("--frame-rate 1001", "1001")]
+    [InlineData("--frame-rate 12.5", "12.5")]
+    [InlineData("--frame-rate shaky", "shaky")]
+    [InlineData("--frame-rate", "--frame-rate needs a value")]
+    [InlineData("--headless --frame-rate 20", "--headless")]
+    [InlineData("--frame-rate jitter --headless", "--headless")]
     public void A_bad_command_line_prints_the_reason_and_the_usage_and_exits_2(string commandLine, string reason)
     {
         var r = Run(commandLine);
@@ -99,7 +109,7 @@ public sealed class ProgramOptionsTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--headless", "--seconds", "--frames", "--data-dir", "--seed", "--lang", "--size", "--showcase", "--screenshot", "--after", "--battle", "--board", "--gallery", "--gallery-view", "--help" })
+        foreach (var option in new[] { "--headless", "--seconds", "--frames", "--data-dir", "--seed", "--lang", "--size", "--showcase", "--screenshot", "--after", "--battle", "--board", "--gallery", "--gallery-view", "--frame-rate", "--help" })
             Assert.Contains(option, ProgramOptions.USAGE);
     }
 

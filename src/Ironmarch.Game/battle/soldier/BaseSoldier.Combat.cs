@@ -7,11 +7,11 @@ namespace Battle.Soldier;
 
 public partial class BaseSoldier
 {
-    private float _lastAttackTime;
+    private double _lastAttackTime;
     private VisualFX? _onHitFx;
 
     /// <summary>True when the recovery time has passed since the last strike.</summary>
-    public bool CanAttack => attackRecoverTime <= Time.GameTime - _lastAttackTime;
+    public bool CanAttack => attackRecoverTime <= Time.Since(_lastAttackTime);
 
     /// <summary>
     /// One strike attempt; each kind overrides it and calls this base part when it strikes: the device shakes, a
