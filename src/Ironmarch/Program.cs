@@ -5,6 +5,19 @@ using Ironmarch.Engine;
 if (!ProgramOptions.TryParse(args, Console.Out, Console.Error, out var options, out var exitStatus))
     return exitStatus;
 
+// A tester shifts the game's wall clock to see tomorrow's rewards or a finished cooldown without waiting.
+var clockOffset = TimeSpan.Zero;
+if (Environment.GetEnvironmentVariable("IRONMARCH_CLOCK_OFFSET") is { Length: > 0 } offsetText)
+{
+    if (!double.TryParse(offsetText, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds)
+        || !double.IsFinite(seconds) || Math.Abs(seconds) > TimeSpan.FromDays(36500).TotalSeconds)
+    {
+        Console.Error.WriteLine($"Ironmarch: IRONMARCH_CLOCK_OFFSET must be a number of seconds, not \"{offsetText}\"");
+        return ProgramOptions.EXIT_USAGE;
+    }
+    clockOffset = TimeSpan.FromSeconds(seconds);
+}
+
 string dataDir;
 LogFile log;
 SqliteStore store;
@@ -29,6 +42,7 @@ try
     using var world = new World(seed) { DataDirectory = dataDir, ScreenSize = new(options.Width, options.Height) };
     // The program is the host: the game runs in this world for the whole run.
     using var scope = world.Enter();
+    world.Clock = new SystemClock(clockOffset);
     world.SetService<IKeyValueStore>(store);
     Log.Info($"Ironmarch starting: seed {seed}, data folder {dataDir}");
     GameSetup.Build(world, options);

@@ -98,6 +98,9 @@ public sealed class World : IDisposable
     /// </summary>
     public IBackgroundWork Background { get; set; }
 
+    /// <summary>The wall clock the world reads (daily systems, timers, server times); the machine's unless a host or test sets one.</summary>
+    public IClock Clock { get; set; } = SystemClock.Unshifted;
+
     /// <summary>Window size in pixels, set by the host.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 

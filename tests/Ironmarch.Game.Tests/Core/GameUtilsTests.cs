@@ -76,4 +76,13 @@ public class GameUtilsTests
         Assert.Equal(p3, BezierUtils.CalculateCubicBezierPoint(1, p0, p1, p2, p3));
         Assert.Equal(new Vector3(2, 3, 0), BezierUtils.CalculateCubicBezierPoint(0.5f, p0, p1, p2, p3));
     }
+
+    [Fact]
+    public void CurrentTimeMillis_reads_the_worlds_clock()
+    {
+        using var host = new Ironmarch.Engine.HeadlessHost();
+        var at = new DateTimeOffset(2030, 1, 2, 3, 4, 5, TimeSpan.Zero);
+        host.World.Clock = new Ironmarch.Engine.ManualClock(at);
+        Assert.Equal(at.ToUnixTimeMilliseconds(), GameUtils.CurrentTimeMillis());
+    }
 }
