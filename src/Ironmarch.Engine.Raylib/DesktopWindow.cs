@@ -63,7 +63,10 @@ public static class DesktopWindow
             pump = new InputPump();
             // The pointer reaches the UI and the 3D world even before any canvas exists.
             UiEventSystem.Get(world);
-            return Loop(world, options, renderer, pump, audio, screenshots);
+            var drawn = new DrawnFrames();
+            var status = Loop(world, options, renderer, pump, audio, screenshots, drawn);
+            Log.Info($"The window drew {drawn.Count} frames over {world.Time.FrameCount} simulation frames ({drawn.MostPerDraw} at most in one).");
+            return status;
         }
         finally
         {
@@ -79,12 +82,17 @@ public static class DesktopWindow
         }
     }
 
-    private static int Loop(World world, WindowOptions options, SceneRenderer renderer, InputPump pump, RaylibAudio? audio, WindowScreenshots screenshots)
+    private sealed class DrawnFrames
+    {
+        public int Count;
+        public int MostPerDraw;
+    }
+
+    private static int Loop(World world, WindowOptions options, SceneRenderer renderer, InputPump pump, RaylibAudio? audio, WindowScreenshots screenshots, DrawnFrames drawnFrames)
     {
         var pacer = new FramePacer(world.Time.FrameSeconds);
         var jitter = options.FrameJitter ? new GameRandom(JITTER_SEED) : null;
         var last = Stopwatch.GetTimestamp();
-        var frames = 0;
         while (!Rl.WindowShouldClose())
         {
             var start = Stopwatch.GetTimestamp();
@@ -107,7 +115,8 @@ public static class DesktopWindow
             var drawn = Stopwatch.GetTimestamp();
             UiDraw.DrawAll(world);
             var uiDrawn = Stopwatch.GetTimestamp();
-            frames++;
+            var frames = ++drawnFrames.Count;
+            drawnFrames.MostPerDraw = Math.Max(drawnFrames.MostPerDraw, due);
             var shoot = options.ScreenshotPath != null && world.Time.UnscaledTime >= options.ScreenshotAfterSeconds && frames >= 3;
             var saved = shoot && SaveScreenshot(options.ScreenshotPath!);
             screenshots.SaveDue(SaveScreenshot);

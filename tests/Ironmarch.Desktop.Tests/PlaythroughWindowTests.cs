@@ -11,7 +11,7 @@ public sealed class PlaythroughWindowTests
     ];
 
     // A drawn game screen has many colours, none of them covering nearly all of it (a dimmed result screen may be mostly one).
-    private static void AssertDrawn(PngImage img, string name)
+    internal static void AssertDrawn(PngImage img, string name)
     {
         var counts = new Dictionary<int, int>();
         var samples = 0;

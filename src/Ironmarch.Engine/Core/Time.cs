@@ -104,6 +104,13 @@ public sealed class Time
         return scaled;
     }
 
+    /// <summary>
+    /// Empties the fixed-step accumulator: the next fixed step comes one whole step of game time from now. Frames
+    /// of 1/60 s hold 0.02 s steps in a pattern of five to six frames; a fight that restarts the steps as it starts
+    /// has them fall on the same frames of the fight whenever it starts.
+    /// </summary>
+    public void RestartFixedSteps() => _accumulatedTicks = 0;
+
     /// <summary>Takes one fixed step out of the accumulator when it holds one.</summary>
     internal bool TakeFixedStep()
     {

@@ -133,6 +133,8 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
             Sounds.BattleVibrateLock = true;
         var step = ConfigManager<IronmarchConfig>.Instance.GetConfig().getFixedDeltaTime(_levelIndex);
         World.Time.FixedDeltaTime = step;
+        // The fight's physics steps are counted from its start, so they fall on the same frames at any hour.
+        World.Time.RestartFixedSteps();
         Log.Info("fixedDeltaTime:" + step.ToString(CultureInfo.InvariantCulture));
         player.SetAllSoldierPhysics(true);
         player.ShowHideTrail(true);

@@ -115,12 +115,14 @@ public partial class BaseSoldier : Component
     public void ShowHideTrail(bool show) => _trail?.SetActive(show);
 
     /// <summary>
-    /// The soldier's turning speed is drawn again from the fight's own stream, so what came before the fight (merges,
-    /// purchases) leaves no mark on it; a soldier of the player's troop flashes as the fight starts.
+    /// The soldier enters the fight ready to strike, with its turning speed drawn again from the fight's own stream,
+    /// so what came before the fight (merges, purchases, the hour) leaves no mark on it; a soldier of the player's
+    /// troop flashes as the fight starts.
     /// </summary>
     public void StartFight()
     {
         _rotateSensitivity = Random.Range(2, 6);
+        ForgetLastAttack();
         if (squad?.troop is not { IsPlayer: true })
             return;
         var fx = NoBattleLooks.Of(World).CreateEffect(World, EffectKind.StartFlash, Transform);
