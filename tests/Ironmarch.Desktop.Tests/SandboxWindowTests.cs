@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -8,41 +7,12 @@ namespace Ironmarch.Desktop.Tests;
 [Collection(WindowCollection.NAME)]
 public sealed partial class SandboxWindowTests
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(180);
-
     // Level 3 on an even board is a close fight of about 22 s, decided about 26 s into the run; the picture after it.
     private static readonly string[] Battle = ["--battle", "3", "--board", "even", "--seed", "3"];
     private const string SHOT_AFTER = "29";
 
     [GeneratedRegex(@"The window drew (\d+) frames over (\d+) simulation frames \((\d+) at most in one\)")]
     private static partial Regex WindowSummary();
-
-    /// <summary>Runs the program (built beside this assembly) to its end, with or without a display.</summary>
-    private static WindowProcess.Result Program(string? display, params string[] args)
-    {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet))
-            dotnet = "dotnet";
-        var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Ironmarch.dll"));
-        foreach (var a in args)
-            psi.ArgumentList.Add(a);
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        if (display == null)
-            psi.Environment.Remove("DISPLAY");
-        else
-            psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the program");
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(Limit))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the program did not finish in {Limit.TotalSeconds} s");
-        }
-        p.WaitForExit();
-        return new WindowProcess.Result(p.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
-    }
 
     private static string ResultLine(WindowProcess.Result r, string run)
     {
@@ -58,11 +28,11 @@ public sealed partial class SandboxWindowTests
         var dir = Path.Combine(Path.GetTempPath(), $"ironmarch-sandbox-{Guid.NewGuid():N}");
         try
         {
-            var headless = ResultLine(Program(null, [.. Battle, "--headless", "--data-dir", Path.Combine(dir, "headless")]), "headless");
+            var headless = ResultLine(WindowProcess.RunProgram(null, [.. Battle, "--headless", "--data-dir", Path.Combine(dir, "headless")]), "headless");
             Assert.Matches(@"^battle level=3 result=(victory|failure) sim_seconds=\d+\.\d\d player_alive=\d+ enemy_alive=\d+$", headless);
 
             string[] rates = ["60", "20", "jitter"];
-            var runs = await Task.WhenAll(rates.Select(rate => Task.Run(() => Program(VirtualDisplay.Name,
+            var runs = await Task.WhenAll(rates.Select(rate => Task.Run(() => WindowProcess.RunProgramOnVirtualDisplay(
                 [.. Battle, "--frame-rate", rate, "--data-dir", Path.Combine(dir, rate),
                     "--screenshot", Path.Combine(dir, rate + ".png"), "--after", SHOT_AFTER]))));
 
