@@ -126,7 +126,10 @@ public sealed class BattleSandbox : Component
         // Nor the first start's announcements (the unlocked kind): every dialog closes before the fight.
         UIManager.Instance.InitAllDialog();
         if (LevelManager.HasInstance)
+        {
             LevelManager.Instance.thisLevelUnlockSoldier = false;
+            LevelManager.Instance.DropDialogsAfterLoading();
+        }
         var controller = BattleController.Instance;
         controller.BattleDecided += OnDecided;
         controller.Init(setup);
