@@ -27,7 +27,11 @@ public sealed class LooksBench : IBench
     {
         var measured = quick ? 20 : 300;
         var times = new List<double>();
-        using var world = new World(seed: 1);
+        var world = new World(seed: 1);
+        // The bench is the host: the game runs in this world while it measures, and the world goes (its objects
+        // destroyed) before the bench leaves it.
+        using var scope = world.Enter();
+        using var owned = world;
         var looks = ContentLooks.Install(world);
         looks.DecorateField(new SceneObject(world, "Castle"), "Castle");
         var cam = new SceneObject(world, "Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };

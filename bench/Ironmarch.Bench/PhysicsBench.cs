@@ -31,7 +31,11 @@ public sealed class PhysicsBench : IBench
 
     private static (double Median, double P90) Measure(int count, int steps, int warmup)
     {
-        using var world = new World(7);
+        var world = new World(7);
+        // The bench is the host: the game runs in this world while it measures, and the world goes (its objects
+        // destroyed) before the bench leaves it.
+        using var scope = world.Enter();
+        using var owned = world;
         world.Time.FixedDeltaTime = 0.02f;
         // One physics step per frame: the bench times the step.
         world.Time.FrameSeconds = 0.02f;
