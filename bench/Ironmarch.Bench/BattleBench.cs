@@ -44,11 +44,8 @@ public sealed class BattleBench : IBench
 
     private static void Measure(string label, int level, Func<World, List<(int, int, int, int)>> board, float maxSeconds, bool print = false)
     {
-        var world = new World(1234);
-        // The bench is the host: the game runs in this world while it measures, and the world goes (its objects
-        // destroyed) before the bench leaves it.
+        using var world = new World(1234);
         using var scope = world.Enter();
-        using var owned = world;
         world.SetService<IKeyValueStore>(new MemoryStore());
         var global = GameBootstrap.Create(world);
         for (var i = 0; i < 600 && !global.loadAnimationInfoComplete && global.StartupFailure == null; i++)

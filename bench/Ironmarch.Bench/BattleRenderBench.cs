@@ -18,11 +18,8 @@ public sealed class BattleRenderBench : IBench
     {
         Log.ConsoleLevel = LogLevel.Error;
         var measured = quick ? 30 : 900;
-        var world = new World(seed: 7) { ScreenSize = new(540, 960) };
-        // The bench is the host: the game runs in this world while it measures, and the world goes (its objects
-        // destroyed) before the bench leaves it.
+        using var world = new World(seed: 7) { ScreenSize = new(540, 960) };
         using var scope = world.Enter();
-        using var owned = world;
         world.SetService<IKeyValueStore>(new MemoryStore());
         GameBootstrap.Create(world);
         var sandbox = BattleSandbox.Install(world, 25, BoardPreset.Even, 7, drawn: true);

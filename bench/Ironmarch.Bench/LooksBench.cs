@@ -27,11 +27,8 @@ public sealed class LooksBench : IBench
     {
         var measured = quick ? 20 : 300;
         var times = new List<double>();
-        var world = new World(seed: 1);
-        // The bench is the host: the game runs in this world while it measures, and the world goes (its objects
-        // destroyed) before the bench leaves it.
+        using var world = new World(seed: 1);
         using var scope = world.Enter();
-        using var owned = world;
         var looks = ContentLooks.Install(world);
         looks.DecorateField(new SceneObject(world, "Castle"), "Castle");
         var cam = new SceneObject(world, "Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };

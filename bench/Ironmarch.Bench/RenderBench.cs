@@ -28,11 +28,8 @@ public sealed class RenderBench : IBench
     private static void Measure(string label, int measured, bool withUi)
     {
         var times = new List<FrameStats>();
-        var world = new World(seed: 1);
-        // The bench is the host: the game runs in this world while it measures, and the world goes (its objects
-        // destroyed) before the bench leaves it.
+        using var world = new World(seed: 1);
         using var scope = world.Enter();
-        using var owned = world;
         ShowcaseScene.Build(world, FIGURES);
         if (withUi)
             ShowcaseUi.Build(world);
