@@ -91,6 +91,27 @@ public sealed class FramePacerTests
         Assert.Equal(1, pacer.Due(FRAME));
     }
 
+    private sealed class PressWatcher : Component
+    {
+        public readonly List<bool> Pressed = [];
+
+        protected internal override void Update() => Pressed.Add(World.Input.PointerPressed);
+    }
+
+    [Fact]
+    public void A_press_reaches_the_next_frame_that_runs_and_only_that_one()
+    {
+        using var host = new HeadlessHost();
+        var watcher = new SceneObject(host.World, "watcher").AddComponent<PressWatcher>();
+        host.RunDrawnFrame(0);
+        host.PressPointer(10, 10);
+        // A fast drawn frame runs no frame: the press waits for one.
+        Assert.Equal(0, host.RunDrawnFrame(0.002));
+        Assert.Equal(3, host.RunDrawnFrame(0.05));
+        Assert.Equal([false, true, false, false], watcher.Pressed);
+        Assert.True(host.World.Input.PointerHeld);
+    }
+
     private sealed class Recorder : Component
     {
         public readonly List<int> Frames = [];
