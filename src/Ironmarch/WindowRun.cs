@@ -25,9 +25,11 @@ internal static class WindowRun
             ScreenshotPath = options.ScreenshotPath is { } path ? Path.GetFullPath(path) : null,
             ScreenshotAfterSeconds = options.After ?? 2f,
         };
-        // Every text of the language table in the font atlases from the first frame, so none is rebuilt mid-game.
-        var table = DovraGames.Localization.Lang.Instance.Items;
-        FontLibrary.UseLanguageTable(table.Keys.Concat(table.Values));
+        // The language's own font, when its table names one, draws every text; and every text of the table is in
+        // the font atlases from the first frame, so none is rebuilt mid-game.
+        var lang = DovraGames.Localization.Lang.Instance;
+        FontLibrary.UseLanguageFont(lang.Font);
+        FontLibrary.UseLanguageTable(lang.Items.Keys.Concat(lang.Items.Values));
         var status = DesktopWindow.Run(world, window);
         // A start that stops while the window is open ends the program with the same status as headless.
         if (GameSetup.StartupFailure(world) is { } late)

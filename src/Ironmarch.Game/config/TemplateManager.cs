@@ -1,4 +1,5 @@
 using Config;
+using DovraGames.Localization;
 using DVFramework;
 using Ironmarch.Engine;
 using Model.ExcelDataModels;
@@ -66,8 +67,8 @@ public sealed class TemplateManager : SingletonComponent<TemplateManager>
 
     public Dictionary<int, T>? GetAllData<T>() where T : TemplateObject => Service.GetAll<T>();
 
-    /// <summary>The kind's display name; the caller translates it.</summary>
-    public string GetSquadName(int squadType) => nameList.TryGetValue(squadType, out var name) ? name : "";
+    /// <summary>The translation of the kind's display name; empty for a kind without one.</summary>
+    public string GetSquadName(int squadType) => nameList.TryGetValue(squadType, out var name) ? Lang.translate(name) : "";
 
     /// <summary>
     /// The kinds of the unlock table in table order, and each kind's 1-based position among them (its first
