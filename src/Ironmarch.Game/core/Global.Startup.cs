@@ -5,6 +5,7 @@ using DovraGames.Utils;
 using DVFramework;
 using Ironmarch.Engine;
 using Template;
+using UI;
 
 namespace Ironmarch.Game;
 
@@ -169,6 +170,10 @@ public sealed partial class Global : SingletonComponent<Global>
 
     private static bool CheckDailyLogin() => false;
 
-    // Nothing to do unless the configuration asks for the frame-rate display, which the UI module provides.
-    private static bool ShowFpsWhenConfigured() => !GameConfigManager.Config.showFps;
+    private static bool ShowFpsWhenConfigured()
+    {
+        if (GameConfigManager.Config.showFps && UIManager.HasInstance && UIManager.Instance.Fps is { } fps)
+            fps.SceneObject.SetActive(true);
+        return true;
+    }
 }

@@ -26,6 +26,7 @@ public static class UiRoot
         root.AddComponent<GlobalUiTipsManager>();
         var transition = root.AddComponent<TransitionManager>();
         transition.blackImage = TransitionManager.BuildBlackImage(manager.TopLayer);
+        manager.Fps = FpsDisplay.Build(manager.TopLayer);
         BuildViews(manager);
         return manager;
     }
