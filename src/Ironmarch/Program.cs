@@ -18,22 +18,45 @@ if (Environment.GetEnvironmentVariable("IRONMARCH_CLOCK_OFFSET") is { Length: > 
     clockOffset = TimeSpan.FromSeconds(seconds);
 }
 
+// The folder is held first: a second copy on it stops before it touches the first one's log or record.
 string dataDir;
+DataFolderLock folderLock;
 LogFile log;
 SqliteStore store;
 try
 {
     dataDir = DataFolder.Prepare(DataFolder.Resolve(options.DataDir));
-    log = LogFile.Open(dataDir);
-    store = new SqliteStore(dataDir);
+    folderLock = DataFolderLock.Acquire(dataDir);
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
     Console.Error.WriteLine($"Ironmarch: {e.Message}");
     return 1;
 }
-
+try
+{
+    log = LogFile.Open(dataDir);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"Ironmarch: {e.Message}");
+    folderLock.Dispose();
+    return 1;
+}
 Log.File = log;
+try
+{
+    store = new SqliteStore(dataDir);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"Ironmarch: {e.Message}");
+    Log.File = null;
+    log.Dispose();
+    folderLock.Dispose();
+    return 1;
+}
+
 HeadlessRun.Prepare(options);
 try
 {
@@ -52,4 +75,5 @@ finally
 {
     Log.File = null;
     log.Dispose();
+    folderLock.Dispose();
 }

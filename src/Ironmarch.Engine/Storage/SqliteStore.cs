@@ -3,59 +3,116 @@ using Microsoft.Data.Sqlite;
 namespace Ironmarch.Engine;
 
 /// <summary>
-/// The desktop key-value store: one SQLite table in "store.db" of the data folder. Every set is its own committed
-/// statement, so a process that is killed loses nothing it had set. Values are kept as invariant-culture text with
-/// their kind (see <see cref="IKeyValueStore"/> for reads of another kind). Meant for the main thread; a lock keeps
-/// the shared commands whole if another thread calls in anyway.
+/// The desktop key-value store: one SQLite table in "store.db" of the data folder, with a write-ahead log and full
+/// synchronous commits, so a killed process (or a power cut) loses nothing it had set. Values are kept as
+/// invariant-culture text with their kind (see <see cref="IKeyValueStore"/> for reads of another kind).
+/// <para>
+/// At open the store refuses a read-only file or folder, runs SQLite's quick check and folds the write-ahead log
+/// back into the main file; it folds it again every <see cref="CHECKPOINT_EVERY_WRITES"/> writes. A store that
+/// fails the check is <see cref="Damage">damaged</see>: it is read without its index and never written to. A
+/// write the disk refuses (full, gone read-only) is kept in memory, reads see it, and it is tried again with the
+/// next write or <see cref="RetryUnsaved"/>, so a full disk costs no progress.
+/// </para>
+/// Meant for the main thread; a lock keeps the shared commands whole if another thread calls in anyway.
 /// </summary>
 public sealed class SqliteStore : IKeyValueStore
 {
     public const string FILE_NAME = "store.db";
 
+    /// <summary>The <see cref="UnsavedReason"/> of a full disk.</summary>
+    public const string DISK_FULL = "the disk is full";
+
+    /// <summary>Commits between two passive checkpoints of the write-ahead log.</summary>
+    public const int CHECKPOINT_EVERY_WRITES = 64;
+
+    private const int SQLITE_CORRUPT = 11;
+    private const int SQLITE_FULL = 13;
+    private const int SQLITE_NOTADB = 26;
+
     private readonly Lock _gate = new();
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _get;
-    private readonly SqliteCommand _set;
-    private readonly SqliteCommand _delete;
+    private readonly SqliteCommand? _get;
+    private readonly SqliteCommand? _set;
+    private readonly SqliteCommand? _delete;
+
+    // Writes the disk has not taken yet, in the order they were made; a null value is a deletion.
+    private readonly Dictionary<string, StoredValue?> _unsaved = new(StringComparer.Ordinal);
+    private readonly List<string> _unsavedOrder = [];
+    private int _writesSinceCheckpoint;
     private bool _disposed;
 
     /// <summary>Opens (or creates) the store in <paramref name="dataDirectory"/>, creating the folder.</summary>
-    /// <exception cref="IOException">The database cannot be opened; the message names the file.</exception>
+    /// <exception cref="IOException">
+    /// The database cannot be opened, is not a database, or the file or its folder is read-only; the message names
+    /// the file and says why.
+    /// </exception>
     public SqliteStore(string dataDirectory)
     {
         FilePath = Path.GetFullPath(Path.Combine(dataDirectory, FILE_NAME));
+        var folder = Path.GetDirectoryName(FilePath)!;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            _connection = new SqliteConnection(new SqliteConnectionStringBuilder
-            {
-                DataSource = FilePath,
-                Mode = SqliteOpenMode.ReadWriteCreate,
-                // Without pooling, Dispose really closes the file, so a test or a second store can reopen it.
-                Pooling = false,
-            }.ToString());
-            _connection.Open();
-            // WAL with NORMAL sync: a committed statement is in the log file before the call returns, which a killed
-            // process cannot undo; only a power cut could lose the last commits.
-            Execute("PRAGMA journal_mode=WAL;");
-            Execute("PRAGMA synchronous=NORMAL;");
-            Execute("PRAGMA busy_timeout=5000;");
-            Execute("CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value TEXT NOT NULL);");
-            _get = Prepare("SELECT kind, value FROM kv WHERE key = $key;", "$key");
-            _set = Prepare(
-                "INSERT INTO kv (key, kind, value) VALUES ($key, $kind, $value) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;",
-                "$key", "$kind", "$value");
-            _delete = Prepare("DELETE FROM kv WHERE key = $key;", "$key");
+            Directory.CreateDirectory(folder);
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _connection?.Dispose();
             throw new IOException($"The key-value store \"{FilePath}\" cannot be opened: {e.Message}", e);
+        }
+        RequireWritableFolder(folder);
+        _connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Without pooling, Dispose really closes the file, so a test or a second store can reopen it.
+            Pooling = false,
+        }.ToString());
+        try
+        {
+            _connection.Open();
+            Execute("PRAGMA busy_timeout=5000;");
+            if (SQLitePCL.raw.sqlite3_db_readonly(_connection.Handle, "main") == 1)
+                throw new StoreUnusableException($"The key-value store \"{FilePath}\" is read-only: the game could not save its progress there. Make the file writable or give another data folder.");
+            Damage = QuickCheck();
+            if (Damage == null)
+            {
+                // The log mode is kept in the file; FULL syncs the log at every commit, so not even a power cut
+                // undoes a commit that returned.
+                Execute("PRAGMA journal_mode=WAL;");
+                Execute("PRAGMA synchronous=FULL;");
+                Execute("CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value TEXT NOT NULL);");
+                // Progress that lives only in the log is one lost file away from a first start.
+                Execute("PRAGMA wal_checkpoint(TRUNCATE);");
+                _get = Prepare("SELECT kind, value FROM kv WHERE key = $key;", "$key");
+                _set = Prepare(
+                    "INSERT INTO kv (key, kind, value) VALUES ($key, $kind, $value) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;",
+                    "$key", "$kind", "$value");
+                _delete = Prepare("DELETE FROM kv WHERE key = $key;", "$key");
+            }
+            else
+            {
+                Log.Error($"The key-value store \"{FilePath}\" is damaged ({Damage}); it is read without its index and not written to.");
+            }
+        }
+        catch (StoreUnusableException)
+        {
+            _connection.Dispose();
+            throw;
+        }
+        catch (SqliteException e)
+        {
+            _connection.Dispose();
+            throw new IOException($"The key-value store \"{FilePath}\" cannot be opened: {Describe(e)}", e);
         }
     }
 
     /// <summary>The database file.</summary>
     public string FilePath { get; }
+
+    /// <summary>What the quick check at open found wrong, or null for a sound store.</summary>
+    public string? Damage { get; }
+
+    /// <summary>Why the disk refused the last write, while writes wait in memory; null when everything set is stored.</summary>
+    public string? UnsavedReason { get; private set; }
 
     public bool HasKey(string key) => Read(key) != null;
 
@@ -75,31 +132,40 @@ public sealed class SqliteStore : IKeyValueStore
         Write(key, StoredValue.Of(value));
     }
 
-    public void DeleteKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
-        {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            _delete.Parameters["$key"].Value = key;
-            _delete.ExecuteNonQuery();
-        }
-    }
+    public void DeleteKey(string key) => Write(key, null);
 
+    /// <exception cref="IOException">The disk refused it; nothing was deleted.</exception>
     public void DeleteAll()
     {
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            Execute("DELETE FROM kv;");
+            RefuseWhenDamaged();
+            try
+            {
+                Execute("DELETE FROM kv;");
+            }
+            catch (SqliteException e)
+            {
+                throw new IOException($"The key-value store \"{FilePath}\" could not be cleared: {Describe(e)}", e);
+            }
+            _unsaved.Clear();
+            _unsavedOrder.Clear();
+            UnsavedReason = null;
         }
     }
 
-    /// <summary>Nothing to do: every set was committed when it was made.</summary>
-    public void Save()
+    /// <summary>Tries the writes the disk refused once more.</summary>
+    public void Save() => RetryUnsaved();
+
+    /// <summary>Tries the writes the disk refused again; true when everything set is stored.</summary>
+    public bool RetryUnsaved()
     {
         lock (_gate)
+        {
             ObjectDisposedException.ThrowIf(_disposed, this);
+            return StoreUnsaved();
+        }
     }
 
     public void Dispose()
@@ -108,12 +174,32 @@ public sealed class SqliteStore : IKeyValueStore
         {
             if (_disposed)
                 return;
+            if (Damage == null && _unsaved.Count > 0 && !StoreUnsaved())
+                Log.Error($"The key-value store \"{FilePath}\" closes with {_unsaved.Count} values the disk refused ({UnsavedReason}); they are lost.");
             _disposed = true;
-            _get.Dispose();
-            _set.Dispose();
-            _delete.Dispose();
+            _get?.Dispose();
+            _set?.Dispose();
+            _delete?.Dispose();
             _connection.Dispose();
         }
+    }
+
+    /// <summary>A setting of the open connection ("synchronous", "journal_mode"), for tests.</summary>
+    internal string? Pragma(string name)
+    {
+        lock (_gate)
+        {
+            using var command = _connection.CreateCommand();
+            command.CommandText = $"PRAGMA {name};";
+            return Convert.ToString(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Caps the database at <paramref name="pages"/> pages, as a full disk would; for tests.</summary>
+    internal void LimitPages(int pages)
+    {
+        lock (_gate)
+            Execute($"PRAGMA max_page_count={pages};");
     }
 
     private StoredValue? Read(string key)
@@ -122,26 +208,160 @@ public sealed class SqliteStore : IKeyValueStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            _get.Parameters["$key"].Value = key;
-            using var reader = _get.ExecuteReader();
-            if (!reader.Read() || !Enum.TryParse<StoredKind>(reader.GetString(0), out var kind))
-                return null;
-            return new StoredValue(kind, reader.GetString(1));
+            if (_unsaved.TryGetValue(key, out var waiting))
+                return waiting;
+            try
+            {
+                using var scan = _get == null ? _connection.CreateCommand() : null;
+                var command = _get ?? scan!;
+                if (scan != null)
+                {
+                    // A damaged store is read row by row: its index may point nowhere or at the wrong row.
+                    scan.CommandText = "SELECT kind, value FROM kv NOT INDEXED WHERE key = $key;";
+                    scan.Parameters.Add("$key", SqliteType.Text);
+                }
+                command.Parameters["$key"].Value = key;
+                using var reader = command.ExecuteReader();
+                if (!reader.Read())
+                    return null;
+                var value = StoredValue.Parse(reader.GetString(0), reader.GetString(1));
+                if (reader.Read())
+                    throw new StoreDamagedException($"The key-value store \"{FilePath}\" holds the key \"{key}\" more than once.");
+                return value;
+            }
+            catch (SqliteException e)
+            {
+                throw new StoreDamagedException($"The key-value store \"{FilePath}\" could not be read at \"{key}\": {Describe(e)}", e);
+            }
         }
     }
 
-    private void Write(string key, StoredValue value)
+    private void Write(string key, StoredValue? value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            _set.Parameters["$key"].Value = key;
-            _set.Parameters["$kind"].Value = value.Kind.ToString();
-            _set.Parameters["$value"].Value = value.Text;
-            _set.ExecuteNonQuery();
+            RefuseWhenDamaged();
+            if (_unsaved.Remove(key))
+                _unsavedOrder.Remove(key);
+            _unsaved[key] = value;
+            _unsavedOrder.Add(key);
+            StoreUnsaved();
         }
     }
+
+    // Everything waiting goes in one transaction: the disk takes all of it or none, and what it refuses stays.
+    private bool StoreUnsaved()
+    {
+        if (_unsaved.Count == 0)
+            return true;
+        try
+        {
+            using var transaction = _connection.BeginTransaction();
+            _set!.Transaction = transaction;
+            _delete!.Transaction = transaction;
+            foreach (var key in _unsavedOrder)
+            {
+                if (_unsaved[key] is { } value)
+                {
+                    _set.Parameters["$key"].Value = key;
+                    _set.Parameters["$kind"].Value = value.Kind.ToString();
+                    _set.Parameters["$value"].Value = value.Text;
+                    _set.ExecuteNonQuery();
+                }
+                else
+                {
+                    _delete.Parameters["$key"].Value = key;
+                    _delete.ExecuteNonQuery();
+                }
+            }
+            transaction.Commit();
+        }
+        catch (SqliteException e)
+        {
+            var first = UnsavedReason == null;
+            UnsavedReason = e.SqliteErrorCode == SQLITE_FULL ? DISK_FULL : Describe(e);
+            if (first)
+                Log.Warning($"The key-value store \"{FilePath}\" refused a write ({UnsavedReason}); {_unsaved.Count} values wait in memory and are tried again.");
+            return false;
+        }
+        var count = _unsaved.Count;
+        _unsaved.Clear();
+        _unsavedOrder.Clear();
+        if (UnsavedReason != null)
+        {
+            UnsavedReason = null;
+            Log.Info($"The key-value store \"{FilePath}\" took the {count} values that had waited.");
+        }
+        _writesSinceCheckpoint++;
+        if (_writesSinceCheckpoint >= CHECKPOINT_EVERY_WRITES)
+            Checkpoint();
+        return true;
+    }
+
+    // Passive: never waits for readers; a checkpoint that cannot run now runs next time.
+    private void Checkpoint()
+    {
+        _writesSinceCheckpoint = 0;
+        try
+        {
+            Execute("PRAGMA wal_checkpoint(PASSIVE);");
+        }
+        catch (SqliteException e)
+        {
+            Log.Warning($"The key-value store \"{FilePath}\" could not fold its log back in: {Describe(e)}");
+        }
+    }
+
+    private void RefuseWhenDamaged()
+    {
+        if (Damage != null)
+            throw new StoreDamagedException($"The key-value store \"{FilePath}\" is damaged ({Damage}); nothing is written to it.");
+    }
+
+    private string? QuickCheck()
+    {
+        try
+        {
+            using var command = _connection.CreateCommand();
+            command.CommandText = "PRAGMA quick_check(20);";
+            using var reader = command.ExecuteReader();
+            var problems = new List<string>();
+            while (reader.Read())
+                problems.AddRange(reader.GetString(0).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            if (problems is ["ok"])
+                return null;
+            problems.RemoveAll(p => p.StartsWith("***", StringComparison.Ordinal));
+            return "SQLite's quick check found: " + string.Join("; ", problems.Take(3)) + (problems.Count > 3 ? $" and {problems.Count - 3} more" : "");
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == SQLITE_CORRUPT)
+        {
+            return "SQLite's quick check failed: " + Describe(e);
+        }
+    }
+
+    // The folder must take new files: the log and its index live beside the database.
+    private static void RequireWritableFolder(string folder)
+    {
+        var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose))
+            {
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreUnusableException($"The data folder \"{folder}\" is read-only ({e.Message}): the game could not save its progress there. Make it writable or give another data folder.", e);
+        }
+    }
+
+    private static string Describe(SqliteException e) => e.SqliteErrorCode switch
+    {
+        SQLITE_NOTADB => "the file is not a database (" + e.Message + ")",
+        _ => e.Message,
+    };
 
     private SqliteCommand Prepare(string sql, params string[] parameters)
     {
