@@ -42,7 +42,10 @@ public sealed class TemplateManager : SingletonComponent<TemplateManager>
         {
             var loader = new TemplateLoader(Resources);
             var template = loader.LoadTemplate<GameInitializeTemplate>("init");
+            // What the game reads of each table is checked as it loads, so a table cut short stops the start here.
+            loader.CheckHeaders();
             var tables = loader.LoadAllTables();
+            TableRequirements.Check(tables, template);
             Service.StoreAll(tables);
             _gameInitializeTemplate = template;
         }

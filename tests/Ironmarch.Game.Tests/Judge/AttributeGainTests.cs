@@ -179,7 +179,7 @@ public sealed class AttributeGainTests
     }
 
     [Fact]
-    public void A_missing_step_stops_the_start_and_names_it()
+    public void A_missing_step_stops_the_start_already_at_the_tables_and_names_it()
     {
         using var tmp = new TempFolder();
         var resources = StartedGame.CopyResources(tmp.Path);
@@ -187,7 +187,8 @@ public sealed class AttributeGainTests
         File.WriteAllLines(table, File.ReadAllLines(table).Where(l => !l.StartsWith("77,", StringComparison.Ordinal)));
         using var game = StartedGame.Start(1, tmp.Combine("data"), resources);
         Assert.NotNull(game.Global.StartupFailure);
-        Assert.Contains("\"attribute gains\"", game.Global.StartupFailure);
-        Assert.Contains("step 77", game.Global.StartupFailure);
+        Assert.Contains("\"template tables\"", game.Global.StartupFailure);
+        Assert.Contains("Excels/AttributeGain", game.Global.StartupFailure);
+        Assert.Contains("missing: 77", game.Global.StartupFailure);
     }
 }
