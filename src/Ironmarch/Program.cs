@@ -68,6 +68,11 @@ try
     world.Clock = new SystemClock(clockOffset);
     world.SetService<IKeyValueStore>(store);
     Log.Info($"Ironmarch starting: seed {seed}, data folder {dataDir}");
+    if (GameSetup.OptionError(world, options) is { } optionError)
+    {
+        Console.Error.WriteLine($"Ironmarch: {optionError}");
+        return ProgramOptions.EXIT_USAGE;
+    }
     GameSetup.Build(world, options);
     return options.Headless ? HeadlessRun.Run(world, options) : WindowRun.Run(world, options);
 }

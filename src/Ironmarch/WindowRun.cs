@@ -31,6 +31,8 @@ internal static class WindowRun
         FontLibrary.UseLanguageFont(lang.Font);
         FontLibrary.UseLanguageTable(lang.Items.Keys.Concat(lang.Items.Values));
         var status = DesktopWindow.Run(world, window);
+        if (world.FindObjectOfType<Battle.Sandbox.BattleSandbox>()?.Failure is { } battleFailure)
+            Console.Error.WriteLine($"Ironmarch: {battleFailure}");
         // A start that stops while the window is open ends the program with the same status as headless.
         if (GameSetup.StartupFailure(world) is { } late)
         {

@@ -159,4 +159,19 @@ public sealed class StartupTests
         Assert.Contains("\"currentLevel\":61", game.Store.GetString(PlayerDataManager.PLAYER_DATA_KEY));
         Assert.DoesNotContain(game.Errors, e => e.Contains("squad file", StringComparison.OrdinalIgnoreCase));
     }
+
+    [Theory]
+    [InlineData(100_000, "a squad file may have at most 256 KB")]
+    [InlineData(global::Battle.SquadModel.MAX_SOLDIERS + 1, "holds 1001 soldiers; a squad file may hold at most 1000")]
+    public void An_oversized_squad_file_stops_the_start_naming_it_instead_of_building_a_huge_army(int soldiers, string reason)
+    {
+        using var tmp = new TempFolder();
+        var resources = StartedGame.CopyResources(tmp.Path);
+        var army = string.Join(",", Enumerable.Repeat("{\"id\":10001}", soldiers));
+        File.WriteAllText(Path.Combine(resources, "Data/Squads/Enemy/1.json"), $"{{\"squadId\":0,\"level\":1,\"soldiers\":[{army}]}}");
+
+        using var game = StartedGame.Start(1, tmp.Combine("data"), resources);
+        Assert.Contains("Data/Squads/Enemy/1", game.Global.StartupFailure);
+        Assert.Contains(reason, game.Global.StartupFailure);
+    }
 }
