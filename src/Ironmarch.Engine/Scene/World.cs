@@ -34,7 +34,7 @@ public sealed class World : IDisposable
     public World(int seed = 0)
     {
         Random = new GameRandom(seed);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Routines = new RoutineScheduler(this);
         Tweens = new TweenManager(this);
         Background = new ThreadPoolWork(MainThread);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Battle;
 using Battle.Sandbox;
 using Battle.Soldier.State;
-using Ironmarch.Engine;
 
 namespace Ironmarch.Game.Tests.Battle;
 
@@ -106,7 +105,7 @@ public sealed class ControllerTests
     }
 
     // Records each result with the game time it came at.
-    private sealed class ScreenProbe(World world) : IBattleScreen
+    private sealed class ScreenProbe(Ironmarch.Engine.World world) : IBattleScreen
     {
         public List<(string Result, float At)> Shown { get; } = [];
         public void Victory() => Shown.Add(("victory", world.Time.GameTime));

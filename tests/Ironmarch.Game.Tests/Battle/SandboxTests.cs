@@ -1,6 +1,5 @@
 using Battle;
 using Battle.Sandbox;
-using Ironmarch.Engine;
 using Ironmarch.Game.Tests.Startup;
 using UI;
 
@@ -19,6 +18,21 @@ public sealed class SandboxTests
         game.Host.RunFrames(2);
 
         Assert.True(BattleController.Instance.Fighting);
+        var open = UIManager.Instance.GetComponentsInChildren<BaseDialog>(includeInactive: true)
+            .Where(d => d.SceneObject.ActiveInHierarchy).Select(d => d.Name);
+        Assert.Empty(open);
+    }
+
+    [Fact]
+    public void Installed_before_the_start_as_the_program_does_the_sandbox_meets_no_announcement()
+    {
+        using var host = new Ironmarch.Engine.HeadlessHost(3);
+        GameBootstrap.Create(host.World);
+        var sandbox = BattleSandbox.Install(host.World, 4, BoardPreset.Even, 3, drawn: false);
+
+        Assert.True(host.RunUntil(() => sandbox.Started, 8f));
+        host.RunSeconds(2f);
+
         var open = UIManager.Instance.GetComponentsInChildren<BaseDialog>(includeInactive: true)
             .Where(d => d.SceneObject.ActiveInHierarchy).Select(d => d.Name);
         Assert.Empty(open);

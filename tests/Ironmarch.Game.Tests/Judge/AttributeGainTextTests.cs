@@ -1,4 +1,3 @@
-using Ironmarch.Engine;
 using Ironmarch.Game.Tests.Startup;
 using L = DovraGames.Localization.Lang;
 
@@ -15,7 +14,7 @@ public sealed class AttributeGainTextTests
         using var tmp = new TempFolder();
         try
         {
-            using var game = StartedGame.Start(1, tmp.Combine("data"), options: new ProgramOptions { Lang = lang });
+            using var game = StartedGame.Start(1, tmp.Combine("data"), options: new GameOptions { Lang = lang });
             var steps = game.Global.infoList;
             Assert.Equal((firstName, first), (steps[0].soldierName, steps[0].discribe));
             Assert.Equal(hpOfRound2, steps.First(s => s.attribute == "Hp" && s.index > 28).discribe);

@@ -123,7 +123,7 @@ public sealed class WholeLevelPlayTests
         using var folder = new Startup.TempFolder();
         try
         {
-            using var game = Startup.StartedGame.Start(9, folder.Combine("data"), options: new ProgramOptions { Lang = language });
+            using var game = Startup.StartedGame.Start(9, folder.Combine("data"), options: new GameOptions { Lang = language });
             var hands = new PlayerHands(game.Host);
             DialogSteps.ConfirmUnlock(game.Host);
             Record.currentLevel = 9;

@@ -1,5 +1,4 @@
 using DovraGames.BuildTools.Config;
-using Ironmarch.Engine;
 using L = DovraGames.Localization.Lang;
 
 namespace Ironmarch.Game.Tests.Startup;
@@ -16,7 +15,7 @@ public sealed class LanguageOptionTests
         try
         {
             L.SetLanguage(code == "en" ? "cn" : "en");
-            using var game = StartedGame.Start(1, tmp.Combine("data"), options: new ProgramOptions { Lang = code });
+            using var game = StartedGame.Start(1, tmp.Combine("data"), options: new GameOptions { Lang = code });
             Assert.Null(game.Global.StartupFailure);
             Assert.Equal(code, L.CurrentLanguageCode);
             Assert.Equal(code, AppConfig.lang);
@@ -36,7 +35,7 @@ public sealed class LanguageOptionTests
         try
         {
             L.SetLanguage("cn");
-            using var game = StartedGame.Start(1, tmp.Combine("data"), options: new ProgramOptions());
+            using var game = StartedGame.Start(1, tmp.Combine("data"), options: new GameOptions());
             Assert.Equal("cn", L.CurrentLanguageCode);
         }
         finally

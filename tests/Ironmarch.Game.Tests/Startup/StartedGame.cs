@@ -50,13 +50,16 @@ public sealed class StartedGame : IDisposable
 
     /// <summary>Builds and starts the game, running frames until the start has finished or stopped or
     /// <paramref name="maxSeconds"/> have passed; the world is current on this thread afterwards.</summary>
-    public static StartedGame Start(int seed, string dataDir, string? resourcesDir = null, ProgramOptions? options = null, float maxSeconds = MAX_START_SECONDS)
+    public static StartedGame Start(int seed, string dataDir, string? resourcesDir = null, GameOptions? options = null, float maxSeconds = MAX_START_SECONDS)
     {
         var game = new StartedGame(seed, dataDir, resourcesDir);
         try
         {
             game.Global = GameBootstrap.Create(game.World, options);
             game.Host.RunUntil(() => game.Global.loadAnimationInfoComplete || game.Global.StartupFailure != null, maxSeconds);
+            // What waited for the loading screen to go (the first level's announcement) opens in the next frame.
+            if (game.Global.loadAnimationInfoComplete)
+                game.Host.Step();
         }
         catch
         {

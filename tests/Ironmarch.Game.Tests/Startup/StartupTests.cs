@@ -102,7 +102,7 @@ public sealed class StartupTests
     public void The_seed_option_reseeds_the_world_random()
     {
         using var tmp = new TempFolder();
-        using var game = StartedGame.Start(1, tmp.Combine("data"), options: new ProgramOptions { Seed = 4242 });
+        using var game = StartedGame.Start(1, tmp.Combine("data"), options: new GameOptions { Seed = 4242 });
         Assert.Equal(4242, game.World.Random.Seed);
     }
 
