@@ -42,7 +42,8 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 Log.File = log;
 try
 {
-    store = new SqliteStore(dataDir);
+    // The record is what a power cut must not take; the rest is safe from a killed game at a fraction of the cost.
+    store = new SqliteStore(dataDir, fullSyncKeys: [Data.PlayerDataManager.PLAYER_DATA_KEY]);
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {

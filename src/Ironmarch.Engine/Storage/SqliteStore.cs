@@ -3,9 +3,10 @@ using Microsoft.Data.Sqlite;
 namespace Ironmarch.Engine;
 
 /// <summary>
-/// The desktop key-value store: one SQLite table in "store.db" of the data folder, with a write-ahead log and full
-/// synchronous commits, so a killed process (or a power cut) loses nothing it had set. Values are kept as
-/// invariant-culture text with their kind (see <see cref="IKeyValueStore"/> for reads of another kind).
+/// The desktop key-value store: one SQLite table in "store.db" of the data folder, with a write-ahead log, so a
+/// killed process loses nothing it had set; commits of the keys that matter most are fully synchronous, so not even
+/// a power cut loses them. Values are kept as invariant-culture text with their kind (see
+/// <see cref="IKeyValueStore"/> for reads of another kind).
 /// <para>
 /// At open the store refuses a read-only file or folder, runs SQLite's quick check and folds the write-ahead log
 /// back into the main file; it folds it again every <see cref="CHECKPOINT_EVERY_WRITES"/> writes. A store that
@@ -38,17 +39,24 @@ public sealed class SqliteStore : IKeyValueStore
     // Writes the disk has not taken yet, in the order they were made; a null value is a deletion.
     private readonly Dictionary<string, StoredValue?> _unsaved = new(StringComparer.Ordinal);
     private readonly List<string> _unsavedOrder = [];
+    private readonly HashSet<string>? _fullSyncKeys;
+    private bool _fullSync = true;
     private int _writesSinceCheckpoint;
     private bool _disposed;
 
-    /// <summary>Opens (or creates) the store in <paramref name="dataDirectory"/>, creating the folder.</summary>
+    /// <summary>
+    /// Opens (or creates) the store in <paramref name="dataDirectory"/>, creating the folder. Commits that write one
+    /// of <paramref name="fullSyncKeys"/> wait until the disk holds them (a power cut keeps them); the others are
+    /// safe from a killed process only, at a fraction of the cost. Without the list every commit waits.
+    /// </summary>
     /// <exception cref="IOException">
     /// The database cannot be opened, is not a database, or the file or its folder is read-only; the message names
     /// the file and says why.
     /// </exception>
-    public SqliteStore(string dataDirectory)
+    public SqliteStore(string dataDirectory, IEnumerable<string>? fullSyncKeys = null)
     {
         FilePath = Path.GetFullPath(Path.Combine(dataDirectory, FILE_NAME));
+        _fullSyncKeys = fullSyncKeys?.ToHashSet(StringComparer.Ordinal);
         var folder = Path.GetDirectoryName(FilePath)!;
         try
         {
@@ -75,8 +83,8 @@ public sealed class SqliteStore : IKeyValueStore
             Damage = QuickCheck();
             if (Damage == null)
             {
-                // The log mode is kept in the file; FULL syncs the log at every commit, so not even a power cut
-                // undoes a commit that returned.
+                // The log mode is kept in the file. FULL syncs the log at the commit, so not even a power cut undoes
+                // it; NORMAL leaves that to the system, which a killed process cannot undo either.
                 Execute("PRAGMA journal_mode=WAL;");
                 Execute("PRAGMA synchronous=FULL;");
                 Execute("CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value TEXT NOT NULL);");
@@ -258,6 +266,12 @@ public sealed class SqliteStore : IKeyValueStore
             return true;
         try
         {
+            var full = _fullSyncKeys == null || _unsavedOrder.Any(_fullSyncKeys.Contains);
+            if (full != _fullSync)
+            {
+                Execute(full ? "PRAGMA synchronous=FULL;" : "PRAGMA synchronous=NORMAL;");
+                _fullSync = full;
+            }
             using var transaction = _connection.BeginTransaction();
             _set!.Transaction = transaction;
             _delete!.Transaction = transaction;

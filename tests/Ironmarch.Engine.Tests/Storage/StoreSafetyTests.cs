@@ -144,10 +144,20 @@ public sealed class StoreSafetyTests : IDisposable
     }
 
     [Fact]
-    public void Commits_are_fully_synchronous()
+    public void Commits_are_fully_synchronous_unless_only_other_keys_than_the_named_ones_are_written()
     {
-        using var store = new SqliteStore(_folder.Path);
-        Assert.Equal("2", store.Pragma("synchronous"));
+        using (var store = new SqliteStore(_folder.Path))
+        {
+            store.SetInt("counter", 1);
+            Assert.Equal("2", store.Pragma("synchronous"));
+        }
+        using var named = new SqliteStore(_folder.Path, fullSyncKeys: ["playerData"]);
+        named.SetInt("counter", 2);
+        Assert.Equal("1", named.Pragma("synchronous"));
+        named.SetString("playerData", "{}");
+        Assert.Equal("2", named.Pragma("synchronous"));
+        named.SetInt("counter", 3);
+        Assert.Equal("1", named.Pragma("synchronous"));
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class StartedGame : IDisposable
         Host.World.Background = Background;
         Directory.CreateDirectory(dataDir);
         Host.World.DataDirectory = dataDir;
-        Store = new SqliteStore(dataDir);
+        Store = new SqliteStore(dataDir, fullSyncKeys: [global::Data.PlayerDataManager.PLAYER_DATA_KEY]);
         Host.World.SetService<IKeyValueStore>(Store);
         Host.World.SetService(new ResourceLoader(resourcesDir ?? TestGame.ShippedResources));
     }
