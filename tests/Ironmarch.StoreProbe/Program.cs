@@ -9,6 +9,7 @@ if (args.Length != 4 || !int.TryParse(args[3], out var count))
     return 2;
 }
 
+Directory.CreateDirectory(args[0]);
 using var folderLock = DataFolderLock.Acquire(args[0]);
 var store = new SqliteStore(args[0]);
 for (var i = 0; i < count; i++)

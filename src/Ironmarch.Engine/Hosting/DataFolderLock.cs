@@ -37,6 +37,10 @@ public sealed class DataFolderLock : IDisposable
         {
             throw new DataFolderInUseException(full, e);
         }
+        catch (DirectoryNotFoundException e)
+        {
+            throw new IOException($"The data folder \"{full}\" does not exist.", e);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new StoreUnusableException($"The data folder \"{full}\" is read-only ({e.Message}): the game could not save its progress there. Make it writable or give another data folder.", e);

@@ -26,15 +26,17 @@ public sealed class SqliteStore : IKeyValueStore
     /// <summary>Commits between two passive checkpoints of the write-ahead log.</summary>
     public const int CHECKPOINT_EVERY_WRITES = 64;
 
+    private const int SQLITE_IOERR = 10;
     private const int SQLITE_CORRUPT = 11;
     private const int SQLITE_FULL = 13;
+    private const int SQLITE_CANTOPEN = 14;
     private const int SQLITE_NOTADB = 26;
 
     private readonly Lock _gate = new();
-    private readonly SqliteConnection _connection;
-    private readonly SqliteCommand? _get;
-    private readonly SqliteCommand? _set;
-    private readonly SqliteCommand? _delete;
+    private SqliteConnection _connection;
+    private SqliteCommand? _get;
+    private SqliteCommand? _set;
+    private SqliteCommand? _delete;
 
     // Writes the disk has not taken yet, in the order they were made; a null value is a deletion.
     private readonly Dictionary<string, StoredValue?> _unsaved = new(StringComparer.Ordinal);
@@ -43,6 +45,10 @@ public sealed class SqliteStore : IKeyValueStore
     private bool _fullSync = true;
     private int _writesSinceCheckpoint;
     private bool _disposed;
+
+    // A damaged store is read once, row by row without its index, and answered from memory afterwards.
+    private Dictionary<string, StoredValue>? _snapshot;
+    private readonly HashSet<string> _heldTwice = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Opens (or creates) the store in <paramref name="dataDirectory"/>, creating the folder. Commits that write one
@@ -67,57 +73,80 @@ public sealed class SqliteStore : IKeyValueStore
             throw new IOException($"The key-value store \"{FilePath}\" cannot be opened: {e.Message}", e);
         }
         RequireWritableFolder(folder);
-        _connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        try
+        {
+            try
+            {
+                _connection = Open(exclusive: false);
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is SQLITE_IOERR or SQLITE_FULL or SQLITE_CANTOPEN)
+            {
+                // A full disk cannot take the log's shared index file. Held by one process (the data folder's lock
+                // sees to that), the index can live in memory instead.
+                Log.Warning($"The key-value store \"{FilePath}\" opens with its log index in memory: {Describe(e)}");
+                _connection = Open(exclusive: true);
+            }
+        }
+        catch (SqliteException e)
+        {
+            throw new IOException($"The key-value store \"{FilePath}\" cannot be opened: {Describe(e)}", e);
+        }
+    }
+
+    private SqliteConnection Open(bool exclusive)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,
             Mode = SqliteOpenMode.ReadWriteCreate,
             // Without pooling, Dispose really closes the file, so a test or a second store can reopen it.
             Pooling = false,
         }.ToString());
+        _connection = connection;
         try
         {
-            _connection.Open();
+            connection.Open();
             Execute("PRAGMA busy_timeout=5000;");
-            if (SQLitePCL.raw.sqlite3_db_readonly(_connection.Handle, "main") == 1)
+            if (exclusive)
+                Execute("PRAGMA locking_mode=EXCLUSIVE;");
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
                 throw new StoreUnusableException($"The key-value store \"{FilePath}\" is read-only: the game could not save its progress there. Make the file writable or give another data folder.");
-            Damage = QuickCheck();
-            if (Damage == null)
+            if (QuickCheck() is { } damage)
             {
-                // The log mode is kept in the file. FULL syncs the log at the commit, so not even a power cut undoes
-                // it; NORMAL leaves that to the system, which a killed process cannot undo either.
-                Execute("PRAGMA journal_mode=WAL;");
-                Execute("PRAGMA synchronous=FULL;");
-                Execute("CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value TEXT NOT NULL);");
-                // Progress that lives only in the log is one lost file away from a first start.
-                Execute("PRAGMA wal_checkpoint(TRUNCATE);");
-                _get = Prepare("SELECT kind, value FROM kv WHERE key = $key;", "$key");
-                _set = Prepare(
-                    "INSERT INTO kv (key, kind, value) VALUES ($key, $kind, $value) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;",
-                    "$key", "$kind", "$value");
-                _delete = Prepare("DELETE FROM kv WHERE key = $key;", "$key");
+                EnterDamagedMode(damage);
+                return connection;
             }
-            else
-            {
-                Log.Error($"The key-value store \"{FilePath}\" is damaged ({Damage}); it is read without its index and not written to.");
-            }
+            // The log mode is kept in the file. FULL syncs the log at the commit, so not even a power cut undoes
+            // it; NORMAL leaves that to the system, which a killed process cannot undo either.
+            Execute("PRAGMA journal_mode=WAL;");
+            Execute("PRAGMA synchronous=FULL;");
+            Execute("CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value TEXT NOT NULL);");
+            // Progress that lives only in the log is one lost file away from a first start. A full disk may
+            // refuse this; the log keeps everything then and the next checkpoint folds it in.
+            TryExecute("PRAGMA wal_checkpoint(TRUNCATE);");
+            _get = Prepare("SELECT kind, value FROM kv WHERE key = $key;", "$key");
+            _set = Prepare(
+                "INSERT INTO kv (key, kind, value) VALUES ($key, $kind, $value) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;",
+                "$key", "$kind", "$value");
+            _delete = Prepare("DELETE FROM kv WHERE key = $key;", "$key");
+            return connection;
         }
-        catch (StoreUnusableException)
+        catch
         {
-            _connection.Dispose();
+            DisposeCommands();
+            connection.Dispose();
             throw;
-        }
-        catch (SqliteException e)
-        {
-            _connection.Dispose();
-            throw new IOException($"The key-value store \"{FilePath}\" cannot be opened: {Describe(e)}", e);
         }
     }
 
     /// <summary>The database file.</summary>
     public string FilePath { get; }
 
-    /// <summary>What the quick check at open found wrong, or null for a sound store.</summary>
-    public string? Damage { get; }
+    /// <summary>
+    /// What is wrong with the file (the quick check at open, or a read that met a malformed page), or null for a
+    /// sound store. A damaged store answers reads from what it could read and never writes to the file.
+    /// </summary>
+    public string? Damage { get; private set; }
 
     /// <summary>Why the disk refused the last write, while writes wait in memory; null when everything set is stored.</summary>
     public string? UnsavedReason { get; private set; }
@@ -185,9 +214,7 @@ public sealed class SqliteStore : IKeyValueStore
             if (Damage == null && _unsaved.Count > 0 && !StoreUnsaved())
                 Log.Error($"The key-value store \"{FilePath}\" closes with {_unsaved.Count} values the disk refused ({UnsavedReason}); they are lost.");
             _disposed = true;
-            _get?.Dispose();
-            _set?.Dispose();
-            _delete?.Dispose();
+            DisposeCommands();
             _connection.Dispose();
         }
     }
@@ -218,30 +245,65 @@ public sealed class SqliteStore : IKeyValueStore
             ObjectDisposedException.ThrowIf(_disposed, this);
             if (_unsaved.TryGetValue(key, out var waiting))
                 return waiting;
-            try
+            if (_snapshot == null)
             {
-                using var scan = _get == null ? _connection.CreateCommand() : null;
-                var command = _get ?? scan!;
-                if (scan != null)
+                try
                 {
-                    // A damaged store is read row by row: its index may point nowhere or at the wrong row.
-                    scan.CommandText = "SELECT kind, value FROM kv NOT INDEXED WHERE key = $key;";
-                    scan.Parameters.Add("$key", SqliteType.Text);
+                    _get!.Parameters["$key"].Value = key;
+                    using var reader = _get.ExecuteReader();
+                    if (!reader.Read())
+                        return null;
+                    var value = StoredValue.Parse(reader.GetString(0), reader.GetString(1));
+                    if (!reader.Read())
+                        return value;
+                    EnterDamagedMode($"the key \"{key}\" is held more than once");
                 }
-                command.Parameters["$key"].Value = key;
-                using var reader = command.ExecuteReader();
-                if (!reader.Read())
-                    return null;
-                var value = StoredValue.Parse(reader.GetString(0), reader.GetString(1));
-                if (reader.Read())
-                    throw new StoreDamagedException($"The key-value store \"{FilePath}\" holds the key \"{key}\" more than once.");
-                return value;
+                catch (SqliteException e) when (e.SqliteErrorCode is SQLITE_CORRUPT or SQLITE_NOTADB)
+                {
+                    EnterDamagedMode($"a read at \"{key}\" failed: {Describe(e)}");
+                }
+                catch (SqliteException e)
+                {
+                    throw new IOException($"The key-value store \"{FilePath}\" could not be read at \"{key}\": {Describe(e)}", e);
+                }
             }
-            catch (SqliteException e)
+            if (_heldTwice.Contains(key))
+                throw new StoreDamagedException($"The key-value store \"{FilePath}\" holds the key \"{key}\" more than once.");
+            return _snapshot!.TryGetValue(key, out var read) ? read : null;
+        }
+    }
+
+    // From here the file is only read, once, row by row; a malformed page ends the reading, and the rows before it
+    // are what the store knows. Writes wait in memory and never reach the file.
+    private void EnterDamagedMode(string reason)
+    {
+        Damage = reason;
+        Log.Error($"The key-value store \"{FilePath}\" is damaged ({reason}); it is read without its index and not written to.");
+        DisposeCommands();
+        _snapshot = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        try
+        {
+            using var scan = _connection.CreateCommand();
+            scan.CommandText = "SELECT key, kind, value FROM kv NOT INDEXED;";
+            using var reader = scan.ExecuteReader();
+            while (reader.Read())
             {
-                throw new StoreDamagedException($"The key-value store \"{FilePath}\" could not be read at \"{key}\": {Describe(e)}", e);
+                if (!_snapshot.TryAdd(reader.GetString(0), StoredValue.Parse(reader.GetString(1), reader.GetString(2))))
+                    _heldTwice.Add(reader.GetString(0));
             }
         }
+        catch (SqliteException e)
+        {
+            Log.Error($"The key-value store \"{FilePath}\" could be read only as far as {_snapshot.Count} values: {Describe(e)}");
+        }
+    }
+
+    private void DisposeCommands()
+    {
+        _get?.Dispose();
+        _set?.Dispose();
+        _delete?.Dispose();
+        (_get, _set, _delete) = (null, null, null);
     }
 
     private void Write(string key, StoredValue? value)
@@ -250,7 +312,6 @@ public sealed class SqliteStore : IKeyValueStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            RefuseWhenDamaged();
             if (_unsaved.Remove(key))
                 _unsavedOrder.Remove(key);
             _unsaved[key] = value;
@@ -264,6 +325,12 @@ public sealed class SqliteStore : IKeyValueStore
     {
         if (_unsaved.Count == 0)
             return true;
+        if (Damage != null)
+        {
+            // Nothing goes into a damaged file: it may still hold what the damage spared.
+            UnsavedReason = "the store is damaged; nothing is written to it";
+            return false;
+        }
         try
         {
             var full = _fullSyncKeys == null || _unsavedOrder.Any(_fullSyncKeys.Contains);
@@ -291,6 +358,12 @@ public sealed class SqliteStore : IKeyValueStore
                 }
             }
             transaction.Commit();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SQLITE_CORRUPT or SQLITE_NOTADB)
+        {
+            EnterDamagedMode($"a write failed: {Describe(e)}");
+            UnsavedReason = "the store is damaged; nothing is written to it";
+            return false;
         }
         catch (SqliteException e)
         {
@@ -374,8 +447,21 @@ public sealed class SqliteStore : IKeyValueStore
     private static string Describe(SqliteException e) => e.SqliteErrorCode switch
     {
         SQLITE_NOTADB => "the file is not a database (" + e.Message + ")",
+        SQLITE_FULL => "the disk is full (" + e.Message + ")",
         _ => e.Message,
     };
+
+    private void TryExecute(string sql)
+    {
+        try
+        {
+            Execute(sql);
+        }
+        catch (SqliteException e)
+        {
+            Log.Warning($"The key-value store \"{FilePath}\": {sql} failed: {Describe(e)}");
+        }
+    }
 
     private SqliteCommand Prepare(string sql, params string[] parameters)
     {

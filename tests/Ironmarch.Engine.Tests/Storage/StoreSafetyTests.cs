@@ -30,7 +30,7 @@ public sealed class StoreSafetyTests : IDisposable
     }
 
     [Fact]
-    public void A_store_whose_index_is_damaged_is_read_without_it_and_never_written()
+    public void A_store_whose_index_is_damaged_is_read_without_it_and_its_file_never_written()
     {
         Seed();
         // The last 64 bytes of the index's page: where its cells lie.
@@ -47,8 +47,11 @@ public sealed class StoreSafetyTests : IDisposable
         {
             Assert.StartsWith("SQLite's quick check found:", store.Damage);
             Assert.Equal("{\"currentLevel\":9}", store.GetString("playerData"));
-            Assert.Throws<StoreDamagedException>(() => store.SetString("playerData", "{\"currentLevel\":1}"));
-            Assert.Throws<StoreDamagedException>(() => store.DeleteKey("playerData"));
+            Assert.Equal(new string('a', 200), store.GetString("key000"));
+            store.SetString("playerData", "{\"currentLevel\":1}");
+            store.DeleteKey("key000");
+            Assert.Contains("damaged", store.UnsavedReason);
+            Assert.False(store.RetryUnsaved());
             Assert.Throws<StoreDamagedException>(() => store.DeleteAll());
         }
         Assert.Equal(before, File.ReadAllBytes(Db));
@@ -89,6 +92,30 @@ public sealed class StoreSafetyTests : IDisposable
         var e = Assert.Throws<StoreDamagedException>(() => store.GetString("playerData"));
         Assert.Contains("more than once", e.Message);
         Assert.Contains(Db, e.Message);
+    }
+
+    [Fact]
+    public void A_page_of_noise_leaves_the_store_damaged_readable_as_far_as_it_goes_and_its_file_untouched()
+    {
+        Seed(keys: 80);
+        // The last page, a leaf of the table, all noise: "database disk image is malformed" territory.
+        using (var store = new SqliteStore(_folder.Path))
+            Assert.Null(store.Damage);
+        var pageSize = Convert.ToInt64(Scalar("PRAGMA page_size;"), System.Globalization.CultureInfo.InvariantCulture);
+        var pages = Convert.ToInt64(Scalar("PRAGMA page_count;"), System.Globalization.CultureInfo.InvariantCulture);
+        using (var f = new FileStream(Db, FileMode.Open, FileAccess.Write))
+        {
+            f.Seek((pages - 1) * pageSize, SeekOrigin.Begin);
+            f.Write(Enumerable.Repeat((byte)0x7F, (int)pageSize).ToArray());
+        }
+        var before = File.ReadAllBytes(Db);
+        using (var store = new SqliteStore(_folder.Path))
+        {
+            Assert.NotNull(store.Damage);
+            _ = store.GetString("playerData");
+            store.SetInt("coins", 5);
+        }
+        Assert.Equal(before, File.ReadAllBytes(Db));
     }
 
     private object? Scalar(string sql)
