@@ -76,6 +76,12 @@ public sealed class ProgramOptionsTests
     [InlineData("--seed 1 --seed 2", "more than once")]
     public void A_bad_command_line_prints_the_reason_and_the_usage_and_exits_2(string commandLine, string reason)
     {
+        AssertRefused(commandLine, reason);
+        Assert.Throws<ProgramOptionsException>(() => ProgramOptions.Parse(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    private static void AssertRefused(string commandLine, string reason)
+    {
         var r = Run(commandLine);
         Assert.False(r.Ok);
         Assert.Null(r.Options);
@@ -83,7 +89,6 @@ public sealed class ProgramOptionsTests
         Assert.Contains(reason, r.Err);
         Assert.Contains("Usage: Ironmarch", r.Err);
         Assert.Equal("", r.Out);
-        Assert.Throws<ProgramOptionsException>(() => ProgramOptions.Parse(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
     }
 
     [Theory]
@@ -101,15 +106,8 @@ public sealed class ProgramOptionsTests
     [InlineData("--headless --battle 3 --seconds 5", "--battle runs until the fight is decided")]
     [InlineData("--showcase --battle 3", "--showcase and --battle each open a scene of their own")]
     [InlineData("--gallery --battle 3", "--gallery and --battle each open a scene of their own")]
-    public void A_value_that_is_an_option_a_value_out_of_range_or_an_option_that_would_be_ignored_exits_2(string commandLine, string reason)
-    {
-        var r = Run(commandLine);
-        Assert.False(r.Ok);
-        Assert.Null(r.Options);
-        Assert.Equal(2, r.Status);
-        Assert.Contains(reason, r.Err);
-        Assert.Contains("Usage: Ironmarch", r.Err);
-    }
+    public void A_value_that_is_an_option_a_value_out_of_range_or_an_option_that_would_be_ignored_exits_2(string commandLine, string reason) =>
+        AssertRefused(commandLine, reason);
 
     [Theory]
     [InlineData("--help")]

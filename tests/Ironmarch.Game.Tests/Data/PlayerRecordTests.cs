@@ -204,8 +204,10 @@ public sealed class PlayerRecordTests
         Assert.DoesNotContain(game.Errors, m => m.Contains("none stored yet", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_save_the_disk_refuses_is_reported_to_the_player_retried_and_reported_again_once_stored()
+    [Theory]
+    [InlineData(Ironmarch.Engine.SqliteStore.DISK_FULL, PlayerDataManager.SAVE_FAILED_DISK_FULL_TIP)]
+    [InlineData("the store is read-only", PlayerDataManager.SAVE_FAILED_TIP)]
+    public void A_save_the_disk_refuses_is_reported_retried_recalled_and_reported_again_once_stored(string refusal, string tip)
     {
         var store = new RefusingStore();
         using var game = new TestGame(store: store);
@@ -214,10 +216,10 @@ public sealed class PlayerRecordTests
         var tips = new List<string>();
         manager.ShowTips = tips.Add;
 
-        store.Refusal = Ironmarch.Engine.SqliteStore.DISK_FULL;
+        store.Refusal = refusal;
         manager.AddCoin(40);
         game.Host.RunFrames(2);
-        Assert.Equal([PlayerDataManager.SAVE_FAILED_DISK_FULL_TIP], tips);
+        Assert.Equal([tip], tips);
         Assert.Equal(140, manager.PlayerData.coin);
         Assert.Contains("\"coin\":100", store.Stored.GetString("playerData"));
 
@@ -225,26 +227,13 @@ public sealed class PlayerRecordTests
         game.Host.RunSeconds(PlayerDataManager.SAVE_RETRY_SECONDS * 2.5f);
         Assert.True(store.Retries >= retries + 2, "the refused save is tried again");
         Assert.Single(tips);
+        game.Host.RunSeconds(PlayerDataManager.SAVE_NOTICE_SECONDS);
+        Assert.Equal([tip, tip], tips);
 
         store.Refusal = null;
         game.Host.RunSeconds(PlayerDataManager.SAVE_RETRY_SECONDS + 0.1f);
-        Assert.Equal([PlayerDataManager.SAVE_FAILED_DISK_FULL_TIP, PlayerDataManager.SAVED_AGAIN_TIP], tips);
+        Assert.Equal([tip, tip, PlayerDataManager.SAVED_AGAIN_TIP], tips);
         Assert.Contains("\"coin\":140", store.Stored.GetString("playerData"));
         Assert.Null(manager.UnsavedReason);
-    }
-
-    [Fact]
-    public void A_save_still_refused_after_a_while_reminds_the_player()
-    {
-        var store = new RefusingStore();
-        using var game = new TestGame(store: store);
-        var manager = PlayerDataManager.Instance;
-        manager.Init();
-        var tips = new List<string>();
-        manager.ShowTips = tips.Add;
-        store.Refusal = "the store is read-only";
-        manager.AddCoin(1);
-        game.Host.RunSeconds(PlayerDataManager.SAVE_NOTICE_SECONDS + 1f);
-        Assert.Equal([PlayerDataManager.SAVE_FAILED_TIP, PlayerDataManager.SAVE_FAILED_TIP], tips);
     }
 }
