@@ -33,6 +33,7 @@ public sealed class PhysicsBench : IBench
     private static (double Median, double P90) Measure(int count, int steps, int warmup)
     {
         using var world = new World(7);
+        using var scope = world.Enter();
         world.Time.FixedDeltaTime = 0.02f;
         var ground = new SceneObject(world, "Ground") { Tag = "Ground", Layer = GameLayers.Layer(world, Global.LAYER_GROUND) };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);

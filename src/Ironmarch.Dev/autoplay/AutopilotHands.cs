@@ -10,9 +10,10 @@ namespace Ironmarch.Game.Autoplay;
 /// <summary>
 /// The autopilot's pointer: taps at the middle of UI elements, drags between the window pixels where the camera
 /// shows the board's cells, and the fight press held until the arrow stands where wanted. Each step is a routine
-/// of the autopilot (null: the next frame); the pointer goes through the world's input, as the mouse does.
+/// of the autopilot (null: the next frame); the pointer goes through the world's input, as the mouse does. Tests
+/// play the same steps on a headless host, a frame per step.
 /// </summary>
-internal sealed class AutopilotHands(World world)
+public sealed class AutopilotHands(World world)
 {
     /// <summary>Frames from a press to the drop point, and frames resting there while the camera leans.</summary>
     public const int MOVE_FRAMES = 12;

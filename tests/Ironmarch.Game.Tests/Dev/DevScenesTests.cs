@@ -4,7 +4,6 @@ using Data;
 using Ironmarch.Dev;
 using Ironmarch.Engine;
 using Ironmarch.Game.Autoplay;
-using Ironmarch.Game.Tests.Startup;
 using Judge;
 using UI;
 using UI.Dialogs;
@@ -15,9 +14,9 @@ namespace Ironmarch.Game.Tests.Dev;
 public sealed class DevScenesTests
 {
     // The game as the program builds it headless, with the development tools added before its first frame.
-    private static StartedGame Start(TempFolder tmp, DevOptions options)
+    private static TestGame Start(TempFolder tmp, DevOptions options)
     {
-        var game = StartedGame.Start(3, tmp.Combine("data"), maxSeconds: 0f);
+        var game = TestGame.Build().Seed(3).DataFolder(tmp.Combine("data")).Start(0f);
         DevScenes.AddToGame(game.Global, options, drawn: false);
         return game;
     }
