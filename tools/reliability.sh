@@ -230,16 +230,21 @@ if $root; then
     mounts+=("$m")
     IRONMARCH_AUTOPLAY="$work/full-shots" "$bin/Ironmarch" --headless --seconds 3000 --data-dir "$m/data" --seed 2 >"$work/full.out" 2>&1 &
     pid=$!
-    sleep 0.7
+    sleep 0.5
     dd if=/dev/zero of="$m/filler" bs=64k status=none 2>/dev/null
-    sleep 1.5
+    # Room again as soon as the game has met the full disk, while it still plays.
+    for ((t = 0; t < 250; t++)); do
+      grep -q "refused a write" "$work/full.out" && break
+      kill -0 "$pid" 2>/dev/null || break
+      sleep 0.02
+    done
     rm -f "$m/filler"
     wait "$pid"
     status=$?
     refused=$(grep -c "refused a write" "$work/full.out")
     took=$(grep -c "took the" "$work/full.out")
     logwarn=$(grep -c "the log file cannot be written" "$work/full.out")
-    if [ "$status" != 134 ] && [ "$status" != 139 ] && [ "$(sqlite3 "$m/data/store.db" 'PRAGMA quick_check;')" = ok ]; then
+    if [ "$status" != 134 ] && [ "$status" != 139 ] && [ "$refused" -ge 1 ] && [ "$took" -ge 1 ] && [ "$(sqlite3 "$m/data/store.db" 'PRAGMA quick_check;')" = ok ]; then
       report "disk full mid-game (3 MB tmpfs filled, then freed)" "exit $status; refused writes reported $refused, stored later $took, log paused $logwarn" ok
     else
       report "disk full mid-game (3 MB tmpfs filled, then freed)" "exit $status: $(tail -1 "$work/full.out")" FAIL
