@@ -157,6 +157,7 @@ public sealed class ConfigManager<T> where T : class, IGameConfig, new()
                 yield return ApplyDocument(group, fetch.Body);
                 configLoaded = remoteLoaded = true;
                 LastError = null;
+                Log.Info("configuration: from the server at " + url);
                 yield break;
             }
             else
@@ -207,6 +208,7 @@ public sealed class ConfigManager<T> where T : class, IGameConfig, new()
         }
         yield return ApplyDocument(localGroup, local);
         configLoaded = true;
+        Log.Info($"configuration: from the shipped copy \"{LOCAL_CONFIG_PATH}\" ({LastError ?? "no server answer"})");
     }
 
     // A damaged document is reported with where it breaks, and replaces nothing.
