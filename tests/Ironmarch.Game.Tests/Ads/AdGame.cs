@@ -19,10 +19,12 @@ public sealed class AdGame : IDisposable
     public const string INTERSTITIAL_ID = "test_interstitial";
 
     private readonly TempFolder _folder;
+    private readonly bool _ownsFolder;
 
-    private AdGame(TempFolder folder, StartedGame game)
+    private AdGame(TempFolder folder, bool ownsFolder, StartedGame game)
     {
         _folder = folder;
+        _ownsFolder = ownsFolder;
         Game = game;
         Network = DesktopAdNetwork.For(game.World);
         Network.Loads = Loads;
@@ -44,21 +46,31 @@ public sealed class AdGame : IDisposable
     public static PlayAdManager Play => PlayAdManager.Instance;
     public SponsorCard? Card => Network.ShowingCard;
 
-    public static AdGame Start()
+    /// <summary>
+    /// A started game without ads yet; a given <paramref name="clock"/> is its wall clock. In a given
+    /// <paramref name="folder"/> (kept on dispose) the game starts again on the data an earlier run left there.
+    /// </summary>
+    public static AdGame Start(IClock? clock = null, TempFolder? folder = null)
     {
-        var folder = new TempFolder();
+        var owns = folder == null;
+        folder ??= new TempFolder();
         try
         {
-            var resources = StartedGame.CopyResources(folder.Path);
-            var path = Path.Combine(resources, "Configs", "GameConfig", "GameConfig.json");
-            var document = JsonNode.Parse(File.ReadAllText(path))!;
-            document["configs"]![0]!["adConfigs"] = new JsonArray();
-            File.WriteAllText(path, document.ToJsonString());
-            return new AdGame(folder, StartedGame.Start(5, folder.Combine("data"), resources));
+            var resources = Path.Combine(folder.Path, "Resources");
+            if (!Directory.Exists(resources))
+            {
+                resources = StartedGame.CopyResources(folder.Path);
+                var path = Path.Combine(resources, "Configs", "GameConfig", "GameConfig.json");
+                var document = JsonNode.Parse(File.ReadAllText(path))!;
+                document["configs"]![0]!["adConfigs"] = new JsonArray();
+                File.WriteAllText(path, document.ToJsonString());
+            }
+            return new AdGame(folder, owns, StartedGame.Start(5, folder.Combine("data"), resources, clock: clock));
         }
         catch
         {
-            folder.Dispose();
+            if (owns)
+                folder.Dispose();
             throw;
         }
     }
@@ -89,9 +101,9 @@ public sealed class AdGame : IDisposable
     }
 
     /// <summary>Advertising started and both ads loaded.</summary>
-    public static AdGame WithAdsLoaded(IronmarchConfig? config = null)
+    public static AdGame WithAdsLoaded(IronmarchConfig? config = null, IClock? clock = null, TempFolder? folder = null)
     {
-        var game = Start();
+        var game = Start(clock, folder);
         game.StartAds(config);
         game.AnswerLoads();
         return game;
@@ -107,6 +119,7 @@ public sealed class AdGame : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        _folder.Dispose();
+        if (_ownsFolder)
+            _folder.Dispose();
     }
 }
