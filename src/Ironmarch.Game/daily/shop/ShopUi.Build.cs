@@ -45,10 +45,10 @@ public sealed partial class ShopUi
         back.RectTransform.At(new Vector2(0, 1), new Vector2(112, 118), new Vector2(36, -40), new Vector2(0, 1));
         FightArt.BackArrow(back.Face.Transform, "arrow");
         back.OnClick += ui.Back;
-        var ribbon = UiKit.Rounded(root, "title", UiStyles.Ribbon(ButtonLook.Orange)).RectTransform.At(Top, new Vector2(440, 120), new Vector2(0, -36), Top);
+        var ribbon = UiKit.Rounded(root, "title", UiStyles.Ribbon(ButtonLook.Orange)).RectTransform.At(Top, new Vector2(400, 120), new Vector2(-20, -36), Top);
         UiKit.Label(ribbon.Transform, "text", Lang.translate(TITLE_TEXT), UiFontSize.TITLE).RectTransform.Filled(24, 20, 24, 4);
         ui._coins = CounterBadge.Coins(root, "coins", 0);
-        ui._coins.GetComponent<RectTransform>()!.At(new Vector2(1, 1), new Vector2(300, 96), new Vector2(-36, -52), new Vector2(1, 1));
+        ui._coins.GetComponent<RectTransform>()!.At(new Vector2(1, 1), new Vector2(280, 96), new Vector2(-30, -52), new Vector2(1, 1));
     }
 
     private static RectTransform Section(Transform root, string name, float top, float height, string title, ButtonLook look)

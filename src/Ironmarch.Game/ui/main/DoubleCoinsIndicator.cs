@@ -16,6 +16,8 @@ public sealed class DoubleCoinsIndicator : Component
     public const float FILL_SMOOTH_SECONDS = 0.1f;
     public const float GLOW_DEGREES_PER_SECOND = 30f;
 
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
     /// <summary>The remaining minutes and seconds of the bonus.</summary>
     public Text doubleCoinsTimeText = null!;
 
@@ -39,23 +41,23 @@ public sealed class DoubleCoinsIndicator : Component
         group.Transform.SetSiblingIndex(0);
         var size = button.RectTransform.SizeDelta;
         var centre = button.RectTransform.AnchoredPosition + new Vector2(size.X / 2f, -size.Y / 2f);
-        var glow = UiKit.Node(group.Transform, "glow").At(new Vector2(0, 1), new Vector2(250, 250), centre).AddComponent<Image>();
+        var glow = UiKit.Node(group.Transform, "glow").At(new Vector2(0, 1), new Vector2(250, 250), centre, Middle).AddComponent<Image>();
         glow.Sprite = CardIcons.Burst;
         glow.Color = UiPalette.GoldLight.WithAlpha(0.85f);
         glow.RaycastTarget = false;
         indicator._glow = glow.Transform;
         var track = UiKit.Round(UiKit.Rounded(group.Transform, "track", RoundedRectStyle.Plain(40)), 164);
         track.Color = UiPalette.Ink.WithAlpha(0.55f);
-        track.RectTransform.At(new Vector2(0, 1), new Vector2(164, 164), centre);
+        track.RectTransform.At(new Vector2(0, 1), new Vector2(164, 164), centre, Middle);
         var ring = UiKit.Round(UiKit.Rounded(group.Transform, "progress", RoundedRectStyle.Plain(40)), 156);
         ring.Color = UiPalette.Gold;
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
-        ring.RectTransform.At(new Vector2(0, 1), new Vector2(156, 156), centre);
+        ring.RectTransform.At(new Vector2(0, 1), new Vector2(156, 156), centre, Middle);
         indicator.doubleCoinsTimProgress = ring;
 
         var pill = UiKit.Rounded(group.Transform, "time", UiStyles.Pill with { BorderWidth = 4, BorderColor = UiPalette.Ink }).RectTransform
-            .At(new Vector2(0, 1), new Vector2(176, 60), centre + new Vector2(0, -(size.Y / 2f) - 26f));
+            .At(new Vector2(0, 1), new Vector2(176, 60), centre + new Vector2(0, -(size.Y / 2f) - 26f), Middle);
         var clock = UiKit.Node(pill.Transform, "clock").At(new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(-14, 0), new Vector2(0, 0.5f)).AddComponent<Image>();
         clock.Sprite = DailyIcons.Clock;
         clock.RaycastTarget = false;
