@@ -71,7 +71,7 @@ public sealed class DailyGame : IDisposable
         Ads.RunCardUntil(SponsorCard.REWARD_SECONDS + 0.1f);
         Host.RunUntil(() => card.IsClosed, SponsorCard.CLOSE_AFTER_REWARD_SECONDS + 1f);
         Host.RunFrames(2);
-        Ads.AnswerLoads();
+        LoadNextAd();
     }
 
     /// <summary>Closes the sponsor card before its reward.</summary>
@@ -81,6 +81,15 @@ public sealed class DailyGame : IDisposable
         Host.RunSeconds(0.5f);
         Assert.True(card.Close());
         Host.RunFrames(2);
+        LoadNextAd();
+    }
+
+    // The test configuration loads once; the next rewarded video is loaded here, as the game's loop would.
+    private void LoadNextAd()
+    {
+        AdGame.Ads.preloadRewardAd();
+        Ads.AnswerLoads();
+        Host.RunFrames(1);
         Ads.AnswerLoads();
     }
 
@@ -99,6 +108,17 @@ public sealed class DailyGame : IDisposable
         others = others,
         rewards = rewards,
     };
+
+    /// <summary>Opens the next <paramref name="count"/> cells, as buying them would.</summary>
+    public static void OpenCells(int count)
+    {
+        for (var i = 0; i < count && Records.FindUnOpenGrid() is { } cell; i++)
+        {
+            cell.opened = true;
+            Records.SaveData();
+            global::Battle.BattleController.Instance.PlayerTroop?.OpenGrid(cell);
+        }
+    }
 
     /// <summary>Fills open cells with squads until <paramref name="free"/> are left empty.</summary>
     public static void LeaveFreeCells(int free)
