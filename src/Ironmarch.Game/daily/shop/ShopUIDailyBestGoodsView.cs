@@ -1,8 +1,6 @@
 using Ads;
 using Daily;
-using Data;
 using DovraGames.Localization;
-using DVFramework;
 using Ironmarch.Engine;
 using Ironmarch.Game;
 using Model.ExcelDataModels;
@@ -19,20 +17,16 @@ namespace UI.CustomView;
 /// the configuration says so). A watched advertisement pays once: a second completion, or a click while the
 /// first is on screen, changes nothing.
 /// </summary>
-public sealed partial class ShopUIDailyBestGoodsView : Component
+public sealed class ShopUIDailyBestGoodsView : ShopShelfView
 {
     public const int OFFERS = 3;
     public const string TITLE_TEXT = "每日精选";
     public const string GOT_TEXT = "获得 ";
 
-    public ShopGoodCard[] cards = [];
-
     /// <summary>Time left until the next deal.</summary>
     public Text timeText = null!;
 
     private GoodsList? _dailyBestGoodsList;
-    private ShopUi _shop = null!;
-    private bool _registered;
 
     public Text[] nameTexts => [.. cards.Select(c => c.nameText)];
     public Image[] squadImages => [.. cards.Select(c => c.squadImage)];
@@ -45,19 +39,11 @@ public sealed partial class ShopUIDailyBestGoodsView : Component
     /// <summary>The three offers, dealt first when none are stored.</summary>
     public GoodsList Offers => _dailyBestGoodsList ??= ReadOrDeal();
 
-    private static PlayerDataManager Records => PlayerDataManager.Instance;
-    private static TimeCounterManager Timers => TimeCounterManager.Instance;
-    private IKeyValueStore Store => GameServices.Store(World);
-
     /// <summary>Listens to the board's free cells, the 8-hour period and the buying cooldown.</summary>
     public void ReisterAll(ShopUi shop)
     {
-        _shop = shop;
-        if (_registered)
+        if (!RegisterCells(shop))
             return;
-        _registered = true;
-        Records.RegisterEnoughEvent(() => ShowCells(true));
-        Records.RegisterNotEnoughEvent(() => ShowCells(false));
         Timers.RegisterUpdateEvent(UpdateTimeType.DailyBestGoods, (_, text) => SetText(timeText, text));
         Timers.RegisterEndEvent(EndTimeType.DailyBestGoods, OnPeriodEnd);
         Timers.RegisterUpdateEvent(UpdateTimeType.Cd, (_, text) =>
@@ -131,9 +117,9 @@ public sealed partial class ShopUIDailyBestGoodsView : Component
         }
         cards[i].Bounce();
         var kind = Kind(i);
-        _shop.BuySoldier([1, kind]);
+        Shop.BuySoldier([1, kind]);
         ShopUi.TipText(Lang.translate(GOT_TEXT) + Global.Instance.GetSquadName(kind, false));
-        _shop.CheckCanShowBestGoodBtn();
+        Shop.CheckCanShowBestGoodBtn();
     }
 
     /// <summary>The re-deal button: an advertisement, then three new offers; once per period.</summary>
@@ -209,8 +195,6 @@ public sealed partial class ShopUIDailyBestGoodsView : Component
         }
     }
 
-    private static bool AdOnScreen => PlayAdManager.HasInstance && PlayAdManager.Instance.IsMutedForAd;
-
     private void OnRefreshWatched()
     {
         var records = Records;
@@ -222,7 +206,7 @@ public sealed partial class ShopUIDailyBestGoodsView : Component
         InitView();
         foreach (var card in cards)
             card.Bounce();
-        _shop.CheckCanShowBestGoodBtn();
+        Shop.CheckCanShowBestGoodBtn();
     }
 
     // A new period: new offers, and its one re-deal right; the very first period is over.
@@ -236,11 +220,11 @@ public sealed partial class ShopUIDailyBestGoodsView : Component
         if (cards.Length > 0 && SceneObject.ActiveInHierarchy)
         {
             InitView();
-            _shop.CheckCanShowBestGoodBtn();
+            Shop.CheckCanShowBestGoodBtn();
         }
     }
 
-    private void ShowCells(bool free)
+    protected override void ShowCells(bool free)
     {
         foreach (var card in cards)
             card.ShowCells(free, needsCell: true);
@@ -258,11 +242,5 @@ public sealed partial class ShopUIDailyBestGoodsView : Component
     {
         Store.SetString(Global.DAILY_BEST_GOODS_LIST_KEY, Offers.ToJson());
         Store.Save();
-    }
-
-    private static void SetText(Text label, string text)
-    {
-        if (label.Content != text)
-            label.Content = text;
     }
 }

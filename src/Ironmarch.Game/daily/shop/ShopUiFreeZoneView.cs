@@ -1,9 +1,7 @@
 using System.Globalization;
 using Ads;
 using Daily;
-using Data;
 using DovraGames.Localization;
-using DVFramework;
 using Ironmarch.Engine;
 using Ironmarch.Game;
 using Template;
@@ -19,7 +17,7 @@ namespace UI.CustomView;
 /// strings joined by "#": goods 1 to 3 ("1" cooling down, "0" to take) and the coin amount. The coin amount of a
 /// good that can be taken follows the soldier price: 19 % of it, cut down to tens.
 /// </summary>
-public sealed class ShopUiFreeZoneView : Component
+public sealed class ShopUiFreeZoneView : ShopShelfView
 {
     public const string BUY = "1";
     public const string NOT_BUY = "0";
@@ -29,14 +27,10 @@ public sealed class ShopUiFreeZoneView : Component
     public const string GOT_COINS_TEXT = "获得 {0} 金币";
     public const int GOODS = 3;
 
-    public ShopGoodCard[] cards = [];
-
     /// <summary>The coin amount of the third good.</summary>
     public Text coinText = null!;
 
     private string[]? _goodsInfos;
-    private ShopUi _shop = null!;
-    private bool _registered;
 
     public SceneObject[] freeTipsObjs => [cards[0].freeTipsObj, cards[1].freeTipsObj];
     public SceneObject[] gridNotEnoughObjs => [cards[0].gridNotEnoughObj, cards[1].gridNotEnoughObj];
@@ -51,27 +45,16 @@ public sealed class ShopUiFreeZoneView : Component
     public int CoinAmount => int.TryParse(State[3], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
     private string[] State => _goodsInfos ??= Read();
-    private static PlayerDataManager Records => PlayerDataManager.Instance;
-    private static TimeCounterManager Timers => TimeCounterManager.Instance;
-    private IKeyValueStore Store => GameServices.Store(World);
 
     /// <summary>Listens to the board's free cells and the three cooldowns.</summary>
     public void RegisterAll(ShopUi shop)
     {
-        _shop = shop;
-        if (_registered)
+        if (!RegisterCells(shop))
             return;
-        _registered = true;
-        Records.RegisterEnoughEvent(() => ShowCells(true));
-        Records.RegisterNotEnoughEvent(() => ShowCells(false));
         for (var i = 0; i < GOODS; i++)
         {
             var good = i;
-            Timers.RegisterUpdateEvent((UpdateTimeType)((int)UpdateTimeType.FreeZoneFirst + i), (_, text) =>
-            {
-                if (cards[good].cdText.Content != text)
-                    cards[good].cdText.Content = text;
-            });
+            Timers.RegisterUpdateEvent((UpdateTimeType)((int)UpdateTimeType.FreeZoneFirst + i), (_, text) => SetText(cards[good].cdText, text));
             Timers.RegisterEndEvent((EndTimeType)((int)EndTimeType.FreeZoneFirst + i), () => OnTimeEndEvent(good));
         }
     }
@@ -104,7 +87,7 @@ public sealed class ShopUiFreeZoneView : Component
     /// <summary>The button of good <paramref name="index"/> (1..3): an advertisement, then the good and its cooldown.</summary>
     public void OnButtonClick(int index)
     {
-        if (index is < 1 or > GOODS || State[index - 1] == BUY || (PlayAdManager.HasInstance && PlayAdManager.Instance.IsMutedForAd))
+        if (index is < 1 or > GOODS || State[index - 1] == BUY || AdOnScreen)
             return;
         if (index <= 2 && !Records.HaveEmptyGrid())
         {
@@ -125,7 +108,7 @@ public sealed class ShopUiFreeZoneView : Component
             var kind = TemplateManager.Instance.RandomSoldierByLevel(Records.PlayerData.currentLevel);
             if (kind == 0)
                 return;
-            _shop.BuySoldier([index + 1, kind]);
+            Shop.BuySoldier([index + 1, kind]);
             ShopUi.TipText(Lang.translate(ShopUIDailyBestGoodsView.GOT_TEXT) + Global.Instance.GetSquadName(kind, false));
             return;
         }
@@ -193,7 +176,7 @@ public sealed class ShopUiFreeZoneView : Component
             coinText.Content = string.Format(CultureInfo.InvariantCulture, Lang.translate(COINS_TEXT), CoinAmount);
     }
 
-    private void ShowCells(bool free)
+    protected override void ShowCells(bool free)
     {
         for (var i = 0; i < 2 && i < cards.Length; i++)
             cards[i].ShowCells(free, needsCell: true);
