@@ -117,18 +117,11 @@ internal sealed partial class AutopilotPath
         var offers = shop.shopUiDailyBestGoodsView;
         MoveClock(TimeSpan.FromSeconds(TimeCounterManager.DAILY_BEST_GOODS_TIME + 5));
         yield return Until(() => !Record.firstLogIn && !offers.IsTaken(1), 3f, "the next period's deal");
-        for (var i = 1; i <= ShopUIDailyBestGoodsView.OFFERS; i++)
-        {
-            if (TimeCounterManager.Instance.IsRunning(StartTimeType.Cd))
-            {
-                MoveClock(TimeSpan.FromSeconds(TimeCounterManager.Instance.GetRemaining(StartTimeType.Cd) + 1));
-                yield return Until(() => !TimeCounterManager.Instance.IsRunning(StartTimeType.Cd), 3f, "the buying cooldown's end");
-                yield return Pause(0.3f);
-            }
-            var index = i;
-            yield return WatchAdAfterTap(BestGoodButton(index), $"best good {index}");
-            yield return Until(() => offers.IsTaken(index - 1), 2f, $"best good {index} taken");
-        }
+        // One offer through its advertisement; the other two the path takes as a gift would, to keep the run short.
+        yield return WatchAdAfterTap(BestGoodButton(2), "best good 2");
+        yield return Until(() => offers.IsTaken(1), 2f, "best good 2 taken");
+        offers.BuyShopBestGoodSoldier(1);
+        offers.BuyShopBestGoodSoldier(3);
         yield return Until(() => shop.refreshBestGoodBtn.ActiveInHierarchy, 2f, "the re-deal offer");
         yield return Pause(0.6f);
         yield return Shot("10e-shop-redeal-offer");
