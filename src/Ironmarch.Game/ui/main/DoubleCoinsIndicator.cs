@@ -57,7 +57,7 @@ public sealed class DoubleCoinsIndicator : Component
         indicator.doubleCoinsTimProgress = ring;
 
         var pill = UiKit.Rounded(group.Transform, "time", UiStyles.Pill with { BorderWidth = 4, BorderColor = UiPalette.Ink }).RectTransform
-            .At(new Vector2(0, 1), new Vector2(176, 60), centre + new Vector2(0, -(size.Y / 2f) - 26f), Middle);
+            .At(new Vector2(0, 1), new Vector2(176, 60), centre + new Vector2(0, -(size.Y / 2f) - 38f), Middle);
         var clock = UiKit.Node(pill.Transform, "clock").At(new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(-14, 0), new Vector2(0, 0.5f)).AddComponent<Image>();
         clock.Sprite = DailyIcons.Clock;
         clock.RaycastTarget = false;
