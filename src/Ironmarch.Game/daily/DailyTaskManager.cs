@@ -40,6 +40,7 @@ public sealed partial class DailyTaskManager : SingletonComponent<DailyTaskManag
     private readonly Dictionary<(TaskType Type, int Others), long> _counted = [];
     private float _seconds;
     private string _lastLoginDay = "";
+    private DateTime _dealDate;
     private TaskInfosObject? _task01;
     private TaskInfosObject? _task02;
     private TaskInfosObject? _task03;
@@ -68,6 +69,7 @@ public sealed partial class DailyTaskManager : SingletonComponent<DailyTaskManag
             StartNewDay();
             return;
         }
+        _dealDate = LocalToday;
         if (_lastLoginDay != Today)
         {
             // Today's date in an older format: kept as the same day, written in the invariant one.
@@ -136,6 +138,7 @@ public sealed partial class DailyTaskManager : SingletonComponent<DailyTaskManag
     public DailyTaskModel UpdateTask()
     {
         _seconds = SecondsToMidnight();
+        _dealDate = LocalToday;
         _lastLoginDay = Today;
         Store.SetString(Global.LAST_PLAY_GAME_TIME_KEY, _lastLoginDay);
         Store.Save();
@@ -232,8 +235,9 @@ public sealed partial class DailyTaskManager : SingletonComponent<DailyTaskManag
     {
         if (!_initialized)
             return;
-        _seconds = SecondsToMidnight();
-        if (_lastLoginDay != Today)
+        var now = LocalNow;
+        _seconds = 86400f - (float)now.TimeOfDay.TotalSeconds;
+        if (now.Date != _dealDate)
             StartNewDay();
     }
 

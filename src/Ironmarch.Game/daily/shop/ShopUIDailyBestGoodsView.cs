@@ -150,7 +150,15 @@ public sealed class ShopUIDailyBestGoodsView : ShopShelfView
     }
 
     /// <summary>Some offer of this period is not taken yet.</summary>
-    public bool HaveClickableButton() => Enumerable.Range(0, Offers.goods.Length).Any(i => !IsTaken(i));
+    public bool HaveClickableButton()
+    {
+        for (var i = 0; i < Offers.goods.Length; i++)
+        {
+            if (!IsTaken(i))
+                return true;
+        }
+        return false;
+    }
 
     /// <summary>Every offer of this period is taken.</summary>
     public bool AllTaken => Enumerable.Range(0, Offers.goods.Length).All(IsTaken);

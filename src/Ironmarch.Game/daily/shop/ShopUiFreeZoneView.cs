@@ -137,7 +137,16 @@ public sealed class ShopUiFreeZoneView : ShopShelfView
     }
 
     /// <summary>Some good can be taken now.</summary>
-    public bool HaveClickableButton() => State.Take(GOODS).Any(s => s != BUY);
+    public bool HaveClickableButton()
+    {
+        var state = State;
+        for (var i = 0; i < GOODS; i++)
+        {
+            if (state[i] != BUY)
+                return true;
+        }
+        return false;
+    }
 
     /// <summary>The first amount: 1.9 times the soldier price, in double precision.</summary>
     public static int FirstCoinAmount(int soldierPrice) => (int)Math.Truncate(soldierPrice * 1.9);
