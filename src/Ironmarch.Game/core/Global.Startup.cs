@@ -80,7 +80,8 @@ public sealed partial class Global : SingletonComponent<Global>
     {
         if (StartupFailure != null)
             return;
-        // The game-server client's reply pump (one reply per frame) runs here once that client exists.
+        // One game-server reply a frame, so reading them spreads over frames.
+        NetworkManager.UpdateNet();
         if (_waitingForConfig && GameConfigManager.Instance.gameConfigManagerLoadDone)
         {
             _waitingForConfig = false;

@@ -18,6 +18,8 @@ public static class UiRoot
         root.AddComponent<Canvas>();
         root.AddComponent<PortraitFit>();
         var manager = root.AddComponent<UIManager>();
+        // Under the screens: the main screen's buttons and the loading screen cover the board's badges.
+        SquadLevelBadges.Build(Layer(root, "Badges"));
         manager.ScreenLayer = Layer(root, "Screens");
         manager.DialogLayer = Layer(root, "Dialogs");
         manager.TipsLayer = Layer(root, "Tips");

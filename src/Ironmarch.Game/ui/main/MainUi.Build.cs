@@ -69,6 +69,8 @@ public sealed partial class MainUi
         _playerInitial = UiKit.Label(icon.RectTransform.Transform, "initial", "", UiFontSize.BODY);
         _playerInitial.RectTransform.Filled(6, 14, 6, 6);
         PlayerNameText = UiKit.Label(info.Transform, "PlayerNameText", "", UiFontSize.CAPTION);
+        // The name comes from the game server: shown as it is written, never read as markup.
+        PlayerNameText.RichText = false;
         PlayerNameText.RectTransform.Filled(96, 6, 20, 6);
     }
 
