@@ -138,6 +138,13 @@ public sealed class GameBuilder
         return this;
     }
 
+    /// <summary>The game's wall clock from the start (a manual one moves only when the test says so).</summary>
+    public GameBuilder Clock(IClock clock)
+    {
+        _services.Add(w => w.Clock = clock);
+        return this;
+    }
+
     /// <summary>The level the player's record stands at once the game is up (set and saved; the field already built stays).</summary>
     public GameBuilder Level(int level)
     {
