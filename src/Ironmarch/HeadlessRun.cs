@@ -63,6 +63,11 @@ internal static class HeadlessRun
             Console.Error.WriteLine($"Ironmarch: {error}");
             return ProgramOptions.EXIT_USAGE;
         }
+        if (sandbox.Failure is { } buildFailure)
+        {
+            Console.Error.WriteLine($"Ironmarch: {buildFailure}");
+            return BattleSandbox.EXIT_DATA_FAULT;
+        }
         Console.WriteLine(sandbox.ResultLine);
         return 0;
     }
