@@ -1,8 +1,6 @@
 using System.Diagnostics;
-using Battle.Sandbox;
 using Ironmarch.Engine;
 using Ironmarch.Engine.Raylib;
-using Ironmarch.Game;
 
 namespace Ironmarch.Bench;
 
@@ -29,9 +27,7 @@ public sealed class BattlePacedBench : IBench
     {
         using var world = new World(seed: 7) { ScreenSize = new(540, 960) };
         using var scope = world.Enter();
-        world.SetService<IKeyValueStore>(new MemoryStore());
-        GameBootstrap.Create(world);
-        BattleSandbox.Install(world, 25, BoardPreset.Even, 7, drawn: true);
+        BattleRenderBench.MidGameBattle(world);
         var stats = new List<FrameStats>();
         var cpu = TimeSpan.Zero;
         var wall = new Stopwatch();
