@@ -27,6 +27,7 @@ internal static class WindowRun
         };
         // Every text of the language table in the font atlases from the first frame, so none is rebuilt mid-game.
         var table = DovraGames.Localization.Lang.Instance.Items;
+        world.SetService<IExternalBrowser>(new SystemBrowser());
         FontLibrary.UseLanguageTable(table.Keys.Concat(table.Values));
         var status = DesktopWindow.Run(world, window);
         // A start that stops while the window is open ends the program with the same status as headless.

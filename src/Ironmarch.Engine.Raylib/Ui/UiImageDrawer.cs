@@ -10,6 +10,11 @@ internal static class UiImageDrawer
         var color = UiQuads.ToRl(image.DrawColor.WithAlpha(image.DrawColor.A * node.Alpha));
         if (color.A == 0)
             return;
+        if (UiHoleMask.IsHole(image.Material))
+        {
+            UiHoleShader.Draw(image, image.Material!, node, color);
+            return;
+        }
         var sprite = image.Sprite;
         var id = sprite != null ? UiTextures.Get(sprite.Texture) : UiTextures.White;
         var rect = image.AspectRect(node.Rect);
