@@ -5,9 +5,9 @@ public sealed class PlaythroughWindowTests
 {
     private static readonly string[] Stages =
     [
-        "01-unlock-dialog-first-start", "02-main-screen", "03-dealt-card", "04-drag-merge-hint", "05-timing-bar-perfect", "06-fight",
-        "07-victory-roulette", "08-sponsor-card", "09-victory-multiplied", "10-level-2", "11-drag-to-trash", "12-sell-dialog",
-        "13-unlock-dialog-level-3", "14-defeat-try-again",
+        "01-unlock-dialog-first-start", "02-tutorial-fight", "03-timing-bar-perfect", "04-fight", "05-victory-roulette", "06-sponsor-card",
+        "07-victory-multiplied", "09-tutorial-buy", "10-dealt-card", "11-level-2", "12-unlock-dialog-level-3", "13-tutorial-merge",
+        "14-drag-merge-hint", "15-drag-to-trash", "16-sell-dialog", "17-defeat-try-again",
     ];
 
     // A drawn game screen has many colours, none of them covering nearly all of it (a dimmed result screen may be mostly one).

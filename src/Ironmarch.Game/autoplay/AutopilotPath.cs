@@ -31,16 +31,17 @@ internal sealed partial class AutopilotPath(World world, string shotsDir)
     public IEnumerator Play()
     {
         yield return FirstStart();
-        yield return BuyUntilTwoEqualSquads();
-        yield return MergeThem();
-        yield return BuyACell();
-        yield return PerfectStop();
+        yield return TutorialFight();
         yield return FightToVictory();
         yield return MultiplyThroughAnAd();
-        yield return NextLevel(2, "10-level-2");
-        yield return SellThroughTheTrash();
+        yield return NextLevel(2, null);
+        yield return TutorialBuy();
+        yield return BuyAnotherSoldier();
         yield return WinLevelTwo();
         yield return UnlockAnnouncement();
+        yield return TutorialMerge();
+        yield return BuyACell();
+        yield return SellThroughTheTrash();
         yield return DefeatAndRetry();
         Begin("done");
     }

@@ -159,7 +159,14 @@ public sealed partial class Global : SingletonComponent<Global>
 
     private void OnInstancedAnimationReady() => _waitingForConfig = true;
 
-    private static bool InitGuideCamera() => false;
+    // The tutorials' camera draws into the overlay's texture; a player past the tutorial never turns it on.
+    private bool InitGuideCamera()
+    {
+        if (World.FindObjectOfType<Daily.Tutorial.GuideOverlay>(includeInactive: true) is not { } overlay)
+            return false;
+        Daily.Tutorial.GuideCamera.Instance.Init(overlay.RenderTexture);
+        return true;
+    }
 
     private static bool ReportGpuInfo()
     {

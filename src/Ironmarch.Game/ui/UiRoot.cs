@@ -5,8 +5,8 @@ namespace UI;
 
 /// <summary>
 /// Builds the one UI tree of the game: a portrait canvas (1080 × 1920 reference, scaled to the window) carrying
-/// the UI managers, with four layers drawn in order: screens, dialogs, floating messages, and the full-screen
-/// fade on top. Every screen and dialog is built here, before <see cref="UIManager.Init"/> registers them.
+/// the UI managers, with five layers drawn in order: screens, dialogs, the tutorials' overlay, floating messages,
+/// and the full-screen fade on top. Every screen and dialog is built here, before <see cref="UIManager.Init"/> registers them.
 /// </summary>
 public static class UiRoot
 {
@@ -20,6 +20,7 @@ public static class UiRoot
         var manager = root.AddComponent<UIManager>();
         manager.ScreenLayer = Layer(root, "Screens");
         manager.DialogLayer = Layer(root, "Dialogs");
+        manager.GuideLayer = Layer(root, "Guide");
         manager.TipsLayer = Layer(root, "Tips");
         manager.TopLayer = Layer(root, "Top");
         root.AddComponent<TextTipsPool>();
@@ -39,6 +40,7 @@ public static class UiRoot
         DoubleCoinsDialog.Build(ui.DialogLayer!);
         SellSoldierDialog.Build(ui.DialogLayer!);
         UI.Dialogs.DialogViews.Build(ui);
+        Daily.Tutorial.GuideCanvas.Build(ui.GuideLayer!);
     }
 
     private static Transform Layer(SceneObject root, string name)

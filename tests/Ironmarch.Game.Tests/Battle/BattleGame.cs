@@ -26,6 +26,7 @@ public sealed class BattleGame : IDisposable
         }
         Game = StartedGame.Start(seed, _folder.Combine("data"), resources);
         Assert.Null(Game.Global.StartupFailure);
+        Tutorial.TutorialSteps.PastTheTutorials(Host);
     }
 
     public StartedGame Game { get; }

@@ -61,6 +61,9 @@ public sealed partial class MainUi : BaseUi, IBoardEditScreen
     public BuySoliderOrGridButton SoldierButton => _buySoldier.State;
     public BuySoliderOrGridButton GridButton => _buyGrid.State;
     public KitButton FightButton => _fightKitButton;
+    public KitButton SoldierKitButton => _buySoldier.Button;
+    public KitButton GridKitButton => _buyGrid.Button;
+    public KitButton ShopButton => _shopButton;
     public int ShownCoins => _coinBadge.Value;
     public int ShownLevel => _levelBadge.Value;
     public string SoldierPriceText => _buySoldier.Price.Content;
