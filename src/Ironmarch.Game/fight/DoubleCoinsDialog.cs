@@ -58,6 +58,12 @@ public sealed class DoubleCoinsDialog : BaseDialog
     /// <summary>Asks for the advertisement; the bonus comes only with its reward.</summary>
     public void Claim() => PlayAdManager.Instance.PlayRewardAd(PlayAdManager.AdTag.MainUiDoubleCoinsRewardAd, OnClaimed, null);
 
+    protected override bool OnBackKey()
+    {
+        CloseClick();
+        return true;
+    }
+
     /// <summary>The close button: this dialog's own close path, once per opening.</summary>
     public void CloseClick()
     {

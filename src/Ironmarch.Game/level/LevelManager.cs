@@ -1,3 +1,4 @@
+using System.Collections;
 using Battle;
 using Data;
 using DovraGames.Config;
@@ -155,11 +156,23 @@ public sealed partial class LevelManager : SingletonComponent<LevelManager>
             records.AddWaitSolider();
     }
 
-    private static void ShowDialogWhenBuilt(string name)
+    // A dialog due at the first set-up waits for the loading screen to be gone, so it never covers the logo.
+    private void ShowDialogWhenBuilt(string name)
     {
-        if (UIManager.HasInstance && UIManager.Instance.HasDialog(name))
-            UIManager.Instance.ShowDialog(name);
-        else
+        if (!UIManager.HasInstance || !UIManager.Instance.HasDialog(name))
+        {
             Log.Info($"The dialog \"{name}\" is not available yet.");
+            return;
+        }
+        if (World.GetService<Global>() is { loadAnimationInfoComplete: false } global)
+            StartRoutine(ShowAfterLoading(global, name));
+        else
+            UIManager.Instance.ShowDialog(name);
+    }
+
+    private static IEnumerator ShowAfterLoading(Global global, string name)
+    {
+        yield return new WaitUntil(() => global.loadAnimationInfoComplete);
+        UIManager.Instance.ShowDialog(name);
     }
 }

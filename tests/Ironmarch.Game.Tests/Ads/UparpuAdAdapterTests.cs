@@ -9,7 +9,9 @@ public sealed class UparpuAdAdapterTests
     public void A_load_answered_on_the_thread_pool_reaches_its_listener_on_the_main_thread_at_the_next_frame()
     {
         using var game = AdGame.Start();
-        var pool = new WatchedPoolLoads();
+        // This one is about the real thread pool.
+        game.World.Background = new Ironmarch.Engine.ThreadPoolWork(game.World.MainThread);
+        var pool = new WatchedPoolLoads(new GameClockAdLoads(game.World));
         game.Network.Loads = pool;
         game.Network.LoadDelay = TimeSpan.FromMilliseconds(20);
         var adapter = new UparpuAdAdapter();
@@ -19,6 +21,9 @@ public sealed class UparpuAdAdapterTests
         var listener = new AdLoadListener { onSuccessListener = _ => listenerThreads.Add(Environment.CurrentManagedThreadId) };
 
         adapter.preloadRewardVideoAd(true, listener);
+        // The delay runs on the game's clock; the answer then comes from the thread pool.
+        Assert.False(pool.Answered.IsSet);
+        game.Host.RunSeconds(0.05f);
         Assert.True(pool.Answered.Wait(TimeSpan.FromSeconds(30)));
 
         Assert.True(pool.AnsweredOnPoolThread);
@@ -108,14 +113,14 @@ public sealed class UparpuAdAdapterTests
         Assert.Contains(game.Game.Messages, m => m.StartsWith("Uparpu Init Fail! ", StringComparison.Ordinal));
     }
 
-    /// <summary>The real thread-pool answers, watched: which thread answered and when.</summary>
-    private sealed class WatchedPoolLoads : IAdLoadScheduler
+    /// <summary>The network's own answers, watched: which thread answered and when.</summary>
+    private sealed class WatchedPoolLoads(IAdLoadScheduler inner) : IAdLoadScheduler
     {
         public ManualResetEventSlim Answered { get; } = new();
         public int AnswerThread { get; private set; }
         public bool AnsweredOnPoolThread { get; private set; }
 
-        public void Schedule(TimeSpan delay, Action answer) => ThreadPoolAdLoads.Shared.Schedule(delay, () =>
+        public void Schedule(TimeSpan delay, Action answer) => inner.Schedule(delay, () =>
         {
             AnswerThread = Environment.CurrentManagedThreadId;
             AnsweredOnPoolThread = Thread.CurrentThread.IsThreadPoolThread;

@@ -57,4 +57,20 @@ public sealed class AutopilotTests
         Assert.Equal(Autopilot.EXIT_STAGE_FAILED, game.World.QuitStatus);
         Assert.Empty(pilot.PassedStages);
     }
+
+    [Fact]
+    public void On_the_game_s_own_ad_network_the_headless_autopilot_plays_to_the_end()
+    {
+        // As `--headless` runs it: the shipped configuration's ads, answered on the game's clock.
+        using var tmp = new Startup.TempFolder();
+        using var game = Startup.StartedGame.Start(3, tmp.Combine("data"));
+        var pilot = Autopilot.Install(game.World, tmp.Combine("shots"));
+        for (var i = 0; i < 60 * 900 && pilot.Succeeded == null; i++)
+        {
+            game.Host.Step();
+            game.Background.RunAll();
+        }
+        Assert.True(pilot.Succeeded, $"{pilot.Stage}: {pilot.Failure}");
+        Assert.Equal(0, game.World.QuitStatus);
+    }
 }

@@ -57,6 +57,9 @@ public sealed class StartedGame : IDisposable
         {
             game.Global = GameBootstrap.Create(game.World, options);
             game.Host.RunUntil(() => game.Global.loadAnimationInfoComplete || game.Global.StartupFailure != null, maxSeconds);
+            // What waited for the loading screen to go (the first level's announcement) opens in the next frame.
+            if (game.Global.loadAnimationInfoComplete)
+                game.Host.Step();
         }
         catch
         {

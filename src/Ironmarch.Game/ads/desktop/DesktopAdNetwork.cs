@@ -5,7 +5,7 @@ namespace Ads.Desktop;
 
 /// <summary>
 /// The desktop's own ad network, one per world, behind the SDK calls the ad adapter makes. A request is answered
-/// after <see cref="LoadDelay"/> on another thread (the thread pool unless <see cref="Loads"/> says otherwise);
+/// after <see cref="LoadDelay"/> of the world's clock, on another thread (the thread pool unless <see cref="Loads"/> says otherwise);
 /// a rewarded ad is a full-screen sponsor card with a countdown, an interstitial a sponsor card that can be skipped
 /// after two seconds. With <see cref="NO_ADS_VARIABLE"/>=1 in the environment no request is ever filled.
 /// </summary>
@@ -24,6 +24,7 @@ public sealed class DesktopAdNetwork
     private DesktopAdNetwork(World world)
     {
         _world = world;
+        Loads = new GameClockAdLoads(world);
         NoFill = Environment.GetEnvironmentVariable(NO_ADS_VARIABLE) == "1";
         RewardedVideo = new ATRewardedVideo(this);
         Interstitial = new ATInterstitialAd(this);
@@ -52,7 +53,7 @@ public sealed class DesktopAdNetwork
 
     public TimeSpan LoadDelay { get; set; } = DEFAULT_LOAD_DELAY;
 
-    public IAdLoadScheduler Loads { get; set; } = ThreadPoolAdLoads.Shared;
+    public IAdLoadScheduler Loads { get; set; }
 
     public ATRewardedVideo RewardedVideo { get; }
 

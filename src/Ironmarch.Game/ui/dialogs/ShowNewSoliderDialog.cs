@@ -78,6 +78,14 @@ public sealed class ShowNewSoliderDialog : BaseDialog
         Hide();
     }
 
+    // The give-up button shows once the card is dealt; before that the back key waits like the player must.
+    protected override bool OnBackKey()
+    {
+        if (_giveUp.SceneObject.ActiveInHierarchy)
+            GiveUpGet();
+        return true;
+    }
+
     public void GiveUpGet()
     {
         if (!SceneObject.ActiveSelf)

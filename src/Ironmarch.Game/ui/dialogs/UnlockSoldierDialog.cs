@@ -114,6 +114,13 @@ public sealed class UnlockSoldierDialog : BaseDialog
         return row != null && _soldiers.TryGetValue(row.squadId, out var position) ? position : 1;
     }
 
+    // The OK button is the only way out, so the back key presses it.
+    protected override bool OnBackKey()
+    {
+        OkButtonClick();
+        return true;
+    }
+
     public void OkButtonClick()
     {
         if (!SceneObject.ActiveSelf)
