@@ -174,7 +174,13 @@ public sealed partial class Global : SingletonComponent<Global>
         return false;
     }
 
-    private static bool CheckDailyLogin() => false;
+    private static bool CheckDailyLogin()
+    {
+        if (!UI.UIManager.HasInstance || UI.UIManager.Instance.GetUiScript<UI.UiControllers.MainUi>() is not { } main)
+            return false;
+        main.CheckDailyLogin();
+        return true;
+    }
 
     // Nothing to do unless the configuration asks for the frame-rate display, which the UI module provides.
     private static bool ShowFpsWhenConfigured() => !GameConfigManager.Config.showFps;

@@ -39,6 +39,7 @@ public static class UiRoot
         FightUi.Build(ui.ScreenLayer!);
         DoubleCoinsDialog.Build(ui.DialogLayer!);
         SellSoldierDialog.Build(ui.DialogLayer!);
+        Daily.DailyLoginRewardDialog.Build(ui.DialogLayer!);
         UI.Dialogs.DialogViews.Build(ui);
         Daily.Tutorial.GuideCanvas.Build(ui.GuideLayer!);
     }

@@ -44,7 +44,8 @@ public sealed class AdGame : IDisposable
     public static PlayAdManager Play => PlayAdManager.Instance;
     public SponsorCard? Card => Network.ShowingCard;
 
-    public static AdGame Start()
+    /// <summary>A started game; with <paramref name="dataDir"/> it keeps its record there (to start again on it), with <paramref name="clock"/> it reads that wall clock.</summary>
+    public static AdGame Start(string? dataDir = null, IClock? clock = null)
     {
         var folder = new TempFolder();
         try
@@ -54,7 +55,7 @@ public sealed class AdGame : IDisposable
             var document = JsonNode.Parse(File.ReadAllText(path))!;
             document["configs"]![0]!["adConfigs"] = new JsonArray();
             File.WriteAllText(path, document.ToJsonString());
-            return new AdGame(folder, StartedGame.Start(5, folder.Combine("data"), resources));
+            return new AdGame(folder, StartedGame.Start(5, dataDir ?? folder.Combine("data"), resources, clock: clock));
         }
         catch
         {
@@ -89,9 +90,9 @@ public sealed class AdGame : IDisposable
     }
 
     /// <summary>Advertising started and both ads loaded.</summary>
-    public static AdGame WithAdsLoaded(IronmarchConfig? config = null)
+    public static AdGame WithAdsLoaded(IronmarchConfig? config = null, string? dataDir = null, IClock? clock = null)
     {
-        var game = Start();
+        var game = Start(dataDir, clock);
         game.StartAds(config);
         game.AnswerLoads();
         return game;

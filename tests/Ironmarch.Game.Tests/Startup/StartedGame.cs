@@ -15,7 +15,7 @@ public sealed class StartedGame : IDisposable
     private readonly int _thread = Environment.CurrentManagedThreadId;
     private readonly Action<LogLevel, string> _listener;
 
-    private StartedGame(int seed, string dataDir, string? resourcesDir)
+    private StartedGame(int seed, string dataDir, string? resourcesDir, IClock? clock)
     {
         _listener = (level, message) =>
         {
@@ -28,6 +28,8 @@ public sealed class StartedGame : IDisposable
         Log.ConsoleLevel = LogLevel.Error;
         Log.AddListener(_listener);
         Host = new HeadlessHost(seed);
+        if (clock != null)
+            Host.World.Clock = clock;
         // Work off the main thread waits until a test lets it run, so nothing depends on the wall clock.
         Background = new ManualWork(Host.World.MainThread);
         Host.World.Background = Background;
@@ -49,10 +51,12 @@ public sealed class StartedGame : IDisposable
     public List<string> Errors { get; } = [];
 
     /// <summary>Builds and starts the game, running frames until the start has finished or stopped or
-    /// <paramref name="maxSeconds"/> have passed; the world is current on this thread afterwards.</summary>
-    public static StartedGame Start(int seed, string dataDir, string? resourcesDir = null, ProgramOptions? options = null, float maxSeconds = MAX_START_SECONDS)
+    /// <paramref name="maxSeconds"/> have passed; the world is current on this thread afterwards. A
+    /// <paramref name="clock"/> given is the world's wall clock from before the start.</summary>
+    public static StartedGame Start(int seed, string dataDir, string? resourcesDir = null, ProgramOptions? options = null, float maxSeconds = MAX_START_SECONDS,
+        IClock? clock = null)
     {
-        var game = new StartedGame(seed, dataDir, resourcesDir);
+        var game = new StartedGame(seed, dataDir, resourcesDir, clock);
         try
         {
             game.Global = GameBootstrap.Create(game.World, options);

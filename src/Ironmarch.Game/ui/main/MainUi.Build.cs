@@ -87,6 +87,7 @@ public sealed partial class MainUi
         pvp.RectTransform.At(new Vector2(0, 1), new Vector2(200, 120), new Vector2(0, -300), TopLeft);
         pvp.OnClick += OpenArena;
         pvpButton = pvp.SceneObject;
+        BuildDailyButton(root, side.Transform);
     }
 
     // One row along the bottom edge, over the board's back rows (locked at first): buy a soldier, fight, buy a cell.

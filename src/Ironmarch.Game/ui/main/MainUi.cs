@@ -103,6 +103,8 @@ public sealed partial class MainUi : BaseUi, IBoardEditScreen
         UpdateSound();
         UpdateShake();
         RefreshUnlockBanner?.Invoke();
+        // The ring stays only behind a waiting daily reward.
+        _glow.SceneObject.SetActive(dailyDialogBtn.SceneObject.ActiveSelf && !_dailyButtonBusy);
         ShowOptionalButtons();
         AddRecordListeners();
         ChangeName();
@@ -137,6 +139,7 @@ public sealed partial class MainUi : BaseUi, IBoardEditScreen
     // readiness is asked about once a second then, not every frame.
     protected override void Update()
     {
+        TurnGlow();
         _sinceAdCheck += Time.UnscaledDeltaTime;
         if (_sinceAdCheck < AD_CHECK_SECONDS || !AdDecidesALook())
             return;
