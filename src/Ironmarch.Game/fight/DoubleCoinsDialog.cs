@@ -74,12 +74,18 @@ public sealed class DoubleCoinsDialog : BaseDialog
     // The advertisement was paid for, so the bonus starts even if the dialog was closed meanwhile.
     private void OnClaimed()
     {
+        StartBonus();
+        if (SceneObject.ActiveSelf)
+            Hide();
+    }
+
+    /// <summary>Starts the double-coins bonus for its full length (also for the surprise gift, which gives it too).</summary>
+    public void StartBonus()
+    {
         if (StartDoubleCoinsTime != null)
             StartDoubleCoinsTime();
         else
             StartBonusInMemory();
-        if (SceneObject.ActiveSelf)
-            Hide();
     }
 
     private void StartBonusInMemory()

@@ -21,7 +21,7 @@ public sealed partial class LevelManager
     public Action? StartFaildGuide;
 
     /// <summary>Shows (true) or hides (false) the main screen's floating gift.</summary>
-    [Hook(PendingModule = "surprise gift")]
+    [Hook]
     public Action<bool>? ShowFloatRedPacket;
 
     /// <summary>Shows the cash red-packet window; the argument says whether the player already has one.</summary>

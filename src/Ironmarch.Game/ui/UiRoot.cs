@@ -40,6 +40,7 @@ public static class UiRoot
         DoubleCoinsDialog.Build(ui.DialogLayer!);
         SellSoldierDialog.Build(ui.DialogLayer!);
         Daily.DailyLoginRewardDialog.Build(ui.DialogLayer!);
+        Daily.SurpriseGiftManager.Build(ui.DialogLayer!);
         UI.Dialogs.DialogViews.Build(ui);
         Daily.Tutorial.GuideCanvas.Build(ui.GuideLayer!);
     }

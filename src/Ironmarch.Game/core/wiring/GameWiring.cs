@@ -18,6 +18,7 @@ public static class GameWiring
         ScreenWiring.Wire(global);
         AdsWiring.Wire(global.World);
         TutorialWiring.Wire();
+        GiftWiring.Wire();
         Log.Info("The game's parts are wired.");
     }
 

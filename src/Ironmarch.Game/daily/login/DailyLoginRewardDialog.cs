@@ -8,6 +8,7 @@ using Ironmarch.Engine;
 using Ironmarch.Game;
 using Template;
 using UI;
+using UI.CustomView;
 using UI.Dialogs;
 using UI.Icons;
 using UI.Kit;
@@ -35,7 +36,6 @@ public sealed class DailyLoginRewardDialog : BaseDialog
 
     private DialogFrame _frame = null!;
     private CanvasGroup _backdrop = null!;
-    private RectTransform _burst = null!;
     private int _adFrame = -1;
     private bool _closing;
 
@@ -132,8 +132,6 @@ public sealed class DailyLoginRewardDialog : BaseDialog
         });
     }
 
-    protected override void Update() => _burst.Transform.LocalEulerAngles += new Vector3(0, 0, -BURST_TURN_DEGREES * Time.DeltaTime);
-
     private void NoFreeCell()
     {
         GlobalUiTipsManager.Instance.ShowTextTips(Lang.translate(Global.GRID_NOT_ENOUGH_TIPS_STR));
@@ -168,11 +166,11 @@ public sealed class DailyLoginRewardDialog : BaseDialog
 
     private void BuildContent(Transform content)
     {
-        _burst = UiKit.Node(content, "burst").At(new Vector2(0.5f, 0.5f), new Vector2(620, 620), new Vector2(0, 190));
-        var burst = _burst.AddComponent<Image>();
+        var burst = UiKit.Node(content, "burst").At(new Vector2(0.5f, 0.5f), new Vector2(620, 620), new Vector2(0, 190)).AddComponent<Image>();
         burst.Sprite = CardIcons.Burst;
         burst.Color = UiPalette.GoldLight.WithAlpha(0.85f);
         burst.RaycastTarget = false;
+        burst.AddComponent<Spinner>().speed = -BURST_TURN_DEGREES;
         var calendar = UiKit.Node(content, "calendar").At(new Vector2(0.5f, 0.5f), new Vector2(330, 330), new Vector2(0, 190)).AddComponent<Image>();
         calendar.Sprite = DailyIcons.Calendar;
         calendar.PreserveAspect = true;

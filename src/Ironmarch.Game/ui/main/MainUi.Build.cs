@@ -32,6 +32,7 @@ public sealed partial class MainUi
         ui.BuildTop(rt.Transform);
         ui.BuildSide(rt.Transform);
         ui.BuildBottom(rt.Transform);
+        ui.BuildGift(rt.Transform);
         rt.SceneObject.SetActive(false);
         return ui;
     }
