@@ -41,6 +41,7 @@ public static class UiRoot
         SellSoldierDialog.Build(ui.DialogLayer!);
         Daily.DailyLoginRewardDialog.Build(ui.DialogLayer!);
         Daily.SurpriseGiftManager.Build(ui.DialogLayer!);
+        Daily.RateusDialog.Build(ui.DialogLayer!);
         UI.Dialogs.DialogViews.Build(ui);
         Daily.Tutorial.GuideCanvas.Build(ui.GuideLayer!);
     }

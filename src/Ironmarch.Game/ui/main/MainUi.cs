@@ -54,6 +54,7 @@ public sealed partial class MainUi : BaseUi, IBoardEditScreen
     private KitButton _doubleCoinsButton = null!;
     private KitButton _shopButton = null!;
     private Transform _fightButtonTransform = null!;
+    private Daily.Setting _setting = null!;
 
     /// <summary>The next soldier must be bought through a rewarded advertisement.</summary>
     public bool ForceAdBuySoldier => _forceAdBuySoldier;
@@ -64,6 +65,9 @@ public sealed partial class MainUi : BaseUi, IBoardEditScreen
     public KitButton SoldierKitButton => _buySoldier.Button;
     public KitButton GridKitButton => _buyGrid.Button;
     public KitButton ShopButton => _shopButton;
+
+    /// <summary>The settings drop-down with the sound and vibration switches.</summary>
+    public Daily.Setting SettingDropDown => _setting;
     public int ShownCoins => _coinBadge.Value;
     public int ShownLevel => _levelBadge.Value;
     public string SoldierPriceText => _buySoldier.Price.Content;
