@@ -1,8 +1,6 @@
+using Ironmarch.Dev;
 using Ironmarch.Engine;
-using Battle.Sandbox;
-using Board;
 using Ironmarch.Game;
-using Ironmarch.Game.Autoplay;
 using Ironmarch.Game.Content;
 
 namespace Ironmarch;
@@ -15,43 +13,29 @@ internal static class GameSetup
 
     /// <summary>
     /// Builds the game into <paramref name="world"/> (its store set, resources from beside the program unless set)
-    /// with the command line's language and seed. The start may stop already here, on damaged tables: hosts check
-    /// <see cref="StartupFailure"/> before and after every frame.
+    /// with the options' language, seed and ads, and the development tools they ask for; or a development scene in
+    /// its place. The start may stop already here, on damaged tables: hosts check <see cref="StartupFailure"/>
+    /// before and after every frame.
     /// </summary>
     public static void Build(World world, ProgramOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        if (options.Showcase)
-        {
-            ShowcaseScene.Build(world);
-            ShowcaseUi.Build(world);
+        var dev = options.ToDevOptions();
+        if (DevScenes.BuildInsteadOfGame(world, dev))
             return;
-        }
-        if (options.Gallery is { } field)
-        {
-            var view = options.GalleryView switch { "battle" => GalleryView.Battle, "fight" => GalleryView.Fight, _ => GalleryView.Close };
-            LooksGallery.Build(world, field, view);
-            return;
-        }
         // A window shows the real looks; headless worlds keep none, so rules never depend on them.
         if (!options.Headless)
             ContentLooks.Install(world);
-        var mergeDemo = Environment.GetEnvironmentVariable(Global.DEMO_ENV) == MergeDemo.NAME;
-        if (options.Battle != null || mergeDemo)
+        if (dev.UsesScratchRecord)
         {
             // The sandbox and the merge demo play on a made-up board: the player's saved progress is never touched.
             var saved = world.GetService<IKeyValueStore>();
             world.SetService<IKeyValueStore>(new MemoryStore());
             saved?.Dispose();
         }
-        GameBootstrap.Create(world, options);
-        if (options.Battle is { } battle)
-            BattleSandbox.Install(world, battle, options.Board ?? BoardPreset.Even, world.Random.Seed, drawn: !options.Headless);
-        else if (mergeDemo)
-            MergeDemo.Install(world, drawn: !options.Headless);
-        else
-            Autopilot.InstallWhenAsked(world);
+        var global = GameBootstrap.Create(world, options.ToGameOptions());
+        DevScenes.AddToGame(global, dev, drawn: !options.Headless);
     }
 
     /// <summary>Why the start stopped, or null while it goes well.</summary>

@@ -1,21 +1,17 @@
 using Ironmarch;
 using Ironmarch.Engine;
 
-// Options, data folder and log, the store as a world service, then the headless loop or the window.
-if (!ProgramOptions.TryParse(args, Console.Out, Console.Error, out var options, out var exitStatus))
+// Options (the command line and the environment, read here and nowhere else), data folder and log, the store as
+// a world service, then the headless loop or the window.
+if (!ProgramOptions.TryParse(args, Console.Out, Console.Error, out var parsed, out var exitStatus))
     return exitStatus;
+var options = parsed.WithEnvironment(Environment.GetEnvironmentVariable);
+var host = options.ToHostOptions();
 
-// A tester shifts the game's wall clock to see tomorrow's rewards or a finished cooldown without waiting.
-var clockOffset = TimeSpan.Zero;
-if (Environment.GetEnvironmentVariable("IRONMARCH_CLOCK_OFFSET") is { Length: > 0 } offsetText)
+if (options.BadClockOffset is { } badOffset)
 {
-    if (!double.TryParse(offsetText, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds)
-        || !double.IsFinite(seconds) || Math.Abs(seconds) > TimeSpan.FromDays(36500).TotalSeconds)
-    {
-        Console.Error.WriteLine($"Ironmarch: IRONMARCH_CLOCK_OFFSET must be a number of seconds, not \"{offsetText}\"");
-        return ProgramOptions.EXIT_USAGE;
-    }
-    clockOffset = TimeSpan.FromSeconds(seconds);
+    Console.Error.WriteLine($"Ironmarch: {ProgramOptions.CLOCK_OFFSET_VARIABLE} must be a number of seconds, not \"{badOffset}\"");
+    return ProgramOptions.EXIT_USAGE;
 }
 
 string dataDir;
@@ -23,7 +19,7 @@ LogFile log;
 SqliteStore store;
 try
 {
-    dataDir = DataFolder.Prepare(DataFolder.Resolve(options.DataDir));
+    dataDir = DataFolder.Prepare(options.ResolveDataFolder());
     log = LogFile.Open(dataDir);
     store = new SqliteStore(dataDir);
 }
@@ -37,16 +33,17 @@ Log.File = log;
 HeadlessRun.Prepare(options);
 try
 {
-    var seed = options.Seed ?? Environment.TickCount;
+    var seed = host.Seed ?? Environment.TickCount;
     // The world owns the store from here: disposing the world closes it.
-    using var world = new World(seed) { DataDirectory = dataDir, ScreenSize = new(options.Width, options.Height) };
+    using var world = new World(seed) { DataDirectory = dataDir, ScreenSize = new(host.Width, host.Height) };
     // The program is the host: the game runs in this world for the whole run.
     using var scope = world.Enter();
-    world.Clock = new SystemClock(clockOffset);
+    // A tester shifts the game's wall clock to see tomorrow's rewards or a finished cooldown without waiting.
+    world.Clock = new SystemClock(options.ClockOffset);
     world.SetService<IKeyValueStore>(store);
     Log.Info($"Ironmarch starting: seed {seed}, data folder {dataDir}");
     GameSetup.Build(world, options);
-    return options.Headless ? HeadlessRun.Run(world, options) : WindowRun.Run(world, options);
+    return host.Headless ? HeadlessRun.Run(world, host, options.Battle) : WindowRun.Run(world, host, options);
 }
 finally
 {

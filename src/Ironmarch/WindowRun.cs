@@ -1,15 +1,16 @@
 using Ironmarch.Engine;
+using Ironmarch.Dev;
 using Ironmarch.Engine.Raylib;
-using Ironmarch.Game;
 
 namespace Ironmarch;
 
 /// <summary>The one place where the program opens the desktop window host.</summary>
 internal static class WindowRun
 {
-    public static int Run(World world, ProgramOptions options)
+    public static int Run(World world, HostOptions host, ProgramOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         if (GameSetup.StartupFailure(world) is { } failure)
         {
@@ -17,14 +18,8 @@ internal static class WindowRun
             return GameSetup.EXIT_START_FAILED;
         }
         if (options.Showcase)
-            ShowcaseUi.UseLanguage(world, options.Lang);
-        var window = new WindowOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            ScreenshotPath = options.ScreenshotPath is { } path ? Path.GetFullPath(path) : null,
-            ScreenshotAfterSeconds = options.After ?? 2f,
-        };
+            DevScenes.UseLanguage(world, options.Lang);
+        var window = WindowOptions.For(host);
         // Every text of the language table in the font atlases from the first frame, so none is rebuilt mid-game.
         var table = DovraGames.Localization.Lang.Instance.Items;
         world.SetService<IExternalBrowser>(new SystemBrowser());

@@ -40,7 +40,7 @@ public static class Scenarios
                 KitShowcase.Build(world);
                 break;
             case "ui-demo-cn" or "ui-demo-en":
-                GameBootstrap.Create(world, new ProgramOptions { Lang = name[^2..] });
+                GameBootstrap.Create(world, new GameOptions { Lang = name[^2..] });
                 new SceneObject(world, nameof(UiDemo)).AddComponent<UiDemo>();
                 break;
             case "playthrough":
@@ -67,7 +67,7 @@ public static class Scenarios
     public static void BuildPlaythrough(World world, string shotsDir)
     {
         ContentLooks.Install(world);
-        GameBootstrap.Create(world, new ProgramOptions { Lang = "en" });
+        GameBootstrap.Create(world, new GameOptions { Lang = "en" });
         Autopilot.Install(world, shotsDir);
     }
 

@@ -34,7 +34,7 @@ public sealed class World : IDisposable
     public World(int seed = 0)
     {
         Random = new GameRandom(seed);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Routines = new RoutineScheduler(this);
         Tweens = new TweenManager(this);
         Background = new ThreadPoolWork(MainThread);
@@ -401,8 +401,12 @@ public sealed class World : IDisposable
     {
         if (IsDisposed)
             return;
-        foreach (var r in _roots.ToArray())
-            DestroyNow(r);
+        // Components tear down inside their world, whoever disposes it and whichever scope is open then.
+        using (Current == this ? null : Enter())
+        {
+            foreach (var r in _roots.ToArray())
+                DestroyNow(r);
+        }
         foreach (var s in _services.Values)
         {
             if (s is IDisposable d)

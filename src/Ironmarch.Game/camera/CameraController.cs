@@ -64,7 +64,7 @@ public sealed class CameraController : SingletonComponent<CameraController>
         var effectCamera = effect.AddComponent<Camera>();
         effectCamera.ClearFlags = CameraClearFlags.Nothing;
         effectCamera.Depth = 10f;
-        effectCamera.CullingMask = World.Layers.GetMask("Effect");
+        effectCamera.CullingMask = GameLayers.Mask(World, GameLayers.EFFECT_NAME);
         var offset = new SceneObject(World, "OffsetCamera");
         offset.Transform.Position = viewTroopPosition;
         offset.Transform.LocalEulerAngles = viewTroopRotation;

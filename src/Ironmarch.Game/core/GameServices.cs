@@ -1,4 +1,5 @@
 using Ironmarch.Engine;
+using Ironmarch.Game;
 
 namespace DVFramework;
 
@@ -28,6 +29,9 @@ public static class GameServices
 
     public static World CurrentWorld =>
         World.Current ?? throw new InvalidOperationException("No world is current on this thread: game services live on the main thread.");
+
+    /// <summary>The options the host started the game in <paramref name="world"/> with; the shipped defaults without a bootstrap.</summary>
+    public static GameOptions Options(World world) => world.GetService<GameOptions>() ?? GameOptions.Default;
 
     public static IKeyValueStore Store(World world)
     {

@@ -82,11 +82,7 @@ public sealed partial class FightUi : BaseUi, IBattleScreen
     public static FightUi Build(Transform screens) => FightUiLayout.Build(screens);
 
     /// <summary>A coin result left unclaimed when the game was closed is paid now, at the start.</summary>
-    public override void InitOnce()
-    {
-        PendingFightCoins.GrantAtStart(World);
-        FightDemo.OpenWhenAsked(World);
-    }
+    public override void InitOnce() => PendingFightCoins.GrantAtStart(World);
 
     public override void Show()
     {

@@ -75,10 +75,11 @@ public sealed class JudgeController : SingletonComponent<JudgeController>
 
     public float BaseScale => _baseScale;
 
-    internal float CurrentAngle
+    /// <summary>Where the arrow points, in degrees, between minAngle and maxAngle.</summary>
+    public float CurrentAngle
     {
         get => _currentAngle;
-        set => _currentAngle = value;
+        internal set => _currentAngle = value;
     }
 
     internal int MoveDirection => _moveDirection;
@@ -173,7 +174,7 @@ public sealed class JudgeController : SingletonComponent<JudgeController>
     }
 
     /// <summary>The accuracy boundaries of the verdicts, in degrees off the middle: perfect within the first, good within the second.</summary>
-    internal (float Perfect, float Good) VerdictEdges()
+    public (float Perfect, float Good) VerdictEdges()
     {
         var span = MathF.Abs(midAngle - minAngle);
         return (span * (1f - (PERFECT_TIP_ACCURACY / MAX_ACCURACY)), span * (1f - (GOOD_TIP_ACCURACY / MAX_ACCURACY)));

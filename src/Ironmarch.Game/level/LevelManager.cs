@@ -156,8 +156,19 @@ public sealed partial class LevelManager : SingletonComponent<LevelManager>
             records.AddWaitSolider();
     }
 
-    // A dialog due at the first set-up waits for the loading screen to be gone, so it never covers the logo.
-    private void ShowDialogWhenBuilt(string name)
+    private readonly List<Routine> _dialogsAfterLoading = [];
+
+    /// <summary>Drops the dialogs that wait for the loading screen to go (a battle sandbox fights at once instead).</summary>
+    public void DropDialogsAfterLoading()
+    {
+        foreach (var r in _dialogsAfterLoading)
+            StopRoutine(r);
+        _dialogsAfterLoading.Clear();
+    }
+
+    // A dialog due at the first set-up waits for the loading screen to be gone, so it never covers the logo; it
+    // opens then only if it is still due.
+    private void ShowDialogWhenBuilt(string name, Func<bool>? stillDue = null)
     {
         if (!UIManager.HasInstance || !UIManager.Instance.HasDialog(name))
         {
@@ -165,14 +176,15 @@ public sealed partial class LevelManager : SingletonComponent<LevelManager>
             return;
         }
         if (World.GetService<Global>() is { loadAnimationInfoComplete: false } global)
-            StartRoutine(ShowAfterLoading(global, name));
+            _dialogsAfterLoading.Add(StartRoutine(ShowAfterLoading(global, name, stillDue)));
         else
             UIManager.Instance.ShowDialog(name);
     }
 
-    private static IEnumerator ShowAfterLoading(Global global, string name)
+    private static IEnumerator ShowAfterLoading(Global global, string name, Func<bool>? stillDue)
     {
         yield return new WaitUntil(() => global.loadAnimationInfoComplete);
-        UIManager.Instance.ShowDialog(name);
+        if (stillDue?.Invoke() ?? true)
+            UIManager.Instance.ShowDialog(name);
     }
 }

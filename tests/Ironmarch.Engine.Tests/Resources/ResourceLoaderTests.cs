@@ -43,6 +43,14 @@ public sealed class ResourceLoaderTests : IDisposable
     }
 
     [Fact]
+    public void Listing_the_files_of_a_folder_takes_every_file_with_its_extension()
+    {
+        Assert.Equal(["cn.json", "en.txt", "flag.png"], _loader.ListFiles("Lang"));
+        Assert.Empty(_loader.ListFiles("Nowhere"));
+        Assert.Empty(_loader.ListFiles("../Resources2"));
+    }
+
+    [Fact]
     public void A_missing_path_gives_an_error_that_names_it()
     {
         Assert.Null(_loader.LoadText("Excels/NoSuchTable"));

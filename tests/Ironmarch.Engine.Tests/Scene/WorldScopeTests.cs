@@ -73,4 +73,22 @@ public class WorldScopeTests
         Assert.Same(a.World, during);
         Assert.Same(b.World, World.Current);
     }
+
+    private sealed class SeesItsWorldOnDestroy : Component
+    {
+        public World? Seen { get; private set; }
+        protected internal override void OnDestroy() => Seen = World.Current;
+    }
+
+    [Fact]
+    public void A_world_disposed_after_its_scope_closed_tears_its_objects_down_inside_itself()
+    {
+        var world = new World();
+        SeesItsWorldOnDestroy probe;
+        using (world.Enter())
+            probe = new SceneObject("probe").AddComponent<SeesItsWorldOnDestroy>();
+        world.Dispose();
+        Assert.Same(world, probe.Seen);
+        Assert.Null(World.Current);
+    }
 }

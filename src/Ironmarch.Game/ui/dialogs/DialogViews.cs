@@ -26,7 +26,6 @@ public static class DialogViews
             SoldierIcons.PaintAhead(global.World.Background, global, () => SquadPictures.Fill(global));
         }
         PlaceUnlockBanner(ui);
-        DialogDemo.AddIfAsked(ui);
     }
 
     // The next-unlock banner sits at the top of the main screen, under the counters, and refreshes with it.

@@ -3,7 +3,6 @@ using Daily;
 using Data;
 using Ironmarch.Engine;
 using Ironmarch.Game.Tests.Ads;
-using Ironmarch.Game.Tests.Startup;
 using Ironmarch.Game.Tests.Tutorial;
 using UI;
 using UI.UiControllers;
@@ -36,7 +35,7 @@ public sealed class LoginDays : IDisposable
     /// <summary>A start on today's clock, with ads loaded, by a player past the tutorials.</summary>
     public AdGame Start()
     {
-        var game = AdGame.WithAdsLoaded(dataDir: DataDir, clock: Clock);
+        var game = AdGame.WithAdsLoaded(build: b => b.DataFolder(DataDir).Clock(Clock));
         Assert.Null(game.Game.Global.StartupFailure);
         return game;
     }
