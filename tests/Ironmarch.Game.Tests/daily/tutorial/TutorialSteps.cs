@@ -1,6 +1,8 @@
 using Daily.Tutorial;
 using Data;
 using Ironmarch.Engine;
+using Ironmarch.Game.Tests.Dialogs;
+using Level;
 
 namespace Ironmarch.Game.Tests.Tutorial;
 
@@ -35,5 +37,47 @@ public static class TutorialSteps
         Assert.True(host.RunUntil(() => guide.ShownStep?.guideType == type, STEP_SECONDS), $"the tutorial step {type} never showed");
         host.RunFrames(1);
         return guide.ShownStep!;
+    }
+
+    /// <summary>A first start with the tutorials on, its unlock announcement confirmed.</summary>
+    public static TestGame FirstStart(int seed = 31, Action<GameBuilder>? build = null)
+    {
+        var builder = TestGame.Build().Seed(seed);
+        build?.Invoke(builder);
+        var game = builder.Start();
+        Assert.Null(game.Global.StartupFailure);
+        DialogSteps.ConfirmUnlock(game.Host);
+        return game;
+    }
+
+    /// <summary>Sets <paramref name="level"/> up as the next level after a battle would, without its unlock announcement.</summary>
+    public static void SetUpLevel(TestGame game, int level)
+    {
+        game.SetLevel(level);
+        game.Store.SetInt(Global.UNLOCK_SOLDIER_RECORD_FLAG_KEY, 1);
+        LevelManager.Instance.Init(true);
+        game.Host.Step();
+    }
+
+    /// <summary>Lays squads on the record's board (keeping the start's open cells) and sets the field up again.</summary>
+    public static void Squads(TestGame game, params (int Row, int Col, int Kind, int Level)[] squads)
+    {
+        var record = PlayerDataManager.Instance.PlayerData;
+        foreach (var cell in record.playerGridDatas)
+            (cell.squadId, cell.level) = (0, 0);
+        foreach (var (row, col, kind, level) in squads)
+        {
+            var cell = record.GetGrid(row, col)!;
+            (cell.opened, cell.squadId, cell.level) = (true, kind, level);
+        }
+        PlayerDataManager.Instance.SaveData();
+    }
+
+    /// <summary>Fills every open empty cell with a swordsman.</summary>
+    public static void FillBoard()
+    {
+        foreach (var cell in PlayerDataManager.Instance.PlayerData.playerGridDatas.Where(g => g.IsEmpty()))
+            (cell.squadId, cell.level) = (Global.SQUAD_CLASSIC, 1);
+        PlayerDataManager.Instance.SaveData();
     }
 }
