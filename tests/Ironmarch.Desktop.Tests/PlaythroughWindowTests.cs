@@ -6,8 +6,9 @@ public sealed class PlaythroughWindowTests
     private static readonly string[] Stages =
     [
         "01-unlock-dialog-first-start", "02-tutorial-fight", "03-timing-bar-perfect", "04-fight", "05-victory-roulette", "06-sponsor-card",
-        "07-victory-multiplied", "09-tutorial-buy", "10-dealt-card", "11-level-2", "12-unlock-dialog-level-3", "13-tutorial-merge",
-        "14-drag-merge-hint", "15-drag-to-trash", "16-sell-dialog", "17-defeat-try-again",
+        "07-victory-multiplied", "08-tutorial-buy", "09-dealt-card", "10-level-2", "11-unlock-dialog-level-3", "12-tutorial-merge",
+        "13-drag-merge-hint", "14-drag-to-trash", "15-sell-dialog", "16-defeat-try-again", "19-settings-open", "20-floating-gift",
+        "21-surprise-gift", "22-rating-dialog", "23-daily-login", "24-daily-login-minimised", "25-daily-login-level-2",
     ];
 
     // A drawn game screen has many colours, none of them covering nearly all of it (a dimmed result screen may be mostly one).

@@ -39,12 +39,12 @@ internal sealed partial class AutopilotPath
         var sold = Record.playerGridDatas.First(g => g.squadId != 0 && !before.Contains(g));
         var trash = () => AutopilotHands.ScreenOf(Global.Instance.trashPos + new System.Numerics.Vector3(0f, 2f, 0f));
         yield return _hands.PressAndMove(AutopilotHands.Board.GetGrid(sold.row, sold.col), trash);
-        yield return Shot("15-drag-to-trash");
+        yield return Shot("14-drag-to-trash");
         yield return _hands.Release(trash);
         var dialog = UIManager.Instance.GetUiDialogScript<SellSoldierDialog>() ?? throw new AutopilotFailure("no sell dialog");
         yield return Until(() => dialog.SceneObject.ActiveInHierarchy, 3f, "the sell dialog");
         yield return Pause(0.6f);
-        yield return Shot("16-sell-dialog");
+        yield return Shot("15-sell-dialog");
         var coins = Record.coin;
         var price = dialog.CurrentCoin;
         yield return _hands.Tap(SELL_BUTTON);
@@ -55,7 +55,7 @@ internal sealed partial class AutopilotPath
     private IEnumerator WinLevelTwo()
     {
         Begin("win level 2");
-        yield return Shot("11-level-2");
+        yield return Shot("10-level-2");
         var judge = JudgeController.Instance;
         yield return _hands.HoldFightUntilArrowAt(FIGHT_BUTTON, judge.midAngle, judge.VerdictEdges().Perfect / 2f, 10f);
         Fast(true);
@@ -71,7 +71,7 @@ internal sealed partial class AutopilotPath
     private IEnumerator UnlockAnnouncement()
     {
         Begin("the unlock announcement");
-        yield return ConfirmUnlock("12-unlock-dialog-level-3");
+        yield return ConfirmUnlock("11-unlock-dialog-level-3");
     }
 
     private IEnumerator DefeatAndRetry()
@@ -93,7 +93,7 @@ internal sealed partial class AutopilotPath
         yield return Until(() => Fight.NextResponds, 20f, "the closing panels");
         Fast(false);
         yield return Pause(0.5f);
-        yield return Shot("17-defeat-try-again");
+        yield return Shot("16-defeat-try-again");
         Fast(true);
         yield return _hands.Tap(NEXT_BUTTON);
         yield return Until(() => MainShown && BattleController.Instance.LevelIndex == DEFEAT_LEVEL, 10f, $"the main screen over level {DEFEAT_LEVEL} again");

@@ -41,11 +41,11 @@ internal sealed partial class AutopilotPath
     private IEnumerator TutorialBuy()
     {
         Begin("the tutorial's buying step");
-        yield return TutorialStep(NewGuide.GuideType.BuySoldier, "09-tutorial-buy");
+        yield return TutorialStep(NewGuide.GuideType.BuySoldier, "08-tutorial-buy");
         var squads = Record.playerGridDatas.Count(g => g.squadId != 0);
         Purse(Records.GetBuySoldierCost());
         yield return _hands.Tap(SOLDIER_BUTTON);
-        yield return ClaimDealtCard("10-dealt-card");
+        yield return ClaimDealtCard("09-dealt-card");
         yield return Until(() => Record.playerGridDatas.Count(g => g.squadId != 0) > squads, 3f, "the bought squad on the board");
         if (!Record.guideStep2Over || Tutorial.IsActive)
             throw new AutopilotFailure("the buying step did not end with the soldier bought through it");
@@ -56,8 +56,8 @@ internal sealed partial class AutopilotPath
     private IEnumerator TutorialMerge()
     {
         Begin("the tutorial's merge step");
-        yield return TutorialStep(NewGuide.GuideType.MergeSoldier, "13-tutorial-merge");
-        yield return MergeThem("14-drag-merge-hint");
+        yield return TutorialStep(NewGuide.GuideType.MergeSoldier, "12-tutorial-merge");
+        yield return MergeThem("13-drag-merge-hint");
         if (!Record.guideOver)
             throw new AutopilotFailure("the merge did not end the tutorial");
         yield return Until(() => !Tutorial.IsActive, 2f, "the merge step closing");

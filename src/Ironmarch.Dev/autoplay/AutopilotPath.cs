@@ -43,6 +43,11 @@ internal sealed partial class AutopilotPath(World world, string shotsDir)
         yield return BuyACell();
         yield return SellThroughTheTrash();
         yield return DefeatAndRetry();
+        yield return DefeatTutorial();
+        yield return SettingsDropDown();
+        yield return SurpriseGift();
+        yield return RatingDialog();
+        yield return NextDayLoginReward();
         Begin("done");
     }
 

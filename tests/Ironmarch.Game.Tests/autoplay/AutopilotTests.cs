@@ -23,6 +23,8 @@ public sealed class AutopilotTests
     {
         // The first start's unlock announcement is still up for the autopilot to confirm.
         using var game = AdGame.WithAdsLoaded();
+        // Every later ad load the game asks for (after each watched one) is answered at once.
+        game.Host.BeforeFrame += _ => game.Loads.AnswerAll();
         var shots = new NamedShots();
         game.World.SetService<IScreenshotService>(shots);
         var pilot = Autopilot.Install(game.World, Path.GetTempPath());
@@ -32,12 +34,17 @@ public sealed class AutopilotTests
         Assert.Equal(0, game.World.QuitStatus);
         Assert.Null(game.World.Input.Script);
         Assert.Equal(1f, game.World.Time.TimeScale);
+        // The defeat tutorial shows only once the game has its shop.
+        var defeatGuide = Daily.Tutorial.FaildGuide.Instance.Shop != null ? new[] { "17-defeat-guide-shop", "18-defeat-guide-offer" } : [];
         Assert.Equal(
-            ["01-unlock-dialog-first-start", "02-tutorial-fight", "03-timing-bar-perfect", "04-fight", "05-victory-roulette", "06-sponsor-card",
-                "07-victory-multiplied", "09-tutorial-buy", "10-dealt-card", "11-level-2", "12-unlock-dialog-level-3", "13-tutorial-merge",
-                "14-drag-merge-hint", "15-drag-to-trash", "16-sell-dialog", "17-defeat-try-again"],
+            [
+                "01-unlock-dialog-first-start", "02-tutorial-fight", "03-timing-bar-perfect", "04-fight", "05-victory-roulette", "06-sponsor-card",
+                "07-victory-multiplied", "08-tutorial-buy", "09-dealt-card", "10-level-2", "11-unlock-dialog-level-3", "12-tutorial-merge",
+                "13-drag-merge-hint", "14-drag-to-trash", "15-sell-dialog", "16-defeat-try-again", .. defeatGuide, "19-settings-open",
+                "20-floating-gift", "21-surprise-gift", "22-rating-dialog", "23-daily-login", "24-daily-login-minimised", "25-daily-login-level-2",
+            ],
             shots.Names);
-        Assert.Equal(("done", "a defeat and another try"), (pilot.Stage, pilot.PassedStages[^1]));
+        Assert.Equal(("done", "the next day's login reward"), (pilot.Stage, pilot.PassedStages[^1]));
         Assert.Equal((Autopilot.DEFEAT_LEVEL, 3), (MainGame.Record.currentLevel, MainGame.Record.fightCountNumber));
         Assert.True(MainGame.Main.SceneObject.ActiveInHierarchy);
         Assert.Empty(game.Game.Errors);

@@ -21,8 +21,8 @@ public sealed class FloatRedPacket : Component
     public float right = 110f;
 
     /// <summary>Seconds per leg of the drift.</summary>
-    public float maxFloatTime = 4.5f;
-    public float minFloatTime = 2.5f;
+    public float maxFloatTime = 6f;
+    public float minFloatTime = 3.5f;
 
     private float _moveTime;
     private float _timer;

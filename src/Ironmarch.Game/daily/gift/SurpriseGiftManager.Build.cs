@@ -33,13 +33,13 @@ public sealed partial class SurpriseGiftManager
         gift._backButton.OnClick += gift.Back;
 
         gift.BuildRewards(panel.Transform);
-        var content = UiKit.Card(panel.Transform, "ContentBg").RectTransform.At(new Vector2(0.5f, 0f), new Vector2(720, 260), new Vector2(0, 230), new Vector2(0.5f, 0f));
+        var content = UiKit.Card(panel.Transform, "ContentBg").RectTransform.At(new Vector2(0.5f, 0f), new Vector2(720, 240), new Vector2(0, 220), new Vector2(0.5f, 0f));
         gift._describeText = UiKit.Label(content.Transform, "DescribedText", "", UiFontSize.BODY, UiPalette.Ink, outline: false);
         gift._describeText.RectTransform.Filled(24, 18, 24, 18);
         gift._describeText.LineSpacing = 1.1f;
 
         gift._adGetButton = DealButtons.Create(panel.Transform, "AdGetBtn", Lang.translate(AD_GET_TEXT), ButtonLook.Purple, adMark: true, gift.AdGet, 520f);
-        gift._adGetButton.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(520, 160), new Vector2(0, 46), new Vector2(0.5f, 0f));
+        gift._adGetButton.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(520, 160), new Vector2(0, 40), new Vector2(0.5f, 0f));
         gift._blackGroundImage.SceneObject.SetActive(false);
         root.SceneObject.SetActive(false);
         return gift;
@@ -48,17 +48,17 @@ public sealed partial class SurpriseGiftManager
     // The gift box over a light burst, and what it holds: the soldier, a coin and the double-coins badge.
     private void BuildRewards(Transform panel)
     {
-        var burst = UiKit.Node(panel, "burst").At(new Vector2(0.5f, 1), new Vector2(560, 560), new Vector2(0, -330)).AddComponent<Image>();
+        var burst = UiKit.Node(panel, "burst").At(new Vector2(0.5f, 1), new Vector2(560, 560), new Vector2(0, -270), new Vector2(0.5f, 0.5f)).AddComponent<Image>();
         burst.Sprite = CardIcons.Burst;
         burst.Color = UiPalette.GoldLight.WithAlpha(0.8f);
         burst.RaycastTarget = false;
         burst.AddComponent<Spinner>();
-        var box = UiKit.Node(panel, "gift").At(new Vector2(0.5f, 1), new Vector2(300, 300), new Vector2(0, -300)).AddComponent<Image>();
+        var box = UiKit.Node(panel, "gift").At(new Vector2(0.5f, 1), new Vector2(270, 270), new Vector2(0, -270), new Vector2(0.5f, 0.5f)).AddComponent<Image>();
         box.Sprite = DailyIcons.Gift;
         box.PreserveAspect = true;
         box.RaycastTarget = false;
 
-        var row = UiKit.Node(panel, "rewards").At(new Vector2(0.5f, 1), new Vector2(660, 170), new Vector2(0, -560));
+        var row = UiKit.Node(panel, "rewards").At(new Vector2(0.5f, 1), new Vector2(660, 170), new Vector2(0, -530), new Vector2(0.5f, 0.5f));
         var soldierBg = UiKit.Rounded(row.Transform, "soldier", UiStyles.RoundButton(ButtonLook.Blue));
         soldierBg.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(150, 156), new Vector2(-200, 0));
         UiKit.Round(soldierBg, 150);

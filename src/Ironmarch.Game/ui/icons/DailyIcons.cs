@@ -16,6 +16,7 @@ public static class DailyIcons
     private static readonly Lazy<Sprite> GiftSprite = new(() => new Sprite(PaintGift().Paint(SIZE)));
     private static readonly Lazy<Sprite> GearSprite = new(() => new Sprite(PaintGear().Paint(SIZE)));
     private static readonly Lazy<Sprite> CalendarSprite = new(() => new Sprite(PaintCalendar().Paint(SIZE)));
+    private static readonly Lazy<Sprite> RingSprite = new(() => new Sprite(PaintRing().Paint(SIZE * 2)));
 
     /// <summary>A white glove pointing up with its index finger; the fingertip is at (0.39, 0.96) of the picture.</summary>
     public static Sprite Hand => HandSprite.Value;
@@ -31,6 +32,9 @@ public static class DailyIcons
 
     /// <summary>A calendar page with a red header and a gold star: today's reward.</summary>
     public static Sprite Calendar => CalendarSprite.Value;
+
+    /// <summary>A gold ring set with eight little stars, to turn behind something waiting to be taken.</summary>
+    public static Sprite Ring => RingSprite.Value;
 
     private static IconPainter PaintHand()
     {
@@ -67,6 +71,17 @@ public static class DailyIcons
             teeth[i] = Turned(Box(0f, 0.7f, 0.15f, 0.16f, 0f, 0.04f), i * 45f);
         var gear = Subtract(Union([Circle(0f, 0f, 0.6f), .. teeth]), Circle(0f, 0f, 0.25f));
         return new IconPainter().Add(gear, Color.White, pattern: (x, y) => TwoTone(x + y, Color.White, Color.FromBytes(0xD5, 0xDC, 0xEE)));
+    }
+
+    private static IconPainter PaintRing()
+    {
+        var painter = new IconPainter().Add(Subtract(Circle(0f, 0f, 0.9f), Circle(0f, 0f, 0.76f)), Gold);
+        for (var i = 0; i < 8; i++)
+        {
+            var (x, y) = Point(0f, 0f, 0.83f, i * 45f);
+            painter.Add(Star(x, y, 0.13f, 0.06f, 4, 45f + (i * 45f)), i % 2 == 0 ? Color.White : IconColors.Cream, outline: 0.025f);
+        }
+        return painter;
     }
 
     private static IconPainter PaintCalendar() => new IconPainter()

@@ -122,11 +122,15 @@ public sealed partial class MainUi
 
     private void BuildDailyButton(Transform root, Transform side)
     {
-        _glow = UiKit.Node(side, "Glow").At(new Vector2(0, 1), new Vector2(250, 250), DailyButtonPlace, new Vector2(0.5f, 0.5f));
-        var glow = _glow.AddComponent<Image>();
-        glow.Sprite = CardIcons.Burst;
-        glow.Color = UiPalette.GoldLight.WithAlpha(0.9f);
-        glow.RaycastTarget = false;
+        _glow = UiKit.Node(side, "Glow").At(new Vector2(0, 1), new Vector2(200, 200), DailyButtonPlace, new Vector2(0.5f, 0.5f));
+        var burst = UiKit.Node(_glow.Transform, "burst").At(new Vector2(0.5f, 0.5f), new Vector2(290, 290)).AddComponent<Image>();
+        burst.Sprite = CardIcons.Burst;
+        burst.Color = UiPalette.GoldLight.WithAlpha(0.9f);
+        burst.RaycastTarget = false;
+        var ring = _glow.AddComponent<Image>();
+        ring.Sprite = DailyIcons.Ring;
+        ring.PreserveAspect = true;
+        ring.RaycastTarget = false;
         _glow.SceneObject.SetActive(false);
 
         dailyDialogBtn = KitButton.Create(root, "dailyDialogBtn", "", ButtonLook.Green, RoundButtonSize, round: true);

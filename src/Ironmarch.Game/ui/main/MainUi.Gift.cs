@@ -17,9 +17,18 @@ public sealed partial class MainUi
     private void BuildGift(Transform root)
     {
         var rt = UiKit.Node(root, "GiftImage").At(new Vector2(0.5f, 0.5f), GiftSize, new Vector2(0, 300));
-        var image = rt.AddComponent<Image>();
+        // The gift over a turning light, both drawn by children so the light stays behind.
+        var hit = rt.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        var glow = UiKit.Node(rt.Transform, "glow").At(new Vector2(0.5f, 0.5f), GiftSize * 1.9f).AddComponent<Image>();
+        glow.Sprite = CardIcons.Burst;
+        glow.Color = UiPalette.GoldLight.WithAlpha(0.85f);
+        glow.RaycastTarget = false;
+        glow.AddComponent<UI.CustomView.Spinner>().speed = -40f;
+        var image = UiKit.Node(rt.Transform, "icon").AddComponent<Image>();
         image.Sprite = DailyIcons.Gift;
         image.PreserveAspect = true;
+        image.RaycastTarget = false;
         var button = rt.AddComponent<Button>();
         button.PressedScale = 0.9f;
         rt.AddComponent<ButtonClickPlaySound>();
