@@ -20,9 +20,13 @@ public sealed partial class MainUi
         // The gift over a turning light, both drawn by children so the light stays behind.
         var hit = rt.AddComponent<Image>();
         hit.Color = Color.Clear;
-        var glow = UiKit.Node(rt.Transform, "glow").At(new Vector2(0.5f, 0.5f), GiftSize * 1.9f).AddComponent<Image>();
+        var halo = UiKit.Node(rt.Transform, "halo").At(new Vector2(0.5f, 0.5f), GiftSize * 2.3f).AddComponent<Image>();
+        halo.Sprite = UI.CustomView.FightArt.Glow();
+        halo.Color = UiPalette.Gold;
+        halo.RaycastTarget = false;
+        var glow = UiKit.Node(rt.Transform, "glow").At(new Vector2(0.5f, 0.5f), GiftSize * 2.1f).AddComponent<Image>();
         glow.Sprite = CardIcons.Burst;
-        glow.Color = UiPalette.GoldLight.WithAlpha(0.85f);
+        glow.Color = UiPalette.GoldLight;
         glow.RaycastTarget = false;
         glow.AddComponent<UI.CustomView.Spinner>().speed = -40f;
         var image = UiKit.Node(rt.Transform, "icon").AddComponent<Image>();
