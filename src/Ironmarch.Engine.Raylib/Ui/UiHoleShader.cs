@@ -20,18 +20,21 @@ internal static class UiHoleShader
         uniform vec2 holeCenter;
         uniform float holeRadius;
         uniform float holeFeather;
+        uniform vec4 rimColor;
         out vec4 finalColor;
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             float d = distance(gl_FragCoord.xy, holeCenter);
             float outside = holeRadius <= 0.0 ? 1.0 : smoothstep(holeRadius - holeFeather, holeRadius + holeFeather, d);
-            finalColor = vec4(texel.rgb, texel.a * outside);
+            float rim = holeRadius <= 0.0 ? 0.0 : (1.0 - smoothstep(0.0, holeFeather * 2.5, abs(d - holeRadius - holeFeather))) * rimColor.a;
+            float alpha = max(texel.a * outside, rim * colDiffuse.a * fragColor.a);
+            finalColor = vec4(mix(texel.rgb, rimColor.rgb, rim), alpha);
         }
         """;
 
     private static Shader? _shader;
-    private static int _center, _radius, _feather;
+    private static int _center, _radius, _feather, _rim;
 
     public static void Draw(Image image, Material material, UiNode node, Raylib_cs.Color color)
     {
@@ -44,6 +47,8 @@ internal static class UiHoleShader
         Rl.SetShaderValue(shader, _center, glCenter, ShaderUniformDataType.Vec2);
         Rl.SetShaderValue(shader, _radius, radius * scale.X, ShaderUniformDataType.Float);
         Rl.SetShaderValue(shader, _feather, MathF.Max(feather * scale.X, 0.5f), ShaderUniformDataType.Float);
+        var rim = material.GetColor(UiHoleMask.RIM_COLOR);
+        Rl.SetShaderValue(shader, _rim, new Vector4(rim.R, rim.G, rim.B, rim.A), ShaderUniformDataType.Vec4);
         var id = image.Sprite != null ? UiTextures.Get(image.Sprite.Texture) : UiTextures.White;
         UiQuads.Rect(id, node.ToScreen, node.Rect, 0, 0, 1, 1, color);
         Rl.EndShaderMode();
@@ -65,6 +70,7 @@ internal static class UiHoleShader
         _center = Rl.GetShaderLocation(s, "holeCenter");
         _radius = Rl.GetShaderLocation(s, "holeRadius");
         _feather = Rl.GetShaderLocation(s, "holeFeather");
+        _rim = Rl.GetShaderLocation(s, "rimColor");
         _shader = s;
         return s;
     }

@@ -13,6 +13,9 @@ public static class UiHoleMask
     public const string RADIUS = "_Radius";
     public const string FEATHER = "_Feather";
 
+    /// <summary>A light ring drawn round the window's edge: its colour, with the alpha as its strength (clear: none).</summary>
+    public const string RIM_COLOR = "_RimColor";
+
     /// <summary>The soft edge of the window, in the image's local units.</summary>
     public const float DEFAULT_FEATHER = 5f;
 
@@ -23,6 +26,7 @@ public static class UiHoleMask
         m.SetVector(CENTER, Vector4.Zero);
         m.SetFloat(RADIUS, 0f);
         m.SetFloat(FEATHER, DEFAULT_FEATHER);
+        m.SetColor(RIM_COLOR, Color.Clear);
         return m;
     }
 

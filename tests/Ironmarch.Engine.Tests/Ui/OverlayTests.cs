@@ -39,6 +39,7 @@ public sealed class OverlayTests
         var mask = UiHoleMask.Create();
         Assert.True(UiHoleMask.IsHole(mask));
         Assert.Equal(0f, UiHoleMask.Radius(mask));
+        Assert.Equal(Color.Clear, mask.GetColor(UiHoleMask.RIM_COLOR));
         Assert.False(UiHoleMask.Contains(mask, Matrix3x2.Identity, Vector2.Zero));
         Assert.False(UiHoleMask.IsHole(new Material()));
         Assert.False(UiHoleMask.IsHole(null));

@@ -36,6 +36,7 @@ public static class GuideCanvas
         var hole = UiKit.Fill(root.Transform, HOLE, Darkening, catchesPointer: true);
         overlay.Hole = hole;
         overlay.HoleMat = UiHoleMask.Create();
+        overlay.HoleMat.SetColor(UiHoleMask.RIM_COLOR, UiPalette.GoldLight.WithAlpha(0.7f));
         hole.Material = overlay.HoleMat;
         var space = hole.RectTransform.Transform;
 
