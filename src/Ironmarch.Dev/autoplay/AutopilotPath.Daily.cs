@@ -76,12 +76,7 @@ internal sealed partial class AutopilotPath
         var coins = Record.coin;
         yield return LoadedRewardedAd();
         yield return _hands.Tap(GIFT_AD_GET);
-        var network = DesktopAdNetwork.For(world);
-        yield return Until(() => network.ShowingCard != null, 3f, "the gift's sponsor card");
-        var card = network.ShowingCard!;
-        Fast(true);
-        yield return Until(() => card.IsClosed, SponsorCard.REWARD_SECONDS + SponsorCard.CLOSE_AFTER_REWARD_SECONDS + 2f, "the sponsor card's end");
-        Fast(false);
+        yield return SitThroughTheAd("the gift's sponsor card");
         yield return Until(() => !gift.IsOpen && Record.coin >= coins + SurpriseGiftManager.REWARD_COINS, 3f, "the gift's reward");
         yield return Pause(0.6f);
     }
@@ -124,12 +119,7 @@ internal sealed partial class AutopilotPath
         yield return Until(() => dialog.SceneObject.ActiveSelf && dialog.Frame.Panel.Transform.LocalScale.X >= 1f, 3f, "the login reward opened again");
         yield return LoadedRewardedAd();
         yield return _hands.Tap(LOGIN_DOUBLE_CLAIM);
-        var network = DesktopAdNetwork.For(world);
-        yield return Until(() => network.ShowingCard != null, 3f, "the login reward's sponsor card");
-        var card = network.ShowingCard!;
-        Fast(true);
-        yield return Until(() => card.IsClosed, SponsorCard.REWARD_SECONDS + SponsorCard.CLOSE_AFTER_REWARD_SECONDS + 2f, "the sponsor card's end");
-        Fast(false);
+        yield return SitThroughTheAd("the login reward's sponsor card");
         var deal = UIManager.Instance.GetUiDialogScript<BuyNewSoldierDialog>() ?? throw new AutopilotFailure("no new-soldier dialog");
         yield return Until(() => deal.SceneObject.ActiveSelf && deal.flipFinish, 6f, "the doubled reward's card");
         if (deal.SquadLevel != 2)
@@ -152,5 +142,16 @@ internal sealed partial class AutopilotPath
         if (!ads.isRewardReady())
             ads.preloadAd();
         yield return Until(ads.isRewardReady, 10f, "a loaded rewarded ad");
+    }
+
+    /// <summary>The sponsor card that a press just asked for, sat through to its reward and its close.</summary>
+    private IEnumerator SitThroughTheAd(string what)
+    {
+        var network = DesktopAdNetwork.For(world);
+        yield return Until(() => network.ShowingCard != null, 3f, what);
+        var card = network.ShowingCard!;
+        Fast(true);
+        yield return Until(() => card.IsClosed, SponsorCard.REWARD_SECONDS + SponsorCard.CLOSE_AFTER_REWARD_SECONDS + 2f, $"the end of {what}");
+        Fast(false);
     }
 }

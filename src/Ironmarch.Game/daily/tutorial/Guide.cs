@@ -6,7 +6,6 @@ using DovraGames.Config;
 using DovraGames.Localization;
 using DVFramework;
 using Ironmarch.Engine;
-using Judge;
 using UI;
 using UI.UiControllers;
 
@@ -63,12 +62,12 @@ public sealed class Guide : SingletonComponent<Guide>
         switch (count)
         {
             case 1 when main != null:
-                ShowScene(true);
+                GuideCamera.ShowTimingBar(true);
                 Show(() => overlay.LocalOf(main.FightButton.RectTransform), () => overlay.LocalOf(main.FightButton.RectTransform) + HandBeside, null,
                     overlay.RadiusOver(main.FightButton.RectTransform, 193f), FIGHT_TEXT, main.FightButton.RectTransform);
                 break;
             case 2 when main != null:
-                ShowScene(false);
+                GuideCamera.ShowTimingBar(false);
                 Show(() => overlay.LocalOf(main.SoldierKitButton.RectTransform), () => overlay.LocalOf(main.SoldierKitButton.RectTransform) + HandBeside, null,
                     overlay.RadiusOver(main.SoldierKitButton.RectTransform, 163f), NewGuide.BUY_SOLDIER_TEXT, main.SoldierKitButton.RectTransform);
                 break;
@@ -116,17 +115,9 @@ public sealed class Guide : SingletonComponent<Guide>
 
     private void Finish()
     {
-        ShowScene(false);
+        GuideCamera.ShowTimingBar(false);
         count = 0;
         Overlay.Release(this);
-    }
-
-    private static void ShowScene(bool show)
-    {
-        if (!show && !GuideCamera.HasInstance)
-            return;
-        SceneObject[] lit = JudgeController.HasInstance ? [JudgeController.Instance.JudgeBar, JudgeController.Instance.arrow] : [];
-        GuideCamera.Instance.Show(show, lit);
     }
 
     // The middle of the player's board, where squads are merged.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Data;
 using DVFramework;
 using Ironmarch.Engine;
+using Judge;
 
 namespace Daily.Tutorial;
 
@@ -47,6 +48,15 @@ public sealed class GuideCamera : SingletonComponent<GuideCamera>
         }
         cam.Enabled = show;
         img.SceneObject.SetActive(show);
+    }
+
+    /// <summary>Keeps the timing bar and its arrow above the darkening, or lets the texture go.</summary>
+    public static void ShowTimingBar(bool show)
+    {
+        if (!show && !HasInstance)
+            return;
+        SceneObject[] lit = JudgeController.HasInstance ? [JudgeController.Instance.JudgeBar, JudgeController.Instance.arrow] : [];
+        Instance.Show(show, lit);
     }
 
     protected override void LateUpdate()

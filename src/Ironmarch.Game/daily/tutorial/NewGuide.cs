@@ -73,7 +73,7 @@ public sealed partial class NewGuide : SingletonComponent<NewGuide>
             tipText = BATTLE_START_TEXT,
             stepStarInitAction = () =>
             {
-                ShowSceneTexture(true);
+                GuideCamera.ShowTimingBar(true);
                 Overlay.TapContinue.SceneObject.SetActive(false);
                 Overlay.StopForwarding(Overlay.FightButton);
                 Overlay.StopForwarding(Overlay.BuyCardButton);
@@ -90,7 +90,7 @@ public sealed partial class NewGuide : SingletonComponent<NewGuide>
             stepStarInitAction = () =>
             {
                 Overlay.StopForwarding(Overlay.BuyCardButton);
-                ShowSceneTexture(false);
+                GuideCamera.ShowTimingBar(false);
                 Overlay.TapContinue.SceneObject.SetActive(false);
                 Overlay.StopForwarding(Overlay.FightButton);
             },
@@ -107,7 +107,7 @@ public sealed partial class NewGuide : SingletonComponent<NewGuide>
             {
                 Overlay.StopForwarding(Overlay.FightButton);
                 Overlay.StopForwarding(Overlay.BuyCardButton);
-                ShowSceneTexture(false);
+                GuideCamera.ShowTimingBar(false);
                 Overlay.BlockUp.SceneObject.SetActive(true);
                 Overlay.BlockDown.SceneObject.SetActive(true);
                 Overlay.TapContinue.SceneObject.SetActive(false);
@@ -292,7 +292,7 @@ public sealed partial class NewGuide : SingletonComponent<NewGuide>
     {
         if (!canClose || _shown == null || Overlay.Owner != this)
             return;
-        ShowSceneTexture(false);
+        GuideCamera.ShowTimingBar(false);
         if (count > 0)
             Close();
     }
@@ -303,7 +303,7 @@ public sealed partial class NewGuide : SingletonComponent<NewGuide>
         StopRoutine(_starting);
         _starting = null;
         if (_shown?.guideType == GuideType.BattleStart)
-            ShowSceneTexture(false);
+            GuideCamera.ShowTimingBar(false);
         _shown = null;
         _fading = false;
         canClose = false;
@@ -326,15 +326,6 @@ public sealed partial class NewGuide : SingletonComponent<NewGuide>
         if (_shown?.guideType == GuideType.BuySoldier)
             No2stepAlreadyBuySolider();
         Close();
-    }
-
-    private void ShowSceneTexture(bool show)
-    {
-        if (!GuideCamera.HasInstance && !show)
-            return;
-        var judge = JudgeController.HasInstance ? JudgeController.Instance : null;
-        SceneObject[] lit = judge != null ? [judge.JudgeBar, judge.arrow] : [];
-        GuideCamera.Instance.Show(show, lit);
     }
 
     private static MainUi? MainScreen => UIManager.HasInstance ? UIManager.Instance.GetUiScript<MainUi>() : null;

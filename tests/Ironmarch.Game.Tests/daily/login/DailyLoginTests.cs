@@ -97,11 +97,7 @@ public sealed class DailyLoginTests
     public void A_doubled_claim_pressed_twice_plays_one_ad_and_its_end_deals_one_level_2_soldier()
     {
         using var days = new LoginDays();
-        days.Install();
-        days.NextDay();
-        days.Between(level: 4);
-        using var game = days.Start();
-        LoginDays.WaitForDialog(game.Host);
+        using var game = days.StartOnALaterDay();
         var squads = Squads;
         game.Host.ClickPath(LoginDays.DOUBLE_CLAIM);
         var card = game.Card ?? throw new InvalidOperationException("no sponsor card");
@@ -132,11 +128,7 @@ public sealed class DailyLoginTests
     public void A_doubled_claim_closed_before_its_reward_gives_nothing_and_leaves_the_dialog_open()
     {
         using var days = new LoginDays();
-        days.Install();
-        days.NextDay();
-        days.Between(level: 4);
-        using var game = days.Start();
-        LoginDays.WaitForDialog(game.Host);
+        using var game = days.StartOnALaterDay();
         var squads = Squads;
         game.Host.ClickPath(LoginDays.DOUBLE_CLAIM);
         var card = game.Card ?? throw new InvalidOperationException("no sponsor card");
@@ -155,11 +147,7 @@ public sealed class DailyLoginTests
     public void A_claim_pressed_twice_deals_one_card_and_gives_one_soldier()
     {
         using var days = new LoginDays();
-        days.Install();
-        days.NextDay();
-        days.Between(level: 4);
-        using var game = days.Start();
-        LoginDays.WaitForDialog(game.Host);
+        using var game = days.StartOnALaterDay();
         var squads = Squads;
         var claim = game.Host.ScreenCenterOf(LoginDays.CLAIM);
         LoginDays.Dialog.Claim();
@@ -177,11 +165,7 @@ public sealed class DailyLoginTests
     public void While_a_season_reward_is_due_the_login_reward_goes_straight_into_its_button()
     {
         using var days = new LoginDays();
-        days.Install();
-        days.NextDay();
-        days.Between(level: 4);
-        using var game = days.Start();
-        LoginDays.WaitForDialog(game.Host);
+        using var game = days.StartOnALaterDay();
         UIManager.Instance.HideDialog(LoginDays.DIALOG);
         game.Game.Global.needGetSeasonRewarod = true;
         LoginDays.Main.CheckDailyLogin();

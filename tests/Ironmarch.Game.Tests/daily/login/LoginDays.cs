@@ -73,6 +73,17 @@ public sealed class LoginDays : IDisposable
         store.Save();
     }
 
+    /// <summary>Installed, a day later at <paramref name="level"/>: the start that opens the login reward, once it is in.</summary>
+    public AdGame StartOnALaterDay(int level = 4)
+    {
+        Install();
+        NextDay();
+        Between(level);
+        var game = Start();
+        WaitForDialog(game.Host);
+        return game;
+    }
+
     /// <summary>Runs until the dialog's entrance is over and it responds.</summary>
     public static void WaitForDialog(HeadlessHost host) =>
         Assert.True(host.RunUntil(() => Dialog.SceneObject.ActiveSelf && Dialog.Frame.Panel.Transform.LocalScale.X >= 1f, 3f), "the login reward never opened");
