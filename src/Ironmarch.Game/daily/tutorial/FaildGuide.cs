@@ -6,8 +6,6 @@ using DovraGames.Localization;
 using DVFramework;
 using Ironmarch.Engine;
 using Ironmarch.Game;
-using UI;
-using UI.UiControllers;
 
 namespace Daily.Tutorial;
 
@@ -49,8 +47,6 @@ public sealed class FaildGuide : SingletonComponent<FaildGuide>
         ?? throw new InvalidOperationException("The defeat tutorial lives on the guide canvas, beside its overlay.");
 
     private static PlayerDataManager Records => PlayerDataManager.Instance;
-
-    private static MainUi? MainScreen => UIManager.HasInstance ? UIManager.Instance.GetUiScript<MainUi>() : null;
 
     public void Init()
     {
@@ -97,7 +93,7 @@ public sealed class FaildGuide : SingletonComponent<FaildGuide>
         var overlay = Overlay;
         if (_count == 0)
         {
-            if (MainScreen?.ShopButton is not { } shop || !shop.SceneObject.ActiveInHierarchy)
+            if (GuideGate.MainScreen?.ShopButton is not { } shop || !shop.SceneObject.ActiveInHierarchy)
             {
                 End("the shop button is not on the main screen");
                 return;

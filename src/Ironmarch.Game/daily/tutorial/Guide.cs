@@ -6,8 +6,6 @@ using DovraGames.Config;
 using DovraGames.Localization;
 using DVFramework;
 using Ironmarch.Engine;
-using UI;
-using UI.UiControllers;
 
 namespace Daily.Tutorial;
 
@@ -34,8 +32,6 @@ public sealed class Guide : SingletonComponent<Guide>
     private GuideOverlay Overlay => _overlay ??= GetComponent<GuideOverlay>()
         ?? throw new InvalidOperationException("The tutorial lives on the guide canvas, beside its overlay.");
 
-    private static MainUi? MainScreen => UIManager.HasInstance ? UIManager.Instance.GetUiScript<MainUi>() : null;
-
     /// <summary>Finds the overlay and listens to its taps.</summary>
     public void Init()
     {
@@ -58,7 +54,7 @@ public sealed class Guide : SingletonComponent<Guide>
     public void GuideStape()
     {
         var overlay = Overlay;
-        var main = MainScreen;
+        var main = GuideGate.MainScreen;
         switch (count)
         {
             case 1 when main != null:

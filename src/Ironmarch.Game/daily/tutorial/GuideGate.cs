@@ -18,7 +18,7 @@ public static class GuideGate
         ArgumentNullException.ThrowIfNull(world);
         if (world.GetService<Global>() is not { loadAnimationInfoComplete: true, battleStart: false })
             return false;
-        if (!UIManager.HasInstance || UIManager.Instance.GetUiScript<MainUi>() is not { SceneObject.ActiveInHierarchy: true })
+        if (MainScreen is not { SceneObject.ActiveInHierarchy: true })
             return false;
         if (TransitionManager.HasInstance && TransitionManager.Instance.IsPlaying)
             return false;
@@ -26,6 +26,9 @@ public static class GuideGate
             return false;
         return !AnyDialogOpen();
     }
+
+    /// <summary>The main screen, whose controls the tutorials point at; null before the screens are built.</summary>
+    public static MainUi? MainScreen => UIManager.HasInstance ? UIManager.Instance.GetUiScript<MainUi>() : null;
 
     /// <summary>Whether anything under the dialog layer is showing.</summary>
     public static bool AnyDialogOpen()

@@ -7,7 +7,6 @@ using DovraGames.Localization;
 using DVFramework;
 using Ironmarch.Engine;
 using Judge;
-using UI;
 using UI.UiControllers;
 
 namespace Daily.Tutorial;
@@ -67,7 +66,7 @@ public sealed partial class NewGuide : SingletonComponent<NewGuide>
         _steps.Add(new GuideStep
         {
             guideType = GuideType.BattleStart,
-            control = () => MainScreen?.FightButton.RectTransform,
+            control = () => GuideGate.MainScreen?.FightButton.RectTransform,
             size = 193f,
             showHand = true,
             tipText = BATTLE_START_TEXT,
@@ -78,12 +77,12 @@ public sealed partial class NewGuide : SingletonComponent<NewGuide>
                 Overlay.StopForwarding(Overlay.FightButton);
                 Overlay.StopForwarding(Overlay.BuyCardButton);
             },
-            stepEndInitAction = () => ForwardTo(Overlay.FightButton, MainScreen?.FightButton.RectTransform),
+            stepEndInitAction = () => ForwardTo(Overlay.FightButton, GuideGate.MainScreen?.FightButton.RectTransform),
         });
         _steps.Add(new GuideStep
         {
             guideType = GuideType.BuySoldier,
-            control = () => MainScreen?.SoldierKitButton.RectTransform,
+            control = () => GuideGate.MainScreen?.SoldierKitButton.RectTransform,
             size = 163f,
             showHand = true,
             tipText = BUY_SOLDIER_TEXT,
@@ -94,7 +93,7 @@ public sealed partial class NewGuide : SingletonComponent<NewGuide>
                 Overlay.TapContinue.SceneObject.SetActive(false);
                 Overlay.StopForwarding(Overlay.FightButton);
             },
-            stepEndInitAction = () => ForwardTo(Overlay.BuyCardButton, MainScreen?.SoldierKitButton.RectTransform),
+            stepEndInitAction = () => ForwardTo(Overlay.BuyCardButton, GuideGate.MainScreen?.SoldierKitButton.RectTransform),
         });
         _steps.Add(new GuideStep
         {
@@ -276,7 +275,7 @@ public sealed partial class NewGuide : SingletonComponent<NewGuide>
     {
         if (Records.PlayerData.currentLevel != (int)type)
             return $"the player is on level {Records.PlayerData.currentLevel} now";
-        if (MainScreen is not { SceneObject.ActiveInHierarchy: true })
+        if (GuideGate.MainScreen is not { SceneObject.ActiveInHierarchy: true })
             return "the main screen is gone";
         if (Ironmarch.Game.Global.Instance.battleStart)
             return "the fight has started";
@@ -328,8 +327,6 @@ public sealed partial class NewGuide : SingletonComponent<NewGuide>
         Close();
     }
 
-    private static MainUi? MainScreen => UIManager.HasInstance ? UIManager.Instance.GetUiScript<MainUi>() : null;
-
     private Vector2 ControlCenter(GuideStep step) => step.control() is { } control ? Overlay.LocalOf(control) : Vector2.Zero;
 
     // Above the timing bar, so the bar stays in sight under the text.
@@ -369,7 +366,7 @@ public sealed partial class NewGuide : SingletonComponent<NewGuide>
         var top = space.YMax;
         var farEdge = FarEdgeOfBoard();
         overlay.BlockUp.RectTransform.SizeDelta = new Vector2(0, MathF.Max(0f, top - farEdge));
-        var buttons = MainScreen?.SoldierKitButton.RectTransform;
+        var buttons = GuideGate.MainScreen?.SoldierKitButton.RectTransform;
         var bottomRow = buttons != null ? overlay.LocalOfScreen(new Vector2(0, buttons.ScreenRect.Y)).Y : space.Y;
         overlay.BlockDown.RectTransform.SizeDelta = new Vector2(0, MathF.Max(0f, bottomRow - space.Y));
     }
