@@ -34,6 +34,8 @@ public static class UiRoot
     // One line per view; each view builds its own tree under its layer and names its object after its class.
     private static void BuildViews(UIManager ui)
     {
+        // The daily features' pictures are painted while the loading screen shows; their images fill in when ready.
+        UI.Icons.DailyIcons.PaintAhead(ui.World.Background, ui);
         MainUi.Build(ui.ScreenLayer!);
         LoadingUi.Build(ui.ScreenLayer!);
         FightUi.Build(ui.ScreenLayer!);

@@ -54,7 +54,7 @@ public sealed partial class SurpriseGiftManager
         burst.RaycastTarget = false;
         burst.AddComponent<Spinner>();
         var box = UiKit.Node(panel, "gift").At(new Vector2(0.5f, 1), new Vector2(270, 270), new Vector2(0, -270), new Vector2(0.5f, 0.5f)).AddComponent<Image>();
-        box.Sprite = DailyIcons.Gift;
+        DailyIcons.Show(box, DailyIcon.Gift);
         box.PreserveAspect = true;
         box.RaycastTarget = false;
 

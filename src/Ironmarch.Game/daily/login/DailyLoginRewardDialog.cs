@@ -172,7 +172,7 @@ public sealed class DailyLoginRewardDialog : BaseDialog
         burst.RaycastTarget = false;
         burst.AddComponent<Spinner>().speed = -BURST_TURN_DEGREES;
         var calendar = UiKit.Node(content, "calendar").At(new Vector2(0.5f, 0.5f), new Vector2(330, 330), new Vector2(0, 190)).AddComponent<Image>();
-        calendar.Sprite = DailyIcons.Calendar;
+        DailyIcons.Show(calendar, DailyIcon.Calendar);
         calendar.PreserveAspect = true;
         calendar.RaycastTarget = false;
 

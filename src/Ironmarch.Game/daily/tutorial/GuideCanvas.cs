@@ -62,7 +62,7 @@ public static class GuideCanvas
 
         var hand = UiKit.Node(space, "HandImage").At(new Vector2(0.5f, 0.5f), HandSize, Vector2.Zero, DailyIcons.HandTip);
         var handImage = hand.AddComponent<Image>();
-        handImage.Sprite = DailyIcons.Hand;
+        DailyIcons.Show(handImage, DailyIcon.Hand);
         handImage.PreserveAspect = true;
         handImage.RaycastTarget = false;
         overlay.Hand = hand.AddComponent<GuideHand>();

@@ -6,35 +6,59 @@ namespace UI.Icons;
 
 /// <summary>
 /// The pictures of the daily features and the tutorials, painted like the soldier icons: the pointing glove of the
-/// tutorials, the gift box of the surprise gift, the settings gear and the calendar of the daily reward.
+/// tutorials, the gift box of the surprise gift, the settings gear, the calendar of the daily reward and the ring
+/// of stars behind its button. They are painted ahead off the main thread while the loading screen shows.
 /// </summary>
 public static class DailyIcons
 {
     private const int SIZE = 192;
+    private const int RING_SIZE = 256;
 
-    private static readonly Lazy<Sprite> HandSprite = new(() => new Sprite(PaintHand().Paint(SIZE)));
-    private static readonly Lazy<Sprite> GiftSprite = new(() => new Sprite(PaintGift().Paint(SIZE)));
-    private static readonly Lazy<Sprite> GearSprite = new(() => new Sprite(PaintGear().Paint(SIZE)));
-    private static readonly Lazy<Sprite> CalendarSprite = new(() => new Sprite(PaintCalendar().Paint(SIZE)));
-    private static readonly Lazy<Sprite> RingSprite = new(() => new Sprite(PaintRing().Paint(SIZE * 2)));
+    // Painted once, by whichever thread asks first; a second asker waits for that painting.
+    private static readonly Dictionary<DailyIcon, Lazy<Sprite>> Sprites = new()
+    {
+        [DailyIcon.Hand] = Painted(PaintHand, SIZE),
+        [DailyIcon.Gift] = Painted(PaintGift, SIZE),
+        [DailyIcon.Gear] = Painted(PaintGear, SIZE),
+        [DailyIcon.Calendar] = Painted(PaintCalendar, SIZE),
+        [DailyIcon.Ring] = Painted(PaintRing, RING_SIZE),
+    };
 
-    /// <summary>A white glove pointing up with its index finger; the fingertip is at (0.39, 0.96) of the picture.</summary>
-    public static Sprite Hand => HandSprite.Value;
-
-    /// <summary>The fingertip of <see cref="Hand"/> as a pivot (0..1 from the lower left).</summary>
+    /// <summary>The fingertip of <see cref="DailyIcon.Hand"/> as a pivot (0..1 from the lower left).</summary>
     public static readonly System.Numerics.Vector2 HandTip = new(0.39f, 0.95f);
 
-    /// <summary>A red gift box with a gold ribbon and bow.</summary>
-    public static Sprite Gift => GiftSprite.Value;
+    /// <summary>The picture of <paramref name="icon"/>, painted now if it was not yet.</summary>
+    public static Sprite Get(DailyIcon icon) => Sprites[icon].Value;
 
-    /// <summary>A white eight-toothed gear.</summary>
-    public static Sprite Gear => GearSprite.Value;
+    public static bool IsPainted(DailyIcon icon) => Sprites[icon].IsValueCreated;
 
-    /// <summary>A calendar page with a red header and a gold star: today's reward.</summary>
-    public static Sprite Calendar => CalendarSprite.Value;
+    /// <summary>Paints every picture off the main thread, so the start does not wait for them.</summary>
+    public static void PaintAhead(IBackgroundWork background, Component? owner)
+    {
+        ArgumentNullException.ThrowIfNull(background);
+        background.Run(owner, static () =>
+        {
+            foreach (var icon in Sprites.Values)
+                _ = icon.Value;
+            return true;
+        }, static _ => { });
+    }
 
-    /// <summary>A gold ring set with eight little stars, to turn behind something waiting to be taken.</summary>
-    public static Sprite Ring => RingSprite.Value;
+    /// <summary>Shows <paramref name="icon"/> on <paramref name="image"/>: at once when it is painted, else as soon as it is (nothing shows meanwhile).</summary>
+    public static void Show(Image image, DailyIcon icon)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        if (IsPainted(icon))
+        {
+            image.Sprite = Get(icon);
+            return;
+        }
+        image.Enabled = false;
+        image.AddComponent<PaintedIcon>().Icon = icon;
+    }
+
+    private static Lazy<Sprite> Painted(Func<IconPainter> painter, int size) =>
+        new(() => new Sprite(painter().Paint(size)), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static IconPainter PaintHand()
     {

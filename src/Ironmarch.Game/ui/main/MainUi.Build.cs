@@ -85,7 +85,7 @@ public sealed partial class MainUi
         var button = RoundButton(setting.Transform, "SettingBtn", ButtonLook.Blue, SettingButtonPlace);
         button.RectTransform.At(TopRight, RoundButtonSize, SettingButtonPlace, new Vector2(0.5f, 0.5f));
         var gear = UiKit.Node(button.Face.Transform, "gear").At(new Vector2(0.5f, 0.5f), new Vector2(92, 92)).AddComponent<Image>();
-        gear.Sprite = UI.Icons.DailyIcons.Gear;
+        UI.Icons.DailyIcons.Show(gear, UI.Icons.DailyIcon.Gear);
         gear.PreserveAspect = true;
         gear.RaycastTarget = false;
         _setting = setting.AddComponent<Daily.Setting>();

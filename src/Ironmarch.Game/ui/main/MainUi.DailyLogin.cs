@@ -128,14 +128,14 @@ public sealed partial class MainUi
         burst.Color = UiPalette.GoldLight.WithAlpha(0.9f);
         burst.RaycastTarget = false;
         var ring = _glow.AddComponent<Image>();
-        ring.Sprite = DailyIcons.Ring;
+        DailyIcons.Show(ring, DailyIcon.Ring);
         ring.PreserveAspect = true;
         ring.RaycastTarget = false;
         _glow.SceneObject.SetActive(false);
 
         dailyDialogBtn = KitButton.Create(root, "dailyDialogBtn", "", ButtonLook.Green, RoundButtonSize, round: true);
         var icon = UiKit.Node(dailyDialogBtn.Face.Transform, "calendar").At(new Vector2(0.5f, 0.5f), new Vector2(96, 96)).AddComponent<Image>();
-        icon.Sprite = DailyIcons.Calendar;
+        DailyIcons.Show(icon, DailyIcon.Calendar);
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         dailyDialogBtn.OnClick += OpenDailyLog;

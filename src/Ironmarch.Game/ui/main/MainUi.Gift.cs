@@ -30,7 +30,7 @@ public sealed partial class MainUi
         glow.RaycastTarget = false;
         glow.AddComponent<UI.CustomView.Spinner>().speed = -40f;
         var image = UiKit.Node(rt.Transform, "icon").AddComponent<Image>();
-        image.Sprite = DailyIcons.Gift;
+        DailyIcons.Show(image, DailyIcon.Gift);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         var button = rt.AddComponent<Button>();
