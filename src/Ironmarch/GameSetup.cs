@@ -1,3 +1,4 @@
+using DVFramework;
 using Ironmarch.Dev;
 using Ironmarch.Engine;
 using Ironmarch.Game;
@@ -13,11 +14,12 @@ internal static class GameSetup
 
     /// <summary>
     /// Builds the game into <paramref name="world"/> (its store set, resources from beside the program unless set)
-    /// with the options' language, seed and ads, and the development tools they ask for; or a development scene in
+    /// with the options' language, seed and ads, the game server <paramref name="server"/> gives it when its configuration
+    /// loading starts, and the development tools the options ask for; or a development scene in
     /// its place. The start may stop already here, on damaged tables: hosts check <see cref="StartupFailure"/>
     /// before and after every frame.
     /// </summary>
-    public static void Build(World world, ProgramOptions options)
+    public static void Build(World world, ProgramOptions options, Func<GameServerSetting>? server = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
@@ -34,7 +36,7 @@ internal static class GameSetup
             world.SetService<IKeyValueStore>(new MemoryStore());
             saved?.Dispose();
         }
-        var global = GameBootstrap.Create(world, options.ToGameOptions());
+        var global = GameBootstrap.Create(world, options.ToGameOptions() with { GameServer = server });
         DevScenes.AddToGame(global, dev, drawn: !options.Headless);
     }
 

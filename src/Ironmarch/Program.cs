@@ -1,8 +1,8 @@
 using Ironmarch;
 using Ironmarch.Engine;
 
-// Options (the command line and the environment, read here and nowhere else), data folder and log, the store as
-// a world service, then the headless loop or the window.
+// Options (the command line and the environment, read here and nowhere else), data folder and log, the game
+// server, the store as a world service, then the headless loop or the window.
 if (!ProgramOptions.TryParse(args, Console.Out, Console.Error, out var parsed, out var exitStatus))
     return exitStatus;
 var options = parsed.WithEnvironment(Environment.GetEnvironmentVariable);
@@ -11,6 +11,11 @@ var host = options.ToHostOptions();
 if (options.BadClockOffset is { } badOffset)
 {
     Console.Error.WriteLine($"Ironmarch: {ProgramOptions.CLOCK_OFFSET_VARIABLE} must be a number of seconds, not \"{badOffset}\"");
+    return ProgramOptions.EXIT_USAGE;
+}
+if (options.BadServerVariable is { } badServer)
+{
+    Console.Error.WriteLine($"Ironmarch: {ProgramOptions.SERVER_VARIABLE} must be \"{ProgramOptions.EMBEDDED}\", \"{ProgramOptions.OFFLINE}\" or an http or https address, not \"{badServer}\"");
     return ProgramOptions.EXIT_USAGE;
 }
 
@@ -33,6 +38,8 @@ Log.File = log;
 HeadlessRun.Prepare(options);
 try
 {
+    // The embedded server starts now, off this thread, while the game loads its tables; it stops after the world.
+    using var server = GameServerHost.Start(options.ToServerChoice(), dataDir);
     var seed = host.Seed ?? Environment.TickCount;
     // The world owns the store from here: disposing the world closes it.
     using var world = new World(seed) { DataDirectory = dataDir, ScreenSize = new(host.Width, host.Height) };
@@ -42,7 +49,8 @@ try
     world.Clock = new SystemClock(options.ClockOffset);
     world.SetService<IKeyValueStore>(store);
     Log.Info($"Ironmarch starting: seed {seed}, data folder {dataDir}");
-    GameSetup.Build(world, options);
+    // The game asks for its server when its configuration loading starts, in the first frame, after building its screens.
+    GameSetup.Build(world, options, () => server.WaitUntilReady());
     return host.Headless ? HeadlessRun.Run(world, host, options.Battle) : WindowRun.Run(world, host, options);
 }
 finally

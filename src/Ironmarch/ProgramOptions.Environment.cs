@@ -60,6 +60,7 @@ public sealed partial record ProgramOptions
     {
         ArgumentNullException.ThrowIfNull(variable);
         var offsetText = variable(CLOCK_OFFSET_VARIABLE);
+        var (server, badServer) = ReadServerVariable(variable(SERVER_VARIABLE));
         var offsetOk = double.TryParse(offsetText, NumberStyles.Float, CultureInfo.InvariantCulture, out var offset)
             && double.IsFinite(offset) && Math.Abs(offset) <= MAX_CLOCK_OFFSET_SECONDS;
         return this with
@@ -74,6 +75,8 @@ public sealed partial record ProgramOptions
             DemoStopAt = float.TryParse(variable(DEMO_STOP_AT_VARIABLE), NumberStyles.Float, CultureInfo.InvariantCulture, out var at) && at >= 0 ? at : null,
             DemoLevel = int.TryParse(variable(DEMO_LEVEL_VARIABLE), NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) && level >= 1 ? level : null,
             AutoplayDir = variable(AUTOPLAY_VARIABLE) is { Length: > 0 } dir ? dir : null,
+            ServerVariable = server,
+            BadServerVariable = badServer,
         };
     }
 

@@ -32,6 +32,9 @@ public sealed partial record ProgramOptions
           --after SECONDS      take the screenshot after SECONDS of game time
           --battle LEVEL       go straight into the battle of LEVEL
           --board weak|even|strong   start with a ready-made board of that strength
+          --server embedded|URL   the game server: the one inside the program (the default with a window;
+                               headless runs and development scenes use none unless asked) or one at URL
+          --offline            no game server: the shipped configuration, arena and red packets unavailable
           --help, -h           print this help and exit
         """;
 
@@ -111,12 +114,16 @@ public sealed partial record ProgramOptions
                 "--after" => o with { After = ParseFloat(name, Value(), allowZero: true) },
                 "--battle" => o with { Battle = ParseInt(name, Value(), min: 1) },
                 "--board" => o with { Board = ParseBoard(name, Value()) },
+                "--server" => o with { Server = ParseServer(name, Value()) },
+                "--offline" => o with { Offline = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new ProgramOptionsException($"unknown option \"{name}\""),
             };
         }
         if (o.Seconds != null && o.Frames != null)
             throw new ProgramOptionsException("give --seconds or --frames, not both");
+        if (o.Server != null && o.Offline)
+            throw new ProgramOptionsException("give --server or --offline, not both");
         return o;
     }
 

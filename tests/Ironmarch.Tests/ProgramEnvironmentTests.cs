@@ -44,6 +44,11 @@ public sealed class ProgramEnvironmentTests
         { "IRONMARCH_CLOCK_OFFSET", "-1.5", new ProgramOptions { ClockOffset = TimeSpan.FromSeconds(-1.5) } },
         { "IRONMARCH_CLOCK_OFFSET", "tomorrow", new ProgramOptions { BadClockOffset = "tomorrow" } },
         { "IRONMARCH_CLOCK_OFFSET", "1e300", new ProgramOptions { BadClockOffset = "1e300" } },
+        { "IRONMARCH_SERVER", "embedded", new ProgramOptions { ServerVariable = "embedded" } },
+        { "IRONMARCH_SERVER", "offline", new ProgramOptions { ServerVariable = "offline" } },
+        { "IRONMARCH_SERVER", "http://games.example.com:80/", new ProgramOptions { ServerVariable = "http://games.example.com" } },
+        { "IRONMARCH_SERVER", "somewhere", new ProgramOptions { BadServerVariable = "somewhere" } },
+        { "IRONMARCH_SERVER", "", new ProgramOptions() },
     };
 
     [Theory]
@@ -122,5 +127,35 @@ public sealed class ProgramEnvironmentTests
             vars.Add(("IRONMARCH_DATA", variable));
 
         Assert.Equal(expected, Read(commandLine, [.. vars]).ResolveDataFolder());
+    }
+
+    [Theory]
+    [InlineData("", null, ServerMode.Embedded, null)]
+    [InlineData("--headless", null, ServerMode.None, null)]
+    [InlineData("--headless --server embedded", null, ServerMode.Embedded, null)]
+    [InlineData("--headless", "embedded", ServerMode.Embedded, null)]
+    [InlineData("--showcase", null, ServerMode.None, null)]
+    [InlineData("--battle 3", null, ServerMode.None, null)]
+    [InlineData("--gallery", null, ServerMode.None, null)]
+    [InlineData("--offline", "embedded", ServerMode.None, null)]
+    [InlineData("", "offline", ServerMode.None, null)]
+    [InlineData("", "https://games.example.com/", ServerMode.Remote, "https://games.example.com")]
+    [InlineData("--server http://127.0.0.1:5080", "offline", ServerMode.Remote, "http://127.0.0.1:5080")]
+    [InlineData("--server embedded", "http://elsewhere", ServerMode.Embedded, null)]
+    public void The_window_game_embeds_its_server_headless_runs_and_scenes_use_none_and_the_option_beats_the_variable(
+        string commandLine, string? variable, ServerMode mode, string? url)
+    {
+        var vars = variable == null ? [] : new[] { ("IRONMARCH_SERVER", variable) };
+
+        var choice = Read(commandLine, vars).ToServerChoice();
+
+        Assert.Equal((mode, url), (choice.Mode, choice.Url));
+    }
+
+    [Fact]
+    public void A_development_demo_uses_no_server_unless_asked()
+    {
+        Assert.Equal(ServerMode.None, Read("", ("IRONMARCH_DEMO", "judge")).ToServerChoice().Mode);
+        Assert.Equal(ServerMode.Embedded, Read("--server embedded", ("IRONMARCH_DEMO", "judge")).ToServerChoice().Mode);
     }
 }

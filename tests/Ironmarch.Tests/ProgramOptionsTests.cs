@@ -32,6 +32,10 @@ public sealed class ProgramOptionsTests
         { "--gallery Hell_2 --screenshot g.png", new ProgramOptions { Gallery = "Hell_2", ScreenshotPath = "g.png" } },
         { "--gallery --gallery-view fight", new ProgramOptions { Gallery = "Horde", GalleryView = "fight" } },
         { "--gallery-view battle --gallery Elf", new ProgramOptions { Gallery = "Elf", GalleryView = "battle" } },
+        { "--server embedded", new ProgramOptions { Server = "embedded" } },
+        { "--server https://games.example.com/", new ProgramOptions { Server = "https://games.example.com" } },
+        { "--server http://127.0.0.1:5080/base/", new ProgramOptions { Server = "http://127.0.0.1:5080/base" } },
+        { "--offline --headless", new ProgramOptions { Offline = true, Headless = true } },
     };
 
     [Theory]
@@ -72,6 +76,12 @@ public sealed class ProgramOptionsTests
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--seconds 2 --frames 3", "not both")]
     [InlineData("--seed 1 --seed 2", "more than once")]
+    [InlineData("--server", "--server needs a value")]
+    [InlineData("--server ftp://host", "ftp://host")]
+    [InlineData("--server games.example.com", "games.example.com")]
+    [InlineData("--server http://user:secret@host", "an http or https address")]
+    [InlineData("--server http://host/?v=1", "without credentials or query")]
+    [InlineData("--server embedded --offline", "give --server or --offline, not both")]
     public void A_bad_command_line_prints_the_reason_and_the_usage_and_exits_2(string commandLine, string reason)
     {
         var r = Run(commandLine);
@@ -100,7 +110,7 @@ public sealed class ProgramOptionsTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--headless", "--seconds", "--frames", "--data-dir", "--seed", "--lang", "--size", "--showcase", "--screenshot", "--after", "--battle", "--board", "--gallery", "--gallery-view", "--help" })
+        foreach (var option in new[] { "--headless", "--seconds", "--frames", "--data-dir", "--seed", "--lang", "--size", "--showcase", "--screenshot", "--after", "--battle", "--board", "--gallery", "--gallery-view", "--server", "--offline", "--help" })
             Assert.Contains(option, ProgramOptions.USAGE);
     }
 

@@ -1,157 +1,136 @@
 using System.Collections;
 using Ads.Desktop;
 using Daily;
-using Daily.Tutorial;
 using Ironmarch.Engine;
-using Level;
 using UI;
-using UI.Dialogs;
+using UI.CustomView;
 using UI.UiControllers;
 
 namespace Ironmarch.Game.Autoplay;
 
 internal sealed partial class AutopilotPath
 {
-    public const string SETTING_BUTTON = "MainUi/Setting/SettingBtn";
-    public const string GIFT_ICON = "MainUi/GiftImage";
-    public const string GIFT_AD_GET = "SurpriseGiftManager/BackGround/AdGetBtn";
-    public const string RATING_STAR = "RateusDialog/BgImage/StartParent/star3";
-    public const string RATING_BACK = "RateusDialog/BgImage/close";
-    public const string LOGIN_CLOSE = "DailyLoginRewardDialog/panel/close";
-    public const string LOGIN_DOUBLE_CLAIM = "DailyLoginRewardDialog/panel/content/buttons/double_claim_button";
-    public const string DAILY_BUTTON = "MainUi/dailyDialogBtn";
-    public const string DEFEAT_SHOP_THROUGH = $"{GuideCanvas.NAME}/{GuideCanvas.HOLE}/{GuideCanvas.SHOP_BUTTON}";
-    public const string DEFEAT_TAKE_THROUGH = $"{GuideCanvas.NAME}/{GuideCanvas.HOLE}/{GuideCanvas.BUY_SOLDIER_BUTTON}";
+    public const string DOUBLE_COINS_BUTTON = "MainUi/side/doubleCoins/doubleCoinsButton";
+    public const string DOUBLE_COINS_CLAIM = "DoubleCoinsDialog/reward_panle/content/claim";
+    public const string SHOP_BUTTON = "MainUi/side/ShopBtn";
+    public const string SHOP_BACK = "ShopUi/back";
+    public const string SHOP_INFO = "ShopUi/AttributeGains/info";
+    public const string SHOP_INFO_CLOSE = "ShopUi/ShowAttrbuteWindow/panel/close";
+    public const string FREE_COINS_BUTTON = "ShopUi/FreeZone/free3/button";
 
-    private static MainUi MainScreen => Main;
+    private static ShopUi Shop => UIManager.Instance.GetUiScript<ShopUi>() ?? throw new AutopilotFailure("no shop screen");
 
-    /// <summary>The defeat tutorial, when the game has a shop for it: into the shop and the free offer, each through its window.</summary>
-    private IEnumerator DefeatTutorial()
-    {
-        Begin("the defeat tutorial");
-        var guide = FaildGuide.Instance;
-        var overlay = world.FindObjectOfType<GuideOverlay>(includeInactive: true) ?? throw new AutopilotFailure("no tutorial overlay");
-        if (guide.Shop == null)
-            yield break;
-        yield return Until(() => overlay.IsShowing && overlay.ShopButton.SceneObject.ActiveInHierarchy, STEP_SECONDS, "the defeat tutorial's shop step");
-        yield return Pause(0.4f);
-        yield return Shot("17-defeat-guide-shop");
-        yield return _hands.Tap(DEFEAT_SHOP_THROUGH);
-        yield return Until(() => overlay.BuySoldierButton.SceneObject.ActiveInHierarchy, STEP_SECONDS, "the defeat tutorial's offer step");
-        yield return Pause(0.4f);
-        yield return Shot("18-defeat-guide-offer");
-        yield return _hands.Tap(DEFEAT_TAKE_THROUGH);
-        yield return Until(() => Record.failGuideOver && !overlay.IsShowing, 3f, "the defeat tutorial's end");
-        yield return Until(() => MainShown, 5f, "the main screen after the shop");
-    }
-
-    /// <summary>The settings button brings the sound and vibration switches down, and folds them again.</summary>
-    private IEnumerator SettingsDropDown()
-    {
-        Begin("the settings drop-down");
-        var dropDown = MainScreen.SettingDropDown;
-        yield return _hands.Tap(SETTING_BUTTON);
-        yield return Pause(Setting.SLIDE_SECONDS + 0.2f);
-        if (!dropDown.IsOpen)
-            throw new AutopilotFailure("the settings button did not bring the switches down");
-        yield return Shot("19-settings-open");
-        yield return _hands.Tap(SETTING_BUTTON);
-        yield return Until(() => !dropDown.IsOpen && !dropDown.Sound!.SceneObject.ActiveSelf, 2f, "the switches folding away");
-    }
-
-    /// <summary>The floating gift offered by a level set-up, opened, and paid through a watched ad.</summary>
-    private IEnumerator SurpriseGift()
-    {
-        Begin("the surprise gift");
-        var floating = MainScreen.floatRedPacket;
-        LevelManager.Instance.ShowGrateGift();
-        yield return Until(() => floating.IsShowing, 2f, "the floating gift");
-        yield return Pause(1.6f);
-        yield return Shot("20-floating-gift");
-        yield return _hands.TapMoving(GIFT_ICON);
-        var gift = SurpriseGiftManager.Instance;
-        yield return Until(() => gift.IsOpen, 2f, "the surprise gift");
-        yield return Pause(SurpriseGiftManager.ANI_TIME + 0.3f);
-        yield return Shot("21-surprise-gift");
-        var coins = Record.coin;
-        yield return LoadedRewardedAd();
-        yield return _hands.Tap(GIFT_AD_GET);
-        yield return SitThroughTheAd("the gift's sponsor card");
-        yield return Until(() => !gift.IsOpen && Record.coin >= coins + SurpriseGiftManager.REWARD_COINS, 3f, "the gift's reward");
-        yield return Pause(0.6f);
-    }
-
-    /// <summary>The rating dialog with four stars chosen, closed without rating (the path never leaves the game).</summary>
-    private IEnumerator RatingDialog()
-    {
-        Begin("the rating dialog");
-        UIManager.Instance.ShowDialog(nameof(RateusDialog));
-        var dialog = UIManager.Instance.GetUiDialogScript<RateusDialog>() ?? throw new AutopilotFailure("no rating dialog");
-        yield return Pause(0.4f);
-        yield return _hands.Tap(RATING_STAR);
-        yield return Pause(0.4f);
-        if (dialog.currentStartIndex != 3)
-            throw new AutopilotFailure("the fourth star did not light up to it");
-        yield return Shot("22-rating-dialog");
-        yield return _hands.Tap(RATING_BACK);
-        yield return Until(() => !dialog.SceneObject.ActiveSelf, 2f, "the rating dialog closing");
-    }
+    private static string BestGoodButton(int index) => $"ShopUi/DailyBestGoods/goods{index}/button";
 
     /// <summary>
-    /// A day passes on the game's wall clock and the day's first start is played again: the login reward opens,
-    /// shrinks into its button, opens again from it, and pays a level-2 soldier for a watched ad.
+    /// The day's tasks as the path plays them: progress given toward the first <paramref name="tasks"/> tasks of
+    /// the set, up to their targets, as a day's play would have counted it.
     /// </summary>
-    private IEnumerator NextDayLoginReward()
+    private static void GiftTaskProgress(int tasks)
     {
-        Begin("the next day's login reward");
-        world.Clock = new ShiftedClock(world.Clock, TimeSpan.FromDays(1));
-        MainScreen.CheckDailyLogin();
-        var dialog = UIManager.Instance.GetUiDialogScript<DailyLoginRewardDialog>() ?? throw new AutopilotFailure("no login reward dialog");
-        yield return Until(() => dialog.SceneObject.ActiveSelf, 2f, "the login reward");
-        yield return Pause(DailyLoginRewardDialog.SHOW_SECONDS + 0.3f);
-        yield return Shot("23-daily-login");
-        yield return _hands.Tap(LOGIN_CLOSE);
-        var button = MainScreen.dailyDialogBtn;
-        yield return Until(() => button.SceneObject.ActiveSelf && MainScreen.Glow.SceneObject.ActiveSelf && MainScreen.Glow.Transform.LocalScale.X >= 1f, 5f, "the reward in its button");
-        yield return Pause(0.3f);
-        yield return Shot("24-daily-login-minimised");
-        yield return _hands.Tap(DAILY_BUTTON);
-        yield return Until(() => dialog.SceneObject.ActiveSelf && dialog.Frame.Panel.Transform.LocalScale.X >= 1f, 3f, "the login reward opened again");
-        yield return LoadedRewardedAd();
-        yield return _hands.Tap(LOGIN_DOUBLE_CLAIM);
-        yield return SitThroughTheAd("the login reward's sponsor card");
-        var deal = UIManager.Instance.GetUiDialogScript<BuyNewSoldierDialog>() ?? throw new AutopilotFailure("no new-soldier dialog");
-        yield return Until(() => deal.SceneObject.ActiveSelf && deal.flipFinish, 6f, "the doubled reward's card");
-        if (deal.SquadLevel != 2)
-            throw new AutopilotFailure($"the doubled login reward dealt a level-{deal.SquadLevel} soldier");
-        yield return ClaimDealtCard("25-daily-login-level-2");
+        var manager = DailyTaskManager.Instance;
+        foreach (var task in manager.GetDailyRecTask().tasks.Take(tasks))
+        {
+            var missing = (int)MathF.Ceiling(task.number - task.process);
+            if (missing > 0)
+                manager.UpdateProgress((DailyTaskManager.TaskType)(task.describe - 101), missing, task.others);
+        }
+        Log.Info($"Autoplay: progress given toward {tasks} daily tasks");
     }
 
-    /// <summary>The wall clock moved by a fixed span, as a player would find it on a later day.</summary>
-    private sealed class ShiftedClock(IClock inner, TimeSpan by) : IClock
+    /// <summary>The game's wall clock moves on by <paramref name="span"/>, as if the player came back later.</summary>
+    private void MoveClock(TimeSpan span)
     {
-        public DateTimeOffset UtcNow => inner.UtcNow + by;
-
-        public TimeZoneInfo LocalZone => inner.LocalZone;
+        world.Clock = world.Clock switch
+        {
+            SystemClock system => new SystemClock(system.Offset + span),
+            ManualClock manual => Advanced(manual, span),
+            var other => throw new AutopilotFailure($"the clock {other.GetType().Name} cannot be moved"),
+        };
+        Log.Info($"Autoplay: the clock moves on by {span}");
     }
 
-    /// <summary>Asks the ad network for a rewarded video when none is loaded, and waits for it.</summary>
-    private IEnumerator LoadedRewardedAd()
+    private static ManualClock Advanced(ManualClock clock, TimeSpan span)
     {
-        var ads = DovraGames.ad.AdManager.Instance;
-        if (!ads.isRewardReady())
-            ads.preloadAd();
-        yield return Until(ads.isRewardReady, 10f, "a loaded rewarded ad");
+        clock.Advance(span);
+        return clock;
     }
 
-    /// <summary>The sponsor card that a press just asked for, sat through to its reward and its close.</summary>
-    private IEnumerator SitThroughTheAd(string what)
+    private IEnumerator WatchAdAfterTap(string path, string what)
     {
         var network = DesktopAdNetwork.For(world);
-        yield return Until(() => network.ShowingCard != null, 3f, what);
+        yield return Until(AdManagerReady, 10f, "a loaded rewarded ad");
+        yield return _hands.Tap(path);
+        yield return Until(() => network.ShowingCard != null, 3f, $"the sponsor card for {what}");
         var card = network.ShowingCard!;
         Fast(true);
-        yield return Until(() => card.IsClosed, SponsorCard.REWARD_SECONDS + SponsorCard.CLOSE_AFTER_REWARD_SECONDS + 2f, $"the end of {what}");
+        yield return Until(() => card.IsClosed, SponsorCard.REWARD_SECONDS + SponsorCard.CLOSE_AFTER_REWARD_SECONDS + 2f, $"the sponsor card's end for {what}");
         Fast(false);
+        yield return Pause(0.2f);
+    }
+
+    private static bool AdManagerReady() => DovraGames.ad.AdManager.Instance.isRewardReady();
+
+    private IEnumerator DoubleCoins()
+    {
+        Begin("the double-coins bonus");
+        yield return _hands.Tap(DOUBLE_COINS_BUTTON);
+        var dialog = UIManager.Instance.GetUiDialogScript<DoubleCoinsDialog>() ?? throw new AutopilotFailure("no double-coins dialog");
+        yield return Until(() => dialog.SceneObject.ActiveInHierarchy, 2f, "the double-coins dialog");
+        yield return Pause(0.4f);
+        yield return WatchAdAfterTap(DOUBLE_COINS_CLAIM, "the double coins");
+        yield return Until(() => Main.DoubleCoinsTimeShown && Global.Instance.doubleCoins == 2, 3f, "the running bonus on the main screen");
+        yield return Pause(1.5f);
+        yield return Shot("10a-double-coins-running");
+    }
+
+    private IEnumerator ShopVisit()
+    {
+        Begin("the shop");
+        var shop = Shop;
+        yield return _hands.Tap(SHOP_BUTTON);
+        yield return Until(() => shop.SceneObject.ActiveInHierarchy, 3f, "the shop");
+        yield return Pause(0.8f);
+        yield return Shot("10b-shop");
+
+        var offers = shop.shopUiDailyBestGoodsView;
+        yield return WatchAdAfterTap(BestGoodButton(2), "a best good");
+        yield return Until(() => offers.IsTaken(1), 2f, "the best good taken");
+        yield return WatchAdAfterTap(FREE_COINS_BUTTON, "the free coins");
+        yield return Until(() => shop.shopUiFreeZoneView.GoodsInfos[2] == ShopUiFreeZoneView.BUY, 2f, "the free coins taken");
+        yield return Pause(0.8f);
+        yield return Shot("10c-shop-goods-taken");
+
+        yield return _hands.Tap(SHOP_INFO);
+        yield return Until(() => shop.InfoOpen, 2f, "the attribute window");
+        yield return Pause(0.6f);
+        yield return Shot("10d-attribute-window");
+        yield return _hands.Tap(SHOP_INFO_CLOSE);
+        yield return Until(() => !shop.InfoOpen, 2f, "the attribute window closing");
+    }
+
+    /// <summary>Eight hours later a new period deals new offers; taking all three offers the one re-deal of the period.</summary>
+    private IEnumerator ShopNextPeriod()
+    {
+        Begin("the shop's next period");
+        var shop = Shop;
+        var offers = shop.shopUiDailyBestGoodsView;
+        MoveClock(TimeSpan.FromSeconds(TimeCounterManager.DAILY_BEST_GOODS_TIME + 5));
+        yield return Until(() => !Record.firstLogIn && !offers.IsTaken(1), 3f, "the next period's deal");
+        // One offer through its advertisement; the other two the path takes as a gift would, to keep the run short.
+        yield return WatchAdAfterTap(BestGoodButton(2), "best good 2");
+        yield return Until(() => offers.IsTaken(1), 2f, "best good 2 taken");
+        offers.BuyShopBestGoodSoldier(1);
+        offers.BuyShopBestGoodSoldier(3);
+        yield return Until(() => shop.refreshBestGoodBtn.ActiveInHierarchy, 2f, "the re-deal offer");
+        yield return Pause(0.6f);
+        yield return Shot("10e-shop-redeal-offer");
+        var placed = shop.SoldierInfos.Count;
+        var squads = Record.playerGridDatas.Count(g => g.squadId != 0);
+        yield return _hands.Tap(SHOP_BACK);
+        yield return Until(() => MainShown && shop.SoldierInfos.Count == 0, 3f, "the main screen after the shop");
+        if (Record.playerGridDatas.Count(g => g.squadId != 0) != squads || placed == 0)
+            throw new AutopilotFailure("the soldiers taken in the shop did not stand on the board");
+        yield return Pause(0.8f);
     }
 }

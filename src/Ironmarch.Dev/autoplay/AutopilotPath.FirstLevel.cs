@@ -46,6 +46,7 @@ internal sealed partial class AutopilotPath
         yield return ClaimDealtCard(null);
         yield return Until(() => Record.playerGridDatas.Count(g => g.squadId != 0) > squads, 3f, "a bought squad on the board");
         yield return Pause(0.6f);
+        yield return Shot("10-level-2");
     }
 
     private IEnumerator MergeThem(string shot)
@@ -77,6 +78,7 @@ internal sealed partial class AutopilotPath
     private IEnumerator FightToVictory()
     {
         Begin("fight");
+        GiftTaskProgress(1);
         var battle = BattleController.Instance;
         yield return Until(() => battle.Fighting, 5f, "the fight");
         yield return Pause(2.5f);
@@ -97,9 +99,15 @@ internal sealed partial class AutopilotPath
 
     private IEnumerator MultiplyThroughAnAd()
     {
+        Begin("a daily task paid on the result");
+        var objectives = Fight.DailyObjectives;
+        yield return Until(() => objectives.SceneObject.ActiveInHierarchy, 20f, "the daily objectives");
+        Fast(false);
+        yield return Until(() => objectives.PaidThisTime > 0, 6f, "a daily task paid");
+        yield return Pause(0.45f);
+        yield return Shot("05a-daily-task-paid");
         Begin("multiply the coins through an ad");
         yield return Until(() => Fight.NextResponds, 20f, "the closing panels");
-        Fast(false);
         yield return Until(AdManager.Instance.isRewardReady, 10f, "a loaded rewarded ad");
         var shown = Fight.CoinText.CurrentCoins;
         yield return _hands.Tap(AD_BUTTON);

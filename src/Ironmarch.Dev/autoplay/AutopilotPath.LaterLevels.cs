@@ -12,6 +12,8 @@ internal sealed partial class AutopilotPath
 {
     public const string SELL_BUTTON = "SellSoldierDialog/panel/content/ConfirmButton";
 
+    private const int DailyObjectivesRows = UI.CustomView.FightUiDailyObjectivesView.TASK_ROWS;
+
     /// <summary>A level whose army is far too strong for the board the path has built by then.</summary>
     public const int DEFEAT_LEVEL = 9;
 
@@ -55,7 +57,7 @@ internal sealed partial class AutopilotPath
     private IEnumerator WinLevelTwo()
     {
         Begin("win level 2");
-        yield return Shot("10-level-2");
+        GiftTaskProgress(DailyObjectivesRows);
         var judge = JudgeController.Instance;
         yield return _hands.HoldFightUntilArrowAt(FIGHT_BUTTON, judge.midAngle, judge.VerdictEdges().Perfect / 2f, 10f);
         Fast(true);
@@ -63,6 +65,14 @@ internal sealed partial class AutopilotPath
         yield return Until(() => Fight.HasResult, FIGHT_SECONDS, "the fight's end");
         if (!Fight.IsVictory)
             throw new AutopilotFailure("level 2 was lost");
+        Begin("the bonus tasks");
+        var objectives = Fight.DailyObjectives;
+        yield return Until(() => objectives.SceneObject.ActiveInHierarchy, 20f, "the daily objectives");
+        Fast(false);
+        yield return Until(() => !Record.isFirstDailyTask, 8f, "the bonus set dealt");
+        yield return Pause(0.5f);
+        yield return Shot("10f-bonus-tasks");
+        Fast(true);
         yield return NextLevel(3, null);
         Fast(false);
     }
@@ -77,6 +87,10 @@ internal sealed partial class AutopilotPath
     private IEnumerator DefeatAndRetry()
     {
         Begin("a defeat and another try");
+        // The shop's next period comes first, so its first offer is there for the defeat tutorial to give.
+        var offers = Shop.shopUiDailyBestGoodsView;
+        MoveClock(TimeSpan.FromSeconds(Daily.TimeCounterManager.DAILY_BEST_GOODS_TIME + 5));
+        yield return Until(() => !offers.IsTaken(0), 3f, "the next period's offers");
         Record.currentLevel = DEFEAT_LEVEL;
         Records.SaveData();
         LevelManager.Instance.Init(true);

@@ -37,6 +37,9 @@ internal sealed partial class AutopilotPath(World world, string shotsDir)
         yield return NextLevel(2, null);
         yield return TutorialBuy();
         yield return BuyAnotherSoldier();
+        yield return DoubleCoins();
+        yield return ShopVisit();
+        yield return ShopNextPeriod();
         yield return WinLevelTwo();
         yield return UnlockAnnouncement();
         yield return TutorialMerge();

@@ -59,11 +59,14 @@ public static class FontLibrary
         if (_latin != null)
             return;
         _latin = Open("DejaVu Sans:bold", FindFile("DejaVu Sans:bold") ?? FindFile("sans:bold"));
-        _wide = Open("Chinese", FindWideFile(), fauxBold: true);
+        _wide = Open("Chinese", FindWideFile(), fauxBold: true, scale: WIDE_SCALE);
         _wide.Add('?');
     }
 
-    private static FontFace Open(string name, string? path, bool fauxBold = false)
+    /// <summary>Chinese letters draw this much larger than the size asked for, to stand as tall as the Latin capitals read.</summary>
+    public const float WIDE_SCALE = 1.1f;
+
+    private static FontFace Open(string name, string? path, bool fauxBold = false, float scale = 1f)
     {
         if (path == null || !File.Exists(path))
         {
@@ -72,7 +75,7 @@ public static class FontLibrary
         }
         Log.Info($"UI font {name}: {path}");
         var bold = fauxBold && !path.Contains("Bold", StringComparison.OrdinalIgnoreCase);
-        return new FontFace(name, File.ReadAllBytes(path), Path.GetExtension(path).ToLowerInvariant()) { FauxBold = bold };
+        return new FontFace(name, File.ReadAllBytes(path), Path.GetExtension(path).ToLowerInvariant()) { FauxBold = bold, Scale = scale };
     }
 
     private static string? FindFile(string pattern)

@@ -4,6 +4,7 @@ namespace Ironmarch.Engine;
 /// Passes the presses it catches on to another UI object, as if they had landed there: down, up and click go to
 /// that object's handlers (the first object from <see cref="Target"/> upwards that has one), so a control covered
 /// by an overlay still shows its press and does what it does. <see cref="Forwarded"/> follows each click passed on.
+/// With <see cref="PassesClick"/> off the control only shows the press, and the click is the forwarder's alone.
 /// Put it on an object with a raycast target laid over the real control.
 /// </summary>
 public sealed class PointerForwarder : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
@@ -13,7 +14,10 @@ public sealed class PointerForwarder : Component, IPointerDownHandler, IPointerU
     /// <summary>The control the presses are meant for; nothing is passed on while it is null, gone or inactive.</summary>
     public SceneObject? Target { get; set; }
 
-    /// <summary>Raised after a click was passed on to the target.</summary>
+    /// <summary>Whether a click reaches the target's handlers (true) or only raises <see cref="Forwarded"/>.</summary>
+    public bool PassesClick { get; set; } = true;
+
+    /// <summary>Raised after a click was passed on to the target (or, without <see cref="PassesClick"/>, caught for it).</summary>
     public event Action? Forwarded;
 
     public void OnPointerDown(PointerEventData data)
@@ -32,7 +36,9 @@ public sealed class PointerForwarder : Component, IPointerDownHandler, IPointerU
     {
         if (Live(Target) is not { } target)
             return;
-        if (Send<IPointerClickHandler>(target, h => h.OnPointerClick(data)))
+        if (!PassesClick)
+            Forwarded?.Invoke();
+        else if (Send<IPointerClickHandler>(target, h => h.OnPointerClick(data)))
             Forwarded?.Invoke();
     }
 

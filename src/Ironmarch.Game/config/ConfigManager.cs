@@ -150,6 +150,7 @@ public sealed class ConfigManager<T> where T : class, IGameConfig, new()
                 yield return ApplyDocument(group, fetch.Body);
                 configLoaded = remoteLoaded = true;
                 LastError = null;
+                Log.Info("configuration: from the server at " + url);
                 yield break;
             }
             // A damaged answer is not used, and asking the same server again would only repeat it.
@@ -188,6 +189,7 @@ public sealed class ConfigManager<T> where T : class, IGameConfig, new()
         }
         yield return ApplyDocument(localGroup, local);
         configLoaded = true;
+        Log.Info($"configuration: from the shipped copy \"{LOCAL_CONFIG_PATH}\" ({LastError ?? "no server answer"})");
     }
 
     // A damaged document is reported with where it breaks, and replaces nothing.

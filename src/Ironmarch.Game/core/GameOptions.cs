@@ -1,8 +1,10 @@
+using DVFramework;
+
 namespace Ironmarch.Game;
 
 /// <summary>
-/// What the host tells the game at its start: the language, the seed and how the desktop's ads behave. The
-/// bootstrap keeps it as a world service; the defaults are the game as it ships.
+/// What the host tells the game at its start: the language, the seed, how the desktop's ads behave and which game
+/// server it uses. The bootstrap keeps it as a world service; the defaults are the game as it ships.
 /// </summary>
 public sealed record GameOptions
 {
@@ -19,4 +21,10 @@ public sealed record GameOptions
 
     /// <summary>"reward" or "interstitial": one such ad shows as soon as it has loaded after the start (a look at the sponsor cards).</summary>
     public string? ShowAd { get; init; }
+
+    /// <summary>
+    /// The game server the host chose (embedded, remote or none), asked once, when configuration loading starts, so
+    /// a server the host is still starting has until then; null: the build settings' configuration address.
+    /// </summary>
+    public Func<GameServerSetting>? GameServer { get; init; }
 }

@@ -1,3 +1,4 @@
+using Daily;
 using Data;
 using DovraGames.Config;
 using DovraGames.Thread;
@@ -79,7 +80,8 @@ public sealed partial class Global : SingletonComponent<Global>
     {
         if (StartupFailure != null)
             return;
-        // The game-server client's reply pump (one reply per frame) runs here once that client exists.
+        // One game-server reply a frame, so reading them spreads over frames.
+        NetworkManager.UpdateNet();
         if (_waitingForConfig && GameConfigManager.Instance.gameConfigManagerLoadDone)
         {
             _waitingForConfig = false;
@@ -201,9 +203,21 @@ public sealed partial class Global : SingletonComponent<Global>
         return true;
     }
 
-    private static bool InitTimers() => false;
+    // Global's own listeners first: the double-coins bonus doubles every kill while its timer runs.
+    private bool InitTimers()
+    {
+        var timers = TimeCounterManager.Instance;
+        timers.RegisterStartEvent(StartTimeType.DoubleCoins, _ => OnDoubleCoinsStart());
+        timers.RegisterEndEvent(EndTimeType.DoubleCoins, OnDoubleCoinsEnd);
+        timers.Init();
+        return true;
+    }
 
-    private static bool InitDailyTasks() => false;
+    private static bool InitDailyTasks()
+    {
+        DailyTaskManager.Instance.Init();
+        return true;
+    }
 
     // The desktop draws soldiers instanced; until the facility exists its completion comes at once.
     private bool InitInstancedAnimation()

@@ -31,7 +31,7 @@ public sealed partial class FightUi : BaseUi, IBattleScreen
     internal Image _titleImage = null!;
     internal bool _victory;
     internal FightUiScoreMultiplierView _fightUiScoreMultiplierView = null!;
-    internal FightUiResultPanels _fightUiDailyObjectivesView = null!;
+    internal FightUiDailyObjectivesView _fightUiDailyObjectivesView = null!;
     internal Text _nextBtnShowText = null!;
     internal KitButton _nextButton = null!;
     internal FightCompleteAdsLevelControlloer _adController = null!;
@@ -70,6 +70,9 @@ public sealed partial class FightUi : BaseUi, IBattleScreen
 
     /// <summary>True once this battle's result has been given (victory or defeat), until the screen shows again.</summary>
     public bool HasResult => _result != ResultState.None;
+
+    /// <summary>The daily objectives of the result panel.</summary>
+    public FightUiDailyObjectivesView DailyObjectives => _fightUiDailyObjectivesView;
 
     /// <summary>The next button has faded in and responds.</summary>
     public bool NextResponds => _fightUiDailyObjectivesView.NextResponds;

@@ -47,7 +47,7 @@ internal static class FightUiLayout
 
         var adPanel = BuildAdPanel(ui, root.Transform);
         var nextPanel = BuildNextPanel(ui, root.Transform);
-        ui._fightUiDailyObjectivesView = FightUiResultPanels.Build(root.Transform, ui._background.GetComponent<CanvasGroup>()!, adPanel, nextPanel);
+        ui._fightUiDailyObjectivesView = FightUiDailyObjectivesView.Build(root.Transform, ui._background.GetComponent<CanvasGroup>()!, ui.AddCoin, adPanel, nextPanel);
         ui._fightUiDailyObjectivesView.threeButton = ui._threeButton.Button;
 
         ui._fightUiCoinText = FightUiCoinText.Build(root.Transform);
@@ -107,7 +107,7 @@ internal static class FightUiLayout
     // The multiply button (its controller reads the first label under its first child) and "AdBtnDes" beside it.
     private static CanvasGroup BuildAdPanel(FightUi ui, Transform parent)
     {
-        var panel = UiKit.Node(parent, "ad_panel").At(new Vector2(0.5f, 0.5f), new Vector2(900, 340), new Vector2(0, -300));
+        var panel = UiKit.Node(parent, "ad_panel").At(new Vector2(0.5f, 0.5f), new Vector2(900, 340), new Vector2(0, -430));
         var group = panel.AddComponent<CanvasGroup>();
         var level = UiKit.Node(panel.Transform, "ad_level").At(new Vector2(0.5f, 1f), new Vector2(640, 190), Vector2.Zero, new Vector2(0.5f, 1f));
         ui._adController = level.AddComponent<FightCompleteAdsLevelControlloer>();
@@ -139,7 +139,7 @@ internal static class FightUiLayout
 
     private static CanvasGroup BuildNextPanel(FightUi ui, Transform parent)
     {
-        var panel = UiKit.Node(parent, "next_panel").At(new Vector2(0.5f, 0.5f), new Vector2(540, 180), new Vector2(0, -650));
+        var panel = UiKit.Node(parent, "next_panel").At(new Vector2(0.5f, 0.5f), new Vector2(540, 180), new Vector2(0, -755));
         var group = panel.AddComponent<CanvasGroup>();
         ui._nextButton = KitButton.Create(panel.Transform, "next_btn", Lang.translate(FightUi.NEXT_LEVEL_TEXT), ButtonLook.Green, new Vector2(520, 164));
         ui._nextBtnShowText = ui._nextButton.Caption;

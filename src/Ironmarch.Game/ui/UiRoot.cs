@@ -18,6 +18,8 @@ public static class UiRoot
         root.AddComponent<Canvas>();
         root.AddComponent<PortraitFit>();
         var manager = root.AddComponent<UIManager>();
+        // Under the screens: the main screen's buttons and the loading screen cover the board's badges.
+        SquadLevelBadges.Build(Layer(root, "Badges"));
         manager.ScreenLayer = Layer(root, "Screens");
         manager.DialogLayer = Layer(root, "Dialogs");
         manager.GuideLayer = Layer(root, "Guide");
@@ -39,6 +41,7 @@ public static class UiRoot
         MainUi.Build(ui.ScreenLayer!);
         LoadingUi.Build(ui.ScreenLayer!);
         FightUi.Build(ui.ScreenLayer!);
+        ShopUi.Build(ui.ScreenLayer!);
         DoubleCoinsDialog.Build(ui.DialogLayer!);
         SellSoldierDialog.Build(ui.DialogLayer!);
         Daily.DailyLoginRewardDialog.Build(ui.DialogLayer!);

@@ -94,4 +94,27 @@ public sealed class OverlayTests
         host.Click(270, 480);
         Assert.Equal((0, 0), (clicks, forwarded));
     }
+
+    [Fact]
+    public void A_forwarder_that_keeps_the_click_shows_the_press_on_the_control_and_clicks_only_itself()
+    {
+        var (host, canvas) = Make();
+        using var _ = host;
+        var control = UiBuild.Button("control", canvas, new Vector2(0.5f, 0.5f), new Vector2(200, 100));
+        var forwarder = UiBuild.Rect("forwarder", canvas, new Vector2(0.5f, 0.5f), new Vector2(200, 100)).AddComponent<PointerForwarder>();
+        forwarder.AddComponent<Image>();
+        forwarder.Target = control.SceneObject;
+        forwarder.PassesClick = false;
+        int clicks = 0, forwarded = 0;
+        control.OnClick += () => clicks++;
+        forwarder.Forwarded += () => forwarded++;
+        host.Step();
+
+        host.PressPointer(270, 480);
+        host.Step();
+        Assert.True(control.IsHeld);
+        host.ReleasePointer(270, 480);
+        host.Step();
+        Assert.Equal((0, 1), (clicks, forwarded));
+    }
 }

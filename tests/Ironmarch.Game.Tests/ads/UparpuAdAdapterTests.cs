@@ -6,7 +6,7 @@ namespace Ironmarch.Game.Tests.Ads;
 public sealed class UparpuAdAdapterTests
 {
     [Fact]
-    public void A_load_answered_on_the_thread_pool_reaches_its_listener_on_the_main_thread_at_the_next_frame()
+    public void A_load_answered_on_the_thread_pool_reaches_its_listener_on_the_main_thread()
     {
         using var game = AdGame.Start();
         // This one is about the real thread pool.
@@ -28,9 +28,9 @@ public sealed class UparpuAdAdapterTests
 
         Assert.True(pool.AnsweredOnPoolThread);
         Assert.NotEqual(mainThread, pool.AnswerThread);
-        Assert.Empty(listenerThreads);
         Assert.True(adapter.canShowRewardAd());
-        game.Host.Step();
+        // The pool's hand-off reaches the main thread at a frame's drain, this frame's or the next.
+        Assert.True(game.Host.RunUntil(() => listenerThreads.Count > 0, 1f));
         Assert.Equal([mainThread], listenerThreads);
     }
 

@@ -21,9 +21,9 @@ public sealed class AutopilotTests
     [Fact]
     public void The_autopilot_plays_its_path_through_the_pointer_asks_for_each_stage_picture_and_quits_with_0()
     {
-        // The first start's unlock announcement is still up for the autopilot to confirm.
-        using var game = AdGame.WithAdsLoaded();
-        // Every later ad load the game asks for (after each watched one) is answered at once.
+        // The first start's unlock announcement is still up for the autopilot to confirm. Each closed ad loads the
+        // next, answered at once, so every ad of the path is there when the path asks for it.
+        using var game = AdGame.WithAdsLoaded(new global::Config.IronmarchConfig { adLoadInterval = 0, preloadAdAfterClose = true });
         game.Host.BeforeFrame += _ => game.Loads.AnswerAll();
         var shots = new NamedShots();
         game.World.SetService<IScreenshotService>(shots);
@@ -34,14 +34,14 @@ public sealed class AutopilotTests
         Assert.Equal(0, game.World.QuitStatus);
         Assert.Null(game.World.Input.Script);
         Assert.Equal(1f, game.World.Time.TimeScale);
-        // The defeat tutorial shows only once the game has its shop.
-        var defeatGuide = Daily.Tutorial.FaildGuide.Instance.Shop != null ? new[] { "17-defeat-guide-shop", "18-defeat-guide-offer" } : [];
         Assert.Equal(
             [
-                "01-unlock-dialog-first-start", "02-tutorial-fight", "03-timing-bar-perfect", "04-fight", "05-victory-roulette", "06-sponsor-card",
-                "07-victory-multiplied", "08-tutorial-buy", "09-dealt-card", "10-level-2", "11-unlock-dialog-level-3", "12-tutorial-merge",
-                "13-drag-merge-hint", "14-drag-to-trash", "15-sell-dialog", "16-defeat-try-again", .. defeatGuide, "19-settings-open",
-                "20-floating-gift", "21-surprise-gift", "22-rating-dialog", "23-daily-login", "24-daily-login-minimised", "25-daily-login-level-2",
+                "01-unlock-dialog-first-start", "02-tutorial-fight", "03-timing-bar-perfect", "04-fight", "05-victory-roulette", "05a-daily-task-paid",
+                "06-sponsor-card", "07-victory-multiplied", "08-tutorial-buy", "09-dealt-card", "10-level-2", "10a-double-coins-running", "10b-shop",
+                "10c-shop-goods-taken", "10d-attribute-window", "10e-shop-redeal-offer", "10f-bonus-tasks", "11-unlock-dialog-level-3",
+                "12-tutorial-merge", "13-drag-merge-hint", "14-drag-to-trash", "15-sell-dialog", "16-defeat-try-again", "17-defeat-guide-shop",
+                "18-defeat-guide-offer", "19-settings-open", "20-floating-gift", "21-surprise-gift", "22-rating-dialog", "23-daily-login",
+                "24-daily-login-minimised", "25-daily-login-level-2",
             ],
             shots.Names);
         Assert.Equal(("done", "the next day's login reward"), (pilot.Stage, pilot.PassedStages[^1]));

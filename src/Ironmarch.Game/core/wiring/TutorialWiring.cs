@@ -1,9 +1,11 @@
 using Daily.Tutorial;
 using Level;
+using UI;
+using UI.UiControllers;
 
 namespace Ironmarch.Game;
 
-/// <summary>The level set-up starts the tutorials: the new one on levels 1 to 3, the older one, and the defeat tutorial.</summary>
+/// <summary>The level set-up starts the tutorials: the new one on levels 1 to 3, the older one, and the defeat tutorial into the shop.</summary>
 internal static class TutorialWiring
 {
     public static void Wire()
@@ -12,5 +14,9 @@ internal static class TutorialWiring
         level.StartGuide = static () => Guide.Instance.StartGuide();
         level.NewStartGuide = static l => NewGuide.Instance.NewStartGuide(l);
         level.StartFaildGuide = static () => FaildGuide.Instance.StartGuide();
+        var ui = UIManager.Instance;
+        var main = ui.GetUiScript<MainUi>() ?? throw new InvalidOperationException("The main screen must exist before the tutorials are wired.");
+        var shop = ui.GetUiScript<ShopUi>() ?? throw new InvalidOperationException("The shop must exist before the defeat tutorial is wired.");
+        FaildGuide.Instance.Shop = new DefeatGuideShop(main, shop);
     }
 }

@@ -37,8 +37,8 @@ public sealed class FaildGuide : SingletonComponent<FaildGuide>
     /// <summary>The step on screen: 0 the shop button, 1 the free offer.</summary>
     public int _count;
 
-    /// <summary>The shop the tutorial leads into; until the shop exists the tutorial waits for a later defeat.</summary>
-    [Hook(PendingModule = "shop")]
+    /// <summary>The shop the tutorial leads into; without one the tutorial waits for a later defeat.</summary>
+    [Hook]
     public IDefeatGuideShop? Shop { get; set; }
 
     public bool IsActive => _running is { IsDone: false } || (_overlay?.Owner == this);
@@ -50,6 +50,10 @@ public sealed class FaildGuide : SingletonComponent<FaildGuide>
 
     public void Init()
     {
+        // The copies show the press on the shop's buttons but keep the click: the tutorial opens the shop and gives
+        // the offer without its advertisement.
+        Overlay.ShopButton.PassesClick = false;
+        Overlay.BuySoldierButton.PassesClick = false;
         Overlay.ShopButton.Forwarded -= ShopBtnClick;
         Overlay.ShopButton.Forwarded += ShopBtnClick;
         Overlay.BuySoldierButton.Forwarded -= BuyEvent;

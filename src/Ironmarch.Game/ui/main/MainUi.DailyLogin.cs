@@ -17,7 +17,7 @@ public sealed partial class MainUi
     public const float GLOW_GROW_SECONDS = 1f;
 
     /// <summary>Where the daily button rests in the side column, below the arena button.</summary>
-    public static readonly Vector2 DailyButtonPlace = new(64, -507);
+    public static readonly Vector2 DailyButtonPlace = new(64, -572);
 
     private RectTransform _glow = null!;
     private Vector2 _dailyButtonRest;

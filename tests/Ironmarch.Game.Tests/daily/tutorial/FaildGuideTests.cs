@@ -174,4 +174,53 @@ public sealed class FaildGuideTests
             Assert.True(game.Global.battleStart);
         }
     }
+
+    // The level set-up after the first defeat on level 3 with the game's own shop.
+    private static void AfterADefeatWithTheShop(TestGame game)
+    {
+        MainGame.Record.guideOver = true;
+        MainGame.Records.SaveData();
+        game.Global.playerFirstFaildLvel = 3;
+        SetUpLevel(game, 3);
+    }
+
+    private static ShopUi RealShop => UIManager.Instance.GetUiScript<ShopUi>()!;
+
+    [Fact]
+    public void In_the_game_s_own_shop_the_free_offer_is_given_without_an_ad_and_the_shop_closes_back_to_the_main_screen()
+    {
+        using var game = FirstStart();
+        AfterADefeatWithTheShop(game);
+        WaitForHole(game, Main.ShopButton.RectTransform);
+        game.Host.ClickPath(SHOP_BUTTON);
+        var take = RealShop.shopUiDailyBestGoodsView.cards[0].button;
+        Assert.True(game.Host.RunUntil(() => RealShop.SceneObject.ActiveInHierarchy, 2f));
+        WaitForHole(game, take.RectTransform);
+        Assert.False(take.Face.Transform.Find("ad")!.SceneObject.ActiveSelf);
+        var squads = MainGame.SquadCount;
+
+        game.Host.ClickPath($"{GuideCanvas.NAME}/{GuideCanvas.HOLE}/{GuideCanvas.BUY_SOLDIER_BUTTON}");
+        Assert.Null(global::Ads.Desktop.DesktopAdNetwork.For(game.World).ShowingCard);
+        Assert.True(RealShop.shopUiDailyBestGoodsView.IsTaken(0));
+        Assert.True(MainGame.Record.failGuideOver);
+        Assert.False(Overlay(game.World).IsShowing);
+        Assert.True(game.Host.RunUntil(() => Main.SceneObject.ActiveInHierarchy, 2f));
+        Assert.Equal(squads + 1, MainGame.SquadCount);
+        Assert.True(take.Face.Transform.Find("ad")!.SceneObject.ActiveSelf);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void With_the_first_offer_already_taken_the_guide_ends_in_the_shop_and_leaves_it_free_to_use()
+    {
+        using var game = FirstStart();
+        RealShop.shopUiDailyBestGoodsView.BuyShopBestGoodSoldier(1);
+        AfterADefeatWithTheShop(game);
+        WaitForHole(game, Main.ShopButton.RectTransform);
+        game.Host.ClickPath(SHOP_BUTTON);
+        Assert.True(game.Host.RunUntil(() => RealShop.SceneObject.ActiveInHierarchy && !Overlay(game.World).IsShowing, 3f));
+        Assert.True(MainGame.Record.failGuideOver);
+        game.Host.ClickPath("ShopUi/back");
+        Assert.True(game.Host.RunUntil(() => Main.SceneObject.ActiveInHierarchy, 2f));
+    }
 }

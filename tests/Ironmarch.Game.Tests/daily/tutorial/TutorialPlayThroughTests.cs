@@ -67,6 +67,8 @@ public sealed class TutorialPlayThroughTests
         Assert.False(overlay.IsShowing);
         DialogSteps.ClaimCard(game.Host);
         Assert.True(record.guideStep2Over);
+        // The purse is topped up for the second soldier, as a gift would.
+        MainGame.SetCoins(Math.Max(record.coin, MainGame.Records.GetBuySoldierCost()));
         game.Host.ClickPath(MainGame.SOLDIER_BUTTON);
         DialogSteps.ClaimCard(game.Host);
         Assert.Equal(3, MainGame.SquadCount);

@@ -51,7 +51,7 @@ public sealed class MainScreenTests
         using var game = MainGame.Start();
         // The switches are in the settings drop-down.
         game.Click("MainUi/Setting/SettingBtn");
-        game.Host.RunSeconds(Daily.Setting.SLIDE_SECONDS + 0.1f);
+        game.Host.RunSeconds(global::Daily.Setting.SLIDE_SECONDS + 0.1f);
         var path = $"MainUi/Setting/SettingChild/{name}";
         var mark = game.World.FindUi(path).Transform.Find($"face/{name}_close")!.SceneObject;
         Assert.False(mark.ActiveSelf);

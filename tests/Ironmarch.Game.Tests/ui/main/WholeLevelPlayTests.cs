@@ -45,7 +45,7 @@ public sealed class WholeLevelPlayTests
         Assert.True(MainGame.Main.SceneObject.ActiveInHierarchy);
 
         // Level 1's tutorial lights the fight button; the perfect stop goes through its window.
-        TutorialSteps.WaitForStep(game.Host, Daily.Tutorial.NewGuide.GuideType.BattleStart);
+        TutorialSteps.WaitForStep(game.Host, global::Daily.Tutorial.NewGuide.GuideType.BattleStart);
         var judge = JudgeController.Instance;
         bool? won = null;
         Battle.BattleDecided += v => won = v;
@@ -80,7 +80,7 @@ public sealed class WholeLevelPlayTests
         Assert.True(judge.Running && judge.CanShoot);
 
         // Level 2's tutorial lights the soldier button: the first soldier is bought through it, the next ones freely.
-        TutorialSteps.WaitForStep(game.Host, Daily.Tutorial.NewGuide.GuideType.BuySoldier);
+        TutorialSteps.WaitForStep(game.Host, global::Daily.Tutorial.NewGuide.GuideType.BuySoldier);
         for (var i = 0; i < 5 && EqualPair() == null; i++)
         {
             var coins = Record.coin;
