@@ -38,16 +38,9 @@ public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, 
     private const int RECORDS = 30;
     private const string SHADOW_NAME = "Shadow";
 
-    private sealed class Player
+    /// <summary>An account with the arena's own columns.</summary>
+    private sealed class Player : AccountRow
     {
-        public int Id { get; init; }
-        public bool IsBot { get; init; }
-        public string NickName { get; init; } = "";
-        public string Icon { get; init; } = "";
-        public long StageScore { get; init; }
-        public int PreStageScore { get; init; }
-        public string? SoldierInfo { get; init; }
-        public int AdCount { get; init; }
         public int SeasonId { get; init; }
         public int ResultSeason { get; init; }
         public long ScoreReachedAt { get; init; }
