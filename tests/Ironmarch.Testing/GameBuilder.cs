@@ -28,6 +28,7 @@ public sealed class GameBuilder
     private Func<ResourceLoader> _resourcesUnder = () => TestGame.ShippedResources;
     private int? _level;
     private (int Row, int Col, int Kind, int Level)[]? _board;
+    private (int Width, int Height)? _screen;
 
     internal GameBuilder()
     {
@@ -51,6 +52,13 @@ public sealed class GameBuilder
     /// The run's language ("cn" or "en"), given to a started game as the program gives it; set for the whole
     /// process until the game is disposed, so such tests share the language collection.
     /// </summary>
+    /// <summary>The window's size in pixels before anything is built (the host's portrait phone size unless given).</summary>
+    public GameBuilder ScreenSize(int width, int height)
+    {
+        _screen = (width, height);
+        return this;
+    }
+
     public GameBuilder Language(string code)
     {
         _language = code;
@@ -130,6 +138,13 @@ public sealed class GameBuilder
         return this;
     }
 
+    /// <summary>The game's wall clock from the start (a manual one moves only when the test says so).</summary>
+    public GameBuilder Clock(IClock clock)
+    {
+        _services.Add(w => w.Clock = clock);
+        return this;
+    }
+
     /// <summary>The level the player's record stands at once the game is up (set and saved; the field already built stays).</summary>
     public GameBuilder Level(int level)
     {
@@ -183,6 +198,8 @@ public sealed class GameBuilder
         var game = new TestGame(kind, _seed, _frameSeconds, _dataFolder, _store, resources, _language);
         try
         {
+            if (_screen is { } screen)
+                game.Host.SetScreenSize(screen.Width, screen.Height);
             foreach (var setting in _settings)
                 setting(game.Store);
             foreach (var service in _services)

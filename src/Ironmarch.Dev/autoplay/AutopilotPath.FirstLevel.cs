@@ -96,6 +96,7 @@ internal sealed partial class AutopilotPath
     private IEnumerator FightToVictory()
     {
         Begin("fight");
+        GiftTaskProgress(1);
         var battle = BattleController.Instance;
         yield return Until(() => battle.Fighting, 5f, "the fight");
         yield return Pause(2.5f);
@@ -116,9 +117,15 @@ internal sealed partial class AutopilotPath
 
     private IEnumerator MultiplyThroughAnAd()
     {
+        Begin("a daily task paid on the result");
+        var objectives = Fight.DailyObjectives;
+        yield return Until(() => objectives.SceneObject.ActiveInHierarchy, 20f, "the daily objectives");
+        Fast(false);
+        yield return Until(() => objectives.PaidThisTime > 0, 6f, "a daily task paid");
+        yield return Pause(0.45f);
+        yield return Shot("07a-daily-task-paid");
         Begin("multiply the coins through an ad");
         yield return Until(() => Fight.NextResponds, 20f, "the closing panels");
-        Fast(false);
         yield return Until(AdManager.Instance.isRewardReady, 10f, "a loaded rewarded ad");
         var shown = Fight.CoinText.CurrentCoins;
         yield return _hands.Tap(AD_BUTTON);

@@ -12,6 +12,8 @@ internal sealed partial class AutopilotPath
 {
     public const string SELL_BUTTON = "SellSoldierDialog/panel/content/ConfirmButton";
 
+    private const int DailyObjectivesRows = UI.CustomView.FightUiDailyObjectivesView.TASK_ROWS;
+
     /// <summary>A level whose army is far too strong for the board the path has built by then.</summary>
     public const int DEFEAT_LEVEL = 9;
 
@@ -55,6 +57,7 @@ internal sealed partial class AutopilotPath
     private IEnumerator WinLevelTwo()
     {
         Begin("win level 2");
+        GiftTaskProgress(DailyObjectivesRows);
         var judge = JudgeController.Instance;
         yield return _hands.HoldFightUntilArrowAt(FIGHT_BUTTON, judge.midAngle, judge.VerdictEdges().Perfect / 2f, 10f);
         Fast(true);
@@ -62,6 +65,14 @@ internal sealed partial class AutopilotPath
         yield return Until(() => Fight.HasResult, FIGHT_SECONDS, "the fight's end");
         if (!Fight.IsVictory)
             throw new AutopilotFailure("level 2 was lost");
+        Begin("the bonus tasks");
+        var objectives = Fight.DailyObjectives;
+        yield return Until(() => objectives.SceneObject.ActiveInHierarchy, 20f, "the daily objectives");
+        Fast(false);
+        yield return Until(() => !Record.isFirstDailyTask, 8f, "the bonus set dealt");
+        yield return Pause(0.5f);
+        yield return Shot("12a-bonus-tasks");
+        Fast(true);
         yield return NextLevel(3, null);
         Fast(false);
     }

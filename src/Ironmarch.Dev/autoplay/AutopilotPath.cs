@@ -38,6 +38,9 @@ internal sealed partial class AutopilotPath(World world, string shotsDir)
         yield return FightToVictory();
         yield return MultiplyThroughAnAd();
         yield return NextLevel(2, "10-level-2");
+        yield return DoubleCoins();
+        yield return ShopVisit();
+        yield return ShopNextPeriod();
         yield return SellThroughTheTrash();
         yield return WinLevelTwo();
         yield return UnlockAnnouncement();

@@ -1,3 +1,4 @@
+using Daily;
 using Data;
 using DovraGames.Config;
 using DovraGames.Thread;
@@ -5,6 +6,7 @@ using DovraGames.Utils;
 using DVFramework;
 using Ironmarch.Engine;
 using Template;
+using UI;
 
 namespace Ironmarch.Game;
 
@@ -202,9 +204,21 @@ public sealed partial class Global : SingletonComponent<Global>
         return true;
     }
 
-    private static bool InitTimers() => false;
+    // Global's own listeners first: the double-coins bonus doubles every kill while its timer runs.
+    private bool InitTimers()
+    {
+        var timers = TimeCounterManager.Instance;
+        timers.RegisterStartEvent(StartTimeType.DoubleCoins, _ => OnDoubleCoinsStart());
+        timers.RegisterEndEvent(EndTimeType.DoubleCoins, OnDoubleCoinsEnd);
+        timers.Init();
+        return true;
+    }
 
-    private static bool InitDailyTasks() => false;
+    private static bool InitDailyTasks()
+    {
+        DailyTaskManager.Instance.Init();
+        return true;
+    }
 
     // The desktop draws soldiers instanced; until the facility exists its completion comes at once.
     private bool InitInstancedAnimation()
@@ -225,6 +239,10 @@ public sealed partial class Global : SingletonComponent<Global>
 
     private static bool CheckDailyLogin() => false;
 
-    // Nothing to do unless the configuration asks for the frame-rate display, which the UI module provides.
-    private static bool ShowFpsWhenConfigured() => !GameConfigManager.Config.showFps;
+    private static bool ShowFpsWhenConfigured()
+    {
+        if (GameConfigManager.Config.showFps && UIManager.HasInstance && UIManager.Instance.Fps is { } fps)
+            fps.SceneObject.SetActive(true);
+        return true;
+    }
 }

@@ -33,10 +33,15 @@ public sealed class JudgeController : SingletonComponent<JudgeController>
     ];
 
     /// <summary>
-    /// Where the bar lies: flat over the field in front of the player's board, turned like the battle view. It floats
-    /// 4 units up so that no patch of the field's surface ever covers part of it.
+    /// Where the bar lies: flat over the field left of the enemy's board and beyond the player's, turned like the
+    /// battle view, so from the battle view it covers neither army however full the boards are. It floats 3.2 units
+    /// up so that no patch of the field's surface ever covers part of it. A landscape window has more room there and
+    /// gets a larger bar.
     /// </summary>
-    public static readonly Vector3 BAR_POSITION = new(0.2f, 3.2f, 0.4f);
+    public static readonly Vector3 BAR_POSITION = new(-13f, 3.2f, 5f);
+    public const float BAR_SCALE = 0.5f;
+    public static readonly Vector3 LANDSCAPE_BAR_POSITION = new(-15f, 3.2f, 1f);
+    public const float LANDSCAPE_BAR_SCALE = 0.8f;
     public const float BAR_YAW = -14.6f;
 
     public SceneObject arrow = null!;
@@ -58,6 +63,7 @@ public sealed class JudgeController : SingletonComponent<JudgeController>
     private SceneObject _view = null!;
     private Routine? _shot;
     private JudgeTips? _ownTips;
+    private bool? _placedLandscape;
 
     /// <summary>Starts the fight with the damage factor (the battle controller sets it).</summary>
     [Hook]
@@ -96,7 +102,19 @@ public sealed class JudgeController : SingletonComponent<JudgeController>
     protected override void OnSingletonAwake()
     {
         _view = JudgeView.Build(this);
+        PlaceView();
         ApplyAngle();
+    }
+
+    // The bar's place for the window's shape; the window may turn while the game runs.
+    private void PlaceView()
+    {
+        var landscape = World.ScreenSize.X > World.ScreenSize.Y;
+        if (_placedLandscape == landscape)
+            return;
+        _placedLandscape = landscape;
+        _view.Transform.Position = landscape ? LANDSCAPE_BAR_POSITION : BAR_POSITION;
+        _view.Transform.LocalScale = new Vector3(landscape ? LANDSCAPE_BAR_SCALE : BAR_SCALE);
     }
 
     /// <summary>Once: remembers where the arrow rests and allows the first shot.</summary>
@@ -182,6 +200,7 @@ public sealed class JudgeController : SingletonComponent<JudgeController>
 
     protected override void Update()
     {
+        PlaceView();
         if (!_running)
             return;
         _currentAngle += Speed * _moveDirection * Time.DeltaTime;

@@ -16,9 +16,11 @@ public sealed class BattleGame : IDisposable
     private const string NO_SOLDIERS = """{"squadId":0,"level":1,"soldiers":[]}""";
 
     /// <summary>With a <paramref name="language"/> the run uses it until disposed (such tests share the language collection).</summary>
-    public BattleGame(int seed = 11, bool emptyEnemy = false, string? language = null)
+    public BattleGame(int seed = 11, bool emptyEnemy = false, string? language = null, (int Width, int Height)? screen = null)
     {
         var builder = TestGame.Build().Seed(seed);
+        if (screen is { } size)
+            builder.ScreenSize(size.Width, size.Height);
         if (emptyEnemy)
             builder.Resource(LEVEL_1_ENEMY, NO_SOLDIERS);
         if (language != null)

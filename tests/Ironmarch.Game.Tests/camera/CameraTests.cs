@@ -74,4 +74,57 @@ public sealed class CameraTests
         g.Host.RunSeconds(8f);
         Assert.Equal(camera.distance, camera.CurrentDistance);
     }
+
+    /// <summary>Pixels a one-unit step across the armies' centre covers, over the window's long side, once the fight camera has settled.</summary>
+    private static float FightScale(int width, int height)
+    {
+        using var g = new BattleGame(screen: (width, height)).Board((0, 3, 100, 1)).Build();
+        var controller = BattleView.EnsureCamera(g.World);
+        controller.Reset();
+        controller.MoveToBattleViewPos();
+        g.Host.RunSeconds(CameraController.FLY_SECONDS + 0.1f);
+        g.Controller.Fighting = true;
+        g.Host.RunSeconds(14f);
+        Assert.Equal(controller.distance, controller.CurrentDistance);
+        var camera = controller.GetComponent<Camera>()!;
+        var centre = g.Controller.GetCenter();
+        var a = camera.WorldToScreenPoint(centre - (controller.Transform.Right * 0.5f));
+        var b = camera.WorldToScreenPoint(centre + (controller.Transform.Right * 0.5f));
+        return Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) / MathF.Max(width, height);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void A_landscape_window_frames_the_fight_as_a_portrait_phone_does(int width, int height)
+    {
+        var phone = FightScale(540, 960);
+        var window = FightScale(width, height);
+
+        Assert.InRange(window / phone, 0.9f, 1.1f);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void At_the_battle_view_every_cell_of_both_boards_is_on_screen(int width, int height)
+    {
+        using var g = new BattleGame(screen: (width, height)).Board((0, 3, 100, 1)).Build();
+        var controller = BattleView.EnsureCamera(g.World);
+        controller.Reset();
+        controller.MoveToBattleViewPos();
+        g.Host.RunSeconds(CameraController.FLY_SECONDS + 0.1f);
+        var camera = controller.GetComponent<Camera>()!;
+
+        Assert.Equal(CameraController.PORTRAIT_FIELD_OF_VIEW, camera.FieldOfView, 2);
+        foreach (var board in new[] { g.Player.gridContainer!, g.Enemy.EnemyGridContainer! })
+        {
+            foreach (var cell in board.Grids)
+            {
+                var p = camera.WorldToScreenPoint(cell.Transform.Position);
+                Assert.True(p.X > 0 && p.X < width && p.Y > 0 && p.Y < height, $"cell ({cell.row},{cell.col}) is off screen at ({p.X:0},{p.Y:0})");
+            }
+        }
+    }
 }

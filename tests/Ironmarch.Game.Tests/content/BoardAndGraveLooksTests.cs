@@ -35,6 +35,25 @@ public sealed class BoardAndGraveLooksTests
         Assert.Same(open, looks.CellMaterials().Available);
     }
 
+    public static TheoryData<string> FieldNames => [.. FieldStyles.Names];
+
+    [Theory]
+    [MemberData(nameof(FieldNames))]
+    public void The_edge_of_an_open_cell_stands_out_on_every_ground(string name)
+    {
+        var field = FieldStyles.Get(name);
+        var tile = new ContentLooks().CellMaterials().Available.MainTexture!;
+        var size = tile.Width;
+        foreach (var ground in new[] { field.GroundLight, field.GroundDark })
+        {
+            var under = Perceived.Lab(Perceived.LitOnTop(ground, field)).X;
+            // Across the tile's left edge on its middle row: the most any pixel of the edge departs from the ground.
+            var most = Enumerable.Range(0, size / 4)
+                .Max(x => MathF.Abs(Perceived.Lab(Perceived.LitOnTop(Perceived.Over(tile.Pixels![(size / 2 * size) + x], ground), field)).X - under));
+            Assert.True(most >= 35f, $"on {name} the open cell's edge differs from the ground {ground.ToHex()} by only {most:0} in lightness");
+        }
+    }
+
     [Fact]
     public void The_merge_marker_fits_its_cell_at_the_scale_it_grows_to()
     {

@@ -46,6 +46,31 @@ public sealed class PaletteTests
         Assert.All(palette.PlayerSoldiers, m => Assert.True(TeamOf(m).B > TeamOf(m).R + 0.4f, $"{m.Name} is not blue"));
     }
 
+    private static float Apart(Color a, Color b, FieldStyle field) => Vector3.Distance(Perceived.Lab(Perceived.LitOnTop(a, field)), Perceived.Lab(Perceived.LitOnTop(b, field)));
+
+    public static TheoryData<string> FieldNames => [.. FieldStyles.Names];
+
+    [Theory]
+    [MemberData(nameof(FieldNames))]
+    public void Under_every_fields_light_the_sides_stay_apart_and_off_the_ground(string name)
+    {
+        var field = FieldStyles.Get(name);
+        var palette = new ContentLooks().CreatePalette();
+        var players = palette.PlayerSoldiers.Select(TeamOf).ToList();
+        var enemies = palette.EnemySoldiers.Select(TeamOf).ToList();
+
+        foreach (var p in players)
+        {
+            foreach (var e in enemies)
+                Assert.True(Apart(p, e, field) >= 60f, $"on {name} a player blue {p.ToHex()} and an enemy {e.ToHex()} are only {Apart(p, e, field):0} apart");
+        }
+        foreach (var team in players.Concat(enemies))
+        {
+            foreach (var ground in new[] { field.GroundLight, field.GroundDark })
+                Assert.True(Apart(team, ground, field) >= 32f, $"on {name} the team colour {team.ToHex()} is only {Apart(team, ground, field):0} from the ground {ground.ToHex()}");
+        }
+    }
+
     [Fact]
     public void One_looks_hands_out_one_palette_so_soldiers_share_materials()
     {

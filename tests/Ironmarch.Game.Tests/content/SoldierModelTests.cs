@@ -28,6 +28,57 @@ public sealed class SoldierModelTests
 
     [Theory]
     [MemberData(nameof(ModelNames))]
+    public void Seen_from_above_the_head_of_every_figure_wears_the_team_colour(string name)
+    {
+        var mesh = SoldierModels.Find(name)!.RestMesh;
+        var neck = Body.Standard.Hip + Body.Standard.TorsoHeight;
+        var radius = Body.Standard.HeadRadius;
+        var seen = new Dictionary<Paint, int>();
+        // Straight down over the head, as the battle camera sees a soldier in a crowd: the first face each ray meets.
+        for (var x = -radius; x <= radius; x += radius / 6f)
+        {
+            for (var z = -radius; z <= radius; z += radius / 6f)
+            {
+                if ((x * x) + (z * z) > radius * radius)
+                    continue;
+                if (TopmostPaint(mesh, x, z, neck) is { } paint)
+                    seen[paint] = seen.GetValueOrDefault(paint) + 1;
+            }
+        }
+        var all = seen.Values.Sum();
+        var team = seen.GetValueOrDefault(Paint.Team) + seen.GetValueOrDefault(Paint.TeamDark);
+        Assert.True(all > 0, $"{name} has nothing over its shoulders");
+        Assert.True(team >= all * 0.6f, $"only {team} of {all} looks down on {name}'s head meet the team colour: {string.Join(", ", seen.Select(kv => $"{kv.Key} {kv.Value}"))}");
+    }
+
+    // The paint of the highest face above (x, z) that lies over height `floor`, or null.
+    private static Paint? TopmostPaint(Mesh mesh, float x, float z, float floor)
+    {
+        var best = floor;
+        Paint? paint = null;
+        var v = mesh.Vertices;
+        for (var t = 0; t < mesh.Triangles.Length; t += 3)
+        {
+            var (a, b, c) = (v[mesh.Triangles[t]], v[mesh.Triangles[t + 1]], v[mesh.Triangles[t + 2]]);
+            var d = ((b.Z - c.Z) * (a.X - c.X)) + ((c.X - b.X) * (a.Z - c.Z));
+            if (MathF.Abs(d) < 1e-9f)
+                continue;
+            var l1 = (((b.Z - c.Z) * (x - c.X)) + ((c.X - b.X) * (z - c.Z))) / d;
+            var l2 = (((c.Z - a.Z) * (x - c.X)) + ((a.X - c.X) * (z - c.Z))) / d;
+            var l3 = 1f - l1 - l2;
+            if (l1 < 0 || l2 < 0 || l3 < 0)
+                continue;
+            var y = (l1 * a.Y) + (l2 * b.Y) + (l3 * c.Y);
+            if (y <= best)
+                continue;
+            best = y;
+            paint = (Paint)(int)(mesh.Uvs[mesh.Triangles[t]].X * Palette.SIZE);
+        }
+        return paint;
+    }
+
+    [Theory]
+    [MemberData(nameof(ModelNames))]
     public void Figures_stand_on_y_0_and_only_a_jump_leaves_the_ground(string name)
     {
         var model = SoldierModels.Find(name)!;

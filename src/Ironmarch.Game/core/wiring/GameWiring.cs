@@ -17,6 +17,7 @@ public static class GameWiring
         RecordWiring.Wire();
         ScreenWiring.Wire(global);
         AdsWiring.Wire(global.World);
+        DailyWiring.Wire();
         Log.Info("The game's parts are wired.");
     }
 
