@@ -63,6 +63,11 @@ internal static class HeadlessRun
             Console.Error.WriteLine($"Ironmarch: {error}");
             return ProgramOptions.EXIT_USAGE;
         }
+        if (sandbox.Failure is { } buildFailure)
+        {
+            Console.Error.WriteLine($"Ironmarch: {buildFailure}");
+            return BattleSandbox.EXIT_DATA_FAULT;
+        }
         var won = sandbox.Decided && sandbox.Victory;
         var simSeconds = sandbox.Decided ? sandbox.SimSeconds : world.Time.GameTime;
         var (player, enemy) = sandbox.Decided

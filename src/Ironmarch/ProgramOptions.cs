@@ -15,6 +15,9 @@ public sealed partial record ProgramOptions
     public const int EXIT_USAGE = 2;
     public const string DEFAULT_GALLERY_FIELD = "Horde";
 
+    /// <summary>Seconds a headless run, or the wait before a screenshot, may last: a week of game time.</summary>
+    public const float MAX_SECONDS = 7 * 24 * 3600;
+
     public const string USAGE = """
         Usage: Ironmarch [options]
           --headless           run without a window (for --seconds S, default 10, or --frames N)
@@ -60,8 +63,10 @@ public sealed partial record ProgramOptions
     public bool Help { get; init; }
 
     /// <summary>
-    /// Parses <paramref name="args"/>. On false the program should exit with <paramref name="exitStatus"/>: 0 after
-    /// --help (usage on <paramref name="output"/>), 2 for a bad command line (the reason and the usage on <paramref name="error"/>).
+    /// Parses <paramref name="args"/> and refuses combinations in which an option would do nothing
+    /// (<see cref="CheckCombinations"/>). On false the program should exit with <paramref name="exitStatus"/>: 0
+    /// after --help (usage on <paramref name="output"/>), 2 for a bad command line (the reason and the usage on
+    /// <paramref name="error"/>).
     /// </summary>
     public static bool TryParse(IReadOnlyList<string> args, TextWriter output, TextWriter error,
         [NotNullWhen(true)] out ProgramOptions? options, out int exitStatus)
@@ -69,6 +74,8 @@ public sealed partial record ProgramOptions
         try
         {
             options = Parse(args);
+            if (!options.Help)
+                options.CheckCombinations();
         }
         catch (ProgramOptionsException e)
         {
@@ -96,7 +103,15 @@ public sealed partial record ProgramOptions
             var name = args[i];
             if (!seen.Add(name))
                 throw new ProgramOptionsException($"{name} is given more than once");
-            string Value() => i + 1 < args.Count ? args[++i] : throw new ProgramOptionsException($"{name} needs a value");
+            string Value()
+            {
+                if (i + 1 >= args.Count)
+                    throw new ProgramOptionsException($"{name} needs a value");
+                // "--data-dir --headless" is a forgotten value, not a folder named "--headless".
+                if (IsOptionName(args[i + 1]))
+                    throw new ProgramOptionsException($"{name} needs a value, not the option \"{args[i + 1]}\"");
+                return args[++i];
+            }
             string? OptionalValue() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
             o = name switch
             {
@@ -127,13 +142,39 @@ public sealed partial record ProgramOptions
         return o;
     }
 
+    /// <summary>
+    /// Throws <see cref="ProgramOptionsException"/> when an option would be ignored beside the others: each of them
+    /// must do what it says or the command line is refused.
+    /// </summary>
+    public void CheckCombinations()
+    {
+        var scenes = new[] { Showcase ? "--showcase" : null, Gallery != null ? "--gallery" : null, Battle != null ? "--battle" : null }.OfType<string>().ToList();
+        if (scenes.Count > 1)
+            throw new ProgramOptionsException($"{string.Join(" and ", scenes)} each open a scene of their own: give one of them");
+        if (Board != null && Battle == null)
+            throw new ProgramOptionsException("--board only works with --battle");
+        if (GalleryView != null && Gallery == null)
+            throw new ProgramOptionsException("--gallery-view only works with --gallery");
+        if (After != null && ScreenshotPath == null)
+            throw new ProgramOptionsException("--after only works with --screenshot");
+        if (Headless && ScreenshotPath != null)
+            throw new ProgramOptionsException("--screenshot needs the window: a headless run draws nothing");
+        if (!Headless && (Seconds != null || Frames != null))
+            throw new ProgramOptionsException($"{(Seconds != null ? "--seconds" : "--frames")} only works with --headless: the window runs until it is closed");
+        if (Battle != null && (Seconds != null || Frames != null))
+            throw new ProgramOptionsException($"--battle runs until the fight is decided: {(Seconds != null ? "--seconds" : "--frames")} does not apply");
+    }
+
+    private static bool IsOptionName(string text) => text.StartsWith("--", StringComparison.Ordinal) || text == "-h";
+
     private static float ParsePositiveFloat(string name, string text) => ParseFloat(name, text, allowZero: false);
 
     private static float ParseFloat(string name, string text, bool allowZero)
     {
         if (!float.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v)
-            || !float.IsFinite(v) || v < 0 || (v == 0 && !allowZero))
-            throw new ProgramOptionsException($"{name} needs a {(allowZero ? "non-negative" : "positive")} number of seconds, not \"{text}\"");
+            || !float.IsFinite(v) || v < 0 || (v == 0 && !allowZero) || v > MAX_SECONDS)
+            throw new ProgramOptionsException(string.Create(CultureInfo.InvariantCulture,
+                $"{name} needs a {(allowZero ? "non-negative" : "positive")} number of seconds of at most {MAX_SECONDS:0} (a week), not \"{text}\""));
         return v;
     }
 

@@ -19,6 +19,9 @@ namespace Battle.Sandbox;
 /// </summary>
 public sealed class BattleSandbox : Component
 {
+    /// <summary>Exit status of a run whose battle could not be built from the data, as for a start that stops.</summary>
+    public const int EXIT_DATA_FAULT = 1;
+
     public int Level = 1;
     public BoardPreset Board = BoardPreset.Even;
     public int BoardSeed;
@@ -30,6 +33,9 @@ public sealed class BattleSandbox : Component
 
     /// <summary>Why the battle could not be built (a level without an enemy army); null while all is well.</summary>
     public string? Error { get; private set; }
+
+    /// <summary>Why the level's data could not be fought (a missing or damaged squad file); null while all is well.</summary>
+    public string? Failure { get; private set; }
 
     /// <summary>Game seconds from the start of the fight to its decision.</summary>
     public float SimSeconds { get; private set; }
@@ -63,7 +69,18 @@ public sealed class BattleSandbox : Component
             Finished = true;
             return;
         }
-        Begin();
+        try
+        {
+            Begin();
+        }
+        catch (Exception e) when (e is InvalidDataException or FileNotFoundException)
+        {
+            // A battle that cannot be built is no lost battle: the run reports the data's fault.
+            Failure = e.Message;
+            Finished = true;
+            Log.Error("The sandbox battle could not be built: " + e.Message);
+            World.Quit(EXIT_DATA_FAULT);
+        }
     }
 
     private void Begin()

@@ -6,6 +6,7 @@ using DovraGames.Utils;
 using DVFramework;
 using Ironmarch.Engine;
 using Template;
+using UI;
 
 namespace Ironmarch.Game;
 
@@ -251,6 +252,10 @@ public sealed partial class Global : SingletonComponent<Global>
         return true;
     }
 
-    // Nothing to do unless the configuration asks for the frame-rate display, which the UI module provides.
-    private static bool ShowFpsWhenConfigured() => !GameConfigManager.Config.showFps;
+    private static bool ShowFpsWhenConfigured()
+    {
+        if (GameConfigManager.Config.showFps && UIManager.HasInstance && UIManager.Instance.Fps is { } fps)
+            fps.SceneObject.SetActive(true);
+        return true;
+    }
 }

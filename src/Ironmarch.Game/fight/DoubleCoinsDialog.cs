@@ -89,7 +89,7 @@ public sealed class DoubleCoinsDialog : BaseDialog
         badge.Transform.LocalEulerAngles = new Vector3(0, 0, -12f);
         UiKit.Label(badge.Transform, "text", "x2", UiFontSize.TITLE).RectTransform.Filled(10, 20, 10, 6);
 
-        var describe = UiKit.Label(content, "describe", Lang.translate(DESCRIBE_TEXT), UiFontSize.TITLE, UiPalette.Ink, outline: false);
+        var describe = UiKit.KeyLabel(content, "describe", DESCRIBE_TEXT, UiFontSize.TITLE, UiPalette.Ink, outline: false);
         describe.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(700, 110), new Vector2(0, -90));
 
         dialog.ClaimButton = KitButton.Create(content, "claim", Lang.translate(CLAIM_TEXT), ButtonLook.Purple, new Vector2(520, 170));

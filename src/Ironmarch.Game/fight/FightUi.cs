@@ -129,14 +129,10 @@ public sealed partial class FightUi : BaseUi, IBattleScreen
     public void AddCoin(int value, int rewardValue) => _fightUiCoinText.AddCoin(value, rewardValue);
 
     /// <summary>
-    /// An enemy soldier worth <paramref name="rewardCoins"/> fell at <paramref name="worldPosition"/>: its coins,
-    /// doubled while the double-coins bonus runs, fly from there into the counter.
+    /// An enemy soldier fell at <paramref name="worldPosition"/>: its <paramref name="coins"/> (the battle has
+    /// already applied the double-coins bonus) fly from there into the counter.
     /// </summary>
-    public void EnemySoldierDied(int rewardCoins, Vector3 worldPosition)
-    {
-        var doubleCoins = Global.HasInstance ? Global.Instance.doubleCoins : 1;
-        GlobalUiTipsManager.Instance.ShowCoinsTips(rewardCoins * doubleCoins, worldPosition);
-    }
+    public void EnemySoldierDied(int coins, Vector3 worldPosition) => GlobalUiTipsManager.Instance.ShowCoinsTips(coins, worldPosition);
 
     // A result's coins are kept safe in the store until they are collected.
     internal void OnCoinsChanged()

@@ -123,7 +123,7 @@ internal static class FightUiLayout
         var describe = UiKit.Node(panel.Transform, FightCompleteAdsLevelControlloer.DESCRIBE_NAME).At(new Vector2(0.5f, 0f), new Vector2(780, 140), new Vector2(0, 0), new Vector2(0.5f, 0f));
         UiKit.Pill(describe.Transform, "bg");
         UiKit.Coin(describe.Transform, "icon", 46).At(new Vector2(0.5f, 0.5f), new Vector2(46, 46), new Vector2(-300, 32));
-        var hint = UiKit.Label(describe.Transform, "hint", Lang.translate("看完即可领取奖励"), UiFontSize.CAPTION);
+        var hint = UiKit.KeyLabel(describe.Transform, "hint", "看完即可领取奖励", UiFontSize.CAPTION);
         hint.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(600, 54), new Vector2(20, 32));
         var count = UiKit.Label(describe.Transform, FightCompleteAdsLevelControlloer.AD_COUNT_NAME, "", UiFontSize.CAPTION);
         count.Alignment = TextAnchor.MiddleRight;

@@ -29,6 +29,7 @@ public static class UiRoot
         root.AddComponent<GlobalUiTipsManager>();
         var transition = root.AddComponent<TransitionManager>();
         transition.blackImage = TransitionManager.BuildBlackImage(manager.TopLayer);
+        manager.Fps = FpsDisplay.Build(manager.TopLayer);
         BuildViews(manager);
         return manager;
     }

@@ -110,6 +110,6 @@ public sealed class ControllerTests
         public List<(string Result, float At)> Shown { get; } = [];
         public void Victory() => Shown.Add(("victory", world.Time.GameTime));
         public void Failure() => Shown.Add(("failure", world.Time.GameTime));
-        public void EnemySoldierDied(int rewardCoins, Vector3 worldPosition) { }
+        public void EnemySoldierDied(int coins, Vector3 worldPosition) { }
     }
 }
