@@ -77,6 +77,7 @@ public static class DesktopWindow
             renderer?.Dispose();
             pump?.Dispose();
             UiTextures.UnloadAll();
+            UiHoleShader.Unload();
             TextureCache.UnloadAll();
             Rl.CloseWindow();
         }
