@@ -105,7 +105,7 @@ public static class DesktopWindow
                 Stopwatch.GetElapsedTime(drawn, uiDrawn).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(uiDrawn).TotalMilliseconds,
                 renderer.DrawCalls,
-                renderer.Culled));
+                renderer.Culled) { Triangles = renderer.Triangles, LowDetail = renderer.LowDetail });
             if (shoot)
                 return saved ? 0 : 1;
             if (world.QuitStatus is { } status)

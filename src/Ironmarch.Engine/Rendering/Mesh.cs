@@ -31,6 +31,15 @@ public sealed class Mesh
 
     public int TriangleCount => Triangles.Length / 3;
 
+    /// <summary>
+    /// A cheaper stand-in drawn in this mesh's place where it covers fewer than <see cref="LowDetailBelowPixels"/>
+    /// pixels of height on screen (a distant figure in a crowd), or null to always draw this one.
+    /// </summary>
+    public Mesh? LowDetail { get; set; }
+
+    /// <summary>The on-screen height in pixels below which <see cref="LowDetail"/> is drawn instead.</summary>
+    public float LowDetailBelowPixels { get; set; } = 56f;
+
     /// <summary>Bumped by <see cref="MarkChanged"/>; the backend re-uploads when it differs from what it holds.</summary>
     public int Version { get; private set; }
 
