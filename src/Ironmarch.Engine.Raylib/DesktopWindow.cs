@@ -99,13 +99,15 @@ public static class DesktopWindow
             screenshots.SaveDue(SaveScreenshot);
             Rl.EndDrawing();
             options.AfterFrame?.Invoke(clock.Elapsed.TotalSeconds);
-            options.AfterFrameStats?.Invoke(new FrameStats(
+            var stats = new FrameStats(
                 Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(updated, drawn).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(drawn, uiDrawn).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(uiDrawn).TotalMilliseconds,
                 renderer.DrawCalls,
-                renderer.Culled) { Triangles = renderer.Triangles, LowDetail = renderer.LowDetail });
+                renderer.Culled) { Triangles = renderer.Triangles, LowDetail = renderer.LowDetail };
+            options.AfterFrameStats?.Invoke(stats);
+            HitchLog.Check(frames, stats);
             if (shoot)
                 return saved ? 0 : 1;
             if (world.QuitStatus is { } status)

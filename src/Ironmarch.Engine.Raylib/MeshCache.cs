@@ -32,7 +32,8 @@ internal sealed unsafe class MeshCache : IDisposable
             }
             return false;
         }
-        gpu = Upload(mesh);
+        using (FrameWork.Measure("uploading meshes"))
+            gpu = Upload(mesh);
         _meshes[mesh] = (gpu, mesh.Version);
         return true;
     }

@@ -28,7 +28,8 @@ internal sealed class SceneShaders : IDisposable
     {
         if (!_shaders.TryGetValue(variant, out var s))
         {
-            _shaders[variant] = s = new SceneShader(variant);
+            using (FrameWork.Measure("compiling shaders"))
+                _shaders[variant] = s = new SceneShader(variant);
             s.SetLight(_light.Direction, _light.Color, _light.Ambient);
         }
         return s;

@@ -81,7 +81,8 @@ public sealed partial class Global : SingletonComponent<Global>
             bool available;
             try
             {
-                available = run();
+                using (FrameWork.Measure("start-up step " + name))
+                    available = run();
             }
             catch (Exception e)
             {

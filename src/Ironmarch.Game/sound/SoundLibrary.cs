@@ -39,7 +39,8 @@ public static class SoundLibrary
                 return clip;
             if (Exists(path))
             {
-                clip = Makers[path[SOUND_PATH.Length..]]();
+                using (FrameWork.Measure("synthesising sound " + path))
+                    clip = Makers[path[SOUND_PATH.Length..]]();
             }
             else
             {
