@@ -14,6 +14,9 @@ namespace Ironmarch.Engine.Raylib;
 /// </summary>
 public static class DesktopWindow
 {
+    /// <summary>Milliseconds a frame may spend uploading preloaded meshes and textures and compiling shaders.</summary>
+    public const double PRELOAD_MS = 6.0;
+
     public static int Run(World world, WindowOptions? options = null)
     {
         options ??= new WindowOptions();
@@ -85,6 +88,9 @@ public static class DesktopWindow
             World.Current = world;
             world.Frame(frames == 0 ? 0f : dt);
             audio?.Update();
+            // What content made ahead goes to the GPU a little each frame, before its first draw.
+            using (FrameWork.Measure("preloading GPU data"))
+                renderer.Preload(PRELOAD_MS);
 
             var updated = Stopwatch.GetTimestamp();
             Rl.BeginDrawing();

@@ -23,6 +23,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly EffectsRenderer _effects = new();
     private readonly InstanceBuffer _instances = new();
     private int _flushedAt;
+    private int _preloaded;
 
     /// <summary>
     /// Triangles after which the pass hands what it has to the rasteriser: the software renderer bins on this thread
@@ -41,6 +42,35 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Mesh renderers left out of the last frame because no camera could see them.</summary>
     public int Culled { get; private set; }
+
+    public SceneRenderer()
+    {
+        RenderPreload.HasUploader = true;
+        RenderPreload.Uploaded(0);
+    }
+
+    /// <summary>
+    /// Uploads listed meshes and textures and compiles the shader variants until <paramref name="budgetMs"/> is
+    /// spent; returns whether anything is left.
+    /// </summary>
+    public bool Preload(double budgetMs)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs)
+        {
+            if (_shaders.CompileNext())
+                continue;
+            var item = RenderPreload.At(_preloaded);
+            if (item == null)
+                return false;
+            if (item is Mesh mesh)
+                _meshes.TryGet(mesh, out _);
+            else if (item is Texture texture)
+                TextureCache.Get(texture);
+            RenderPreload.Uploaded(++_preloaded);
+        }
+        return true;
+    }
 
     public void Draw(World world)
     {
@@ -266,5 +296,6 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _shaders.Dispose();
         _instances.Dispose();
+        RenderPreload.HasUploader = false;
     }
 }

@@ -4,6 +4,7 @@ using DovraGames.Thread;
 using DovraGames.Utils;
 using DVFramework;
 using Ironmarch.Engine;
+using Ironmarch.Game.Loading;
 using Template;
 
 namespace Ironmarch.Game;
@@ -31,7 +32,7 @@ public sealed partial class Global : SingletonComponent<Global>
     protected override void OnSingletonAwake()
     {
         World.SetService(this);
-        RunSteps([("template tables", LoadTemplateTables)]);
+        RunSteps([("template tables", LoadTemplateTables), ("first-use preparation", GamePreparation.Begin)]);
     }
 
     protected override void Start() => RunSteps(
@@ -58,7 +59,7 @@ public sealed partial class Global : SingletonComponent<Global>
         if (StartupFailure != null)
             return;
         // The game-server client's reply pump (one reply per frame) runs here once that client exists.
-        if (_waitingForConfig && GameConfigManager.Instance.gameConfigManagerLoadDone)
+        if (_waitingForConfig && GameConfigManager.Instance.gameConfigManagerLoadDone && GamePreparation.IsReady)
         {
             _waitingForConfig = false;
             RunSteps(

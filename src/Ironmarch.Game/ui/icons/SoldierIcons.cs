@@ -39,10 +39,16 @@ public static class SoldierIcons
     /// </summary>
     public static void PaintAhead(Action? painted) => ThreadPool.QueueUserWorkItem(_ =>
     {
-        foreach (var icon in Sprites.Values)
-            _ = icon.Value;
+        PaintAll();
         painted?.Invoke();
     });
+
+    /// <summary>Paints every icon not painted yet, on the calling thread.</summary>
+    public static void PaintAll()
+    {
+        foreach (var icon in Sprites.Values)
+            _ = icon.Value;
+    }
 
     public static bool IsKnown(int squadId) => Kinds.Contains(squadId);
 
