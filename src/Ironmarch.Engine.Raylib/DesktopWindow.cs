@@ -36,7 +36,7 @@ public static class DesktopWindow
         }
         RaylibAudio? audio = null;
         SceneRenderer? renderer = null;
-        var screenshots = new WindowScreenshots();
+        var screenshots = new WindowScreenshots(world.MainThread);
         InputPump? pump = null;
         try
         {
@@ -102,7 +102,7 @@ public static class DesktopWindow
             elapsed += frames == 1 ? 0 : dt;
             var shoot = options.ScreenshotPath != null && elapsed >= options.ScreenshotAfterSeconds && frames >= 3;
             var saved = shoot && SaveScreenshot(options.ScreenshotPath!);
-            screenshots.SaveDue(SaveScreenshot);
+            screenshots.SaveDue();
             Rl.EndDrawing();
             options.AfterFrame?.Invoke(clock.Elapsed.TotalSeconds);
             var stats = new FrameStats(
