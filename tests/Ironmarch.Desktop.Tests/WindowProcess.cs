@@ -77,6 +77,9 @@ public static class WindowProcess
         return WithRetries(() => Run(VirtualDisplay.Name, args));
     }
 
+    /// <summary>Runs the child on the side display (<see cref="VirtualDisplay.SideName"/>), again if the display turned it away.</summary>
+    public static Result RunOnSideDisplay(params string[] args) => WithRetries(() => Run(VirtualDisplay.SideName, args));
+
     /// <summary>Opens a scenario, waits <paramref name="after"/> seconds, and returns its screenshot.</summary>
     public static PngImage Screenshot(string scenario, float after, int width = 540, int height = 960, Action<string, string>? onLine = null)
     {
