@@ -19,15 +19,37 @@ public sealed class Mesh
     }
 
     /// <summary>One per vertex, or empty to let the backend use flat up normals.</summary>
-    public Vector3[] Normals { get; set; } = [];
+    public Vector3[] Normals
+    {
+        get;
+        set { field = value; LayoutVersion++; }
+    } = [];
 
     /// <summary>One per vertex, or empty for white.</summary>
-    public Color[] Colors { get; set; } = [];
+    public Color[] Colors
+    {
+        get;
+        set { field = value; LayoutVersion++; }
+    } = [];
 
-    public Vector2[] Uvs { get; set; } = [];
+    public Vector2[] Uvs
+    {
+        get;
+        set { field = value; LayoutVersion++; }
+    } = [];
 
     /// <summary>Vertex indices, three per triangle.</summary>
-    public int[] Triangles { get; set; } = [];
+    public int[] Triangles
+    {
+        get;
+        set { field = value; LayoutVersion++; }
+    } = [];
+
+    /// <summary>
+    /// Bumped whenever anything but the positions is replaced: while it stays, a changed mesh of as many vertices
+    /// (a shadow layer that moves every frame) only needs its positions sent again.
+    /// </summary>
+    public int LayoutVersion { get; private set; }
 
     public int TriangleCount => Triangles.Length / 3;
 
