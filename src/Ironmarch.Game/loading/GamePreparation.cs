@@ -62,7 +62,20 @@ public static class GamePreparation
     /// Whether the start may go on to the main screen: in a window once everything is made and uploaded; without
     /// one at once (a headless run keeps to its game clock, and whatever is not made yet is made on first use).
     /// </summary>
-    public static bool IsReady => !RenderPreload.HasUploader || IsDone;
+    public static bool IsReady
+    {
+        get
+        {
+            if (!RenderPreload.HasUploader)
+                return true;
+            // Only a window has frames for first-use compiling to stall; a headless run keeps its cores.
+            if (Interlocked.Exchange(ref _compileStarted, 1) == 0)
+                new Thread(CompileAhead) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "compile ahead" }.Start();
+            return IsDone;
+        }
+    }
+
+    private static int _compileStarted;
 
     /// <summary>Whether every job has finished and the window (if any) has uploaded what they listed.</summary>
     public static bool IsDone => _jobs != null && Volatile.Read(ref _done) == _jobs.Length && RenderPreload.Pending == 0;
@@ -92,6 +105,81 @@ public static class GamePreparation
         ("merge art", static () => _ = (MergeArt.Star(), MergeArt.StarSlot(), MergeArt.StarSlotDark(), MergeArt.SwapIcon(), MergeArt.MergeIcon(), MergeArt.MarkerRing(), MergeArt.RippleRing())),
         ("trash art", static () => _ = (TrashArt.Cage, TrashArt.Glow)),
     ];
+
+    /// <summary>Methods compiled ahead so far (for the log and tests).</summary>
+    public static int CompiledAhead => Volatile.Read(ref _compiled);
+
+    private static int _compiled;
+
+    /// <summary>
+    /// Has the JIT compile every plain method of the game's own assemblies on a background thread, so the first
+    /// sponsor card, fight or roulette of a run does not stop its frame to compile the code that draws it (a
+    /// ReadyToRun build has them compiled already, and this finds little to do).
+    /// </summary>
+    private static void CompileAhead()
+    {
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        var assemblies = OwnAssemblies();
+        const System.Reflection.BindingFlags ALL = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic
+            | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
+        foreach (var assembly in assemblies)
+        {
+            Type[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (System.Reflection.ReflectionTypeLoadException e)
+            {
+                types = [.. e.Types.OfType<Type>()];
+            }
+            foreach (var type in types)
+            {
+                if (type.ContainsGenericParameters)
+                    continue;
+                foreach (var method in type.GetMethods(ALL).Cast<System.Reflection.MethodBase>().Concat(type.GetConstructors(ALL)))
+                {
+                    if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null)
+                        continue;
+                    try
+                    {
+                        System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                        Interlocked.Increment(ref _compiled);
+                    }
+                    catch (Exception e) when (e is ArgumentException or NotSupportedException or BadImageFormatException or TypeLoadException or MissingMethodException)
+                    {
+                        // Nothing to compile ahead here; the JIT will meet it when it runs.
+                    }
+                }
+            }
+        }
+        Log.Info($"Compiled {CompiledAhead} methods ahead in {started.Elapsed.TotalSeconds:0.0} s");
+    }
+
+    /// <summary>The game's assemblies that are loaded, and those they reference (the window's backend among them), tests left out.</summary>
+    private static List<System.Reflection.Assembly> OwnAssemblies()
+    {
+        static bool Own(string? name) => name != null && name.StartsWith("Ironmarch", StringComparison.Ordinal) && !name.EndsWith(".Tests", StringComparison.Ordinal);
+        var found = new Dictionary<string, System.Reflection.Assembly>(StringComparer.Ordinal);
+        var queue = new Queue<System.Reflection.Assembly>(AppDomain.CurrentDomain.GetAssemblies().Where(a => Own(a.GetName().Name)));
+        while (queue.TryDequeue(out var a))
+        {
+            if (!found.TryAdd(a.GetName().Name!, a))
+                continue;
+            foreach (var r in a.GetReferencedAssemblies().Where(r => Own(r.Name) && !found.ContainsKey(r.Name!)))
+            {
+                try
+                {
+                    queue.Enqueue(System.Reflection.Assembly.Load(r));
+                }
+                catch (IOException)
+                {
+                    // Not shipped beside us: nothing to compile from it.
+                }
+            }
+        }
+        return [.. found.Values];
+    }
 
     private static void Bake(string name)
     {
