@@ -19,7 +19,7 @@ public sealed class PhysicsVersusBench : IBench
     private const float STEP = 0.02f;
     private const float RADIUS = 0.3f;
     private const float HEIGHT = 1.8f;
-    private const float SPEED = 3.25f;
+    private const float SPEED = Walker.SPEED;
 
     /// <summary>Centre distance at which a soldier stops to strike, as in a battle; those behind still press on.</summary>
     private const float REACH = 1f;
@@ -104,7 +104,7 @@ public sealed class PhysicsVersusBench : IBench
             capsule.Radius = RADIUS;
             capsule.Height = HEIGHT;
             capsule.Center = new Vector3(0f, HEIGHT / 2f, 0f);
-            walkers[i] = obj.AddComponent<Walker>();
+            walkers[i] = obj.AddComponent<Walker>().StoppingAt(REACH);
         }
         for (var i = 0; i < s.Count; i++)
             walkers[i].Target = walkers[s.Target[i]].Transform;
@@ -167,23 +167,6 @@ public sealed class PhysicsVersusBench : IBench
         }
         Array.Sort(times);
         return new Result(times[steps / 2], worst);
-    }
-
-    private sealed class Walker : Component
-    {
-        public Transform? Target;
-        private Rigidbody? _body;
-
-        protected override void Start() => _body = GetComponent<Rigidbody>();
-
-        protected override void FixedUpdate()
-        {
-            if (_body == null || Target == null)
-                return;
-            var d = Target.Position - Transform.Position;
-            d.Y = 0f;
-            _body.Velocity = d.LengthSquared() > REACH * REACH ? Vector3.Normalize(d) * SPEED : Vector3.Zero;
-        }
     }
 }
 
