@@ -59,11 +59,11 @@ public static class WindowProcess
     public static Result Run(string? display, params string[] args) => Run(display, null, args);
 
     // A loaded X server now and then turns a connection away; the window says so and the run is repeated, after a
-    // pause that lets the previous window's connections close, up to three times in all.
+    // pause that lets the previous window's connections close, up to five times in all (two displays are busy at once now).
     private static Result WithRetries(Func<Result> run)
     {
         var r = run();
-        for (var attempt = 1; attempt < 3 && r.ExitCode == 1 && r.Error.Contains(DISPLAY_TURNED_AWAY, StringComparison.Ordinal); attempt++)
+        for (var attempt = 1; attempt < 5 && r.ExitCode == 1 && r.Error.Contains(DISPLAY_TURNED_AWAY, StringComparison.Ordinal); attempt++)
         {
             System.Threading.Tasks.Task.Delay(TimeSpan.FromMilliseconds(500 * attempt)).GetAwaiter().GetResult();
             r = run();
