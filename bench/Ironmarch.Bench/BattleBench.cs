@@ -45,6 +45,7 @@ public sealed class BattleBench : IBench
     private static void Measure(string label, int level, Func<World, List<(int, int, int, int)>> board, float maxSeconds, bool print = false)
     {
         using var world = new World(1234);
+        using var scope = world.Enter();
         world.SetService<IKeyValueStore>(new MemoryStore());
         var global = GameBootstrap.Create(world);
         for (var i = 0; i < 600 && !global.loadAnimationInfoComplete && global.StartupFailure == null; i++)

@@ -26,6 +26,7 @@ public sealed class BattleRenderBench : IBench
     {
         var measured = quick ? 30 : 900;
         using var world = new World(seed: 7) { ScreenSize = new(540, 960) };
+        using var scope = world.Enter();
         world.SetService<IKeyValueStore>(new MemoryStore());
         GameBootstrap.Create(world);
         var sandbox = BattleSandbox.Install(world, level, BoardPreset.Even, 7, drawn: true);

@@ -33,6 +33,7 @@ public sealed class LooksBench : IBench
         var measured = quick ? 20 : 300;
         var times = new List<FrameStats>();
         using var world = new World(seed: 1);
+        using var scope = world.Enter();
         var looks = ContentLooks.Install(world);
         looks.DecorateField(new SceneObject(world, "Castle"), "Castle");
         var cam = new SceneObject(world, "Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };

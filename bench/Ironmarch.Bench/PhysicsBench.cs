@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Ironmarch.Engine;
+using Ironmarch.Game;
 
 namespace Ironmarch.Bench;
 
@@ -32,15 +33,16 @@ public sealed class PhysicsBench : IBench
     private static (double Median, double P90) Measure(int count, int steps, int warmup)
     {
         using var world = new World(7);
+        using var scope = world.Enter();
         world.Time.FixedDeltaTime = 0.02f;
-        var ground = new SceneObject(world, "Ground") { Tag = "Ground", Layer = world.Layers.NameToLayer("Ground") };
+        var ground = new SceneObject(world, "Ground") { Tag = "Ground", Layer = GameLayers.Layer(world, Global.LAYER_GROUND) };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 70f);
         var soldiers = new List<Walker>();
         for (var i = 0; i < count; i++)
         {
             var enemy = i % 2 == 1;
-            var obj = new SceneObject(world, "Soldier") { Layer = world.Layers.NameToLayer(enemy ? "EnemySoldier" : "Soldier") };
+            var obj = new SceneObject(world, "Soldier") { Layer = GameLayers.Layer(world, enemy ? Global.LAYER_ENEMY_SOLDIER : Global.LAYER_SOLDIER) };
             obj.Transform.Position = new Vector3(world.Random.Range(-25f, 25f), 0f, (enemy ? 1f : -1f) * world.Random.Range(3f, 30f));
             obj.AddComponent<Rigidbody>().Constraints = RigidbodyConstraints.FreezeRotation;
             var capsule = obj.AddComponent<CapsuleCollider>();

@@ -29,6 +29,7 @@ public sealed class RenderBench : IBench
     {
         var times = new List<FrameStats>();
         using var world = new World(seed: 1);
+        using var scope = world.Enter();
         ShowcaseScene.Build(world, FIGURES);
         if (withUi)
             ShowcaseUi.Build(world);

@@ -19,7 +19,10 @@ public static class DesktopWindow
 
     public static int Run(World world, WindowOptions? options = null)
     {
+        ArgumentNullException.ThrowIfNull(world);
         options ??= new WindowOptions();
+        // The window is this world's host for the length of the run.
+        using var scope = World.Current == world ? null : world.Enter();
         var problem = DisplayProbe.Problem();
         if (problem != null)
         {
@@ -85,7 +88,6 @@ public static class DesktopWindow
             if (world.Input.KeyPressed(Key.F11))
                 Rl.ToggleBorderlessWindowed();
             world.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-            World.Current = world;
             world.Frame(frames == 0 ? 0f : dt);
             audio?.Update();
             // What content made ahead goes to the GPU a little each frame, before its first draw.

@@ -43,7 +43,11 @@ internal static partial class DisplayProbe
                     _ = XCloseDisplay(d);
                     return true;
                 }
+                // Before any window or world exists there is no clock to step: a display that is still starting
+                // is waited for in real time.
+#pragma warning disable RS0030
                 Thread.Sleep(TimeSpan.FromMilliseconds(RETRY_MS));
+#pragma warning restore RS0030
             }
             return false;
         }

@@ -28,6 +28,19 @@ public sealed class WindowOptions
     /// <summary>Called after each frame with its time split into phases (benchmarks).</summary>
     public Action<FrameStats>? AfterFrameStats { get; set; }
 
+    /// <summary>The window a host's options ask for: its size, and the picture to save before it closes.</summary>
+    public static WindowOptions For(HostOptions host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return new WindowOptions
+        {
+            Width = host.Width,
+            Height = host.Height,
+            ScreenshotPath = host.ScreenshotPath is { } path ? Path.GetFullPath(path) : null,
+            ScreenshotAfterSeconds = host.ScreenshotAfter ?? HostOptions.DEFAULT_SCREENSHOT_AFTER,
+        };
+    }
+
     /// <summary>Reads "--screenshot PATH", "--after S", "--width W", "--height H" and "--fullscreen"; other arguments are left alone.</summary>
     public static WindowOptions FromArgs(IReadOnlyList<string> args)
     {

@@ -1,8 +1,7 @@
+using DVFramework;
+using Ironmarch.Dev;
 using Ironmarch.Engine;
-using Battle.Sandbox;
-using Board;
 using Ironmarch.Game;
-using Ironmarch.Game.Autoplay;
 using Ironmarch.Game.Content;
 
 namespace Ironmarch;
@@ -15,43 +14,44 @@ internal static class GameSetup
 
     /// <summary>
     /// Builds the game into <paramref name="world"/> (its store set, resources from beside the program unless set)
-    /// with the command line's language and seed. The start may stop already here, on damaged tables: hosts check
-    /// <see cref="StartupFailure"/> before and after every frame.
+    /// with the options' language, seed and ads, the game server <paramref name="server"/> gives it when its configuration
+    /// loading starts, and the development tools the options ask for; or a development scene in
+    /// its place. The start may stop already here, on damaged tables: hosts check <see cref="StartupFailure"/>
+    /// before and after every frame.
     /// </summary>
-    public static void Build(World world, ProgramOptions options)
+    public static void Build(World world, ProgramOptions options, Func<GameServerSetting>? server = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        if (options.Showcase)
-        {
-            ShowcaseScene.Build(world);
-            ShowcaseUi.Build(world);
+        var dev = options.ToDevOptions();
+        if (DevScenes.BuildInsteadOfGame(world, dev))
             return;
-        }
-        if (options.Gallery is { } field)
-        {
-            var view = options.GalleryView switch { "battle" => GalleryView.Battle, "fight" => GalleryView.Fight, _ => GalleryView.Close };
-            LooksGallery.Build(world, field, view);
-            return;
-        }
         // A window shows the real looks; headless worlds keep none, so rules never depend on them.
         if (!options.Headless)
             ContentLooks.Install(world);
-        var mergeDemo = Environment.GetEnvironmentVariable(Global.DEMO_ENV) == MergeDemo.NAME;
-        if (options.Battle != null || mergeDemo)
+        if (dev.UsesScratchRecord)
         {
             // The sandbox and the merge demo play on a made-up board: the player's saved progress is never touched.
             var saved = world.GetService<IKeyValueStore>();
             world.SetService<IKeyValueStore>(new MemoryStore());
             saved?.Dispose();
         }
-        GameBootstrap.Create(world, options);
-        if (options.Battle is { } battle)
-            BattleSandbox.Install(world, battle, options.Board ?? BoardPreset.Even, world.Random.Seed, drawn: !options.Headless);
-        else if (mergeDemo)
-            MergeDemo.Install(world, drawn: !options.Headless);
-        else
-            Autopilot.InstallWhenAsked(world);
+        var global = GameBootstrap.Create(world, options.ToGameOptions() with { GameServer = server });
+        DevScenes.AddToGame(global, dev, drawn: !options.Headless);
+    }
+
+    /// <summary>
+    /// Why the command line cannot be played with this game's data (a <c>--battle</c> level it does not have), or
+    /// null; checked before anything is built, so the window refuses it as the headless run does.
+    /// </summary>
+    public static string? OptionError(World world, ProgramOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Battle is not { } level)
+            return null;
+        var levels = DVFramework.GameServices.Resources(world).CountTexts(Global.ENEMY_SQUAD_DATA_PATH.TrimEnd('/'));
+        return level <= levels ? null : $"--battle: there is no level {level}: the levels run from 1 to {levels}";
     }
 
     /// <summary>Why the start stopped, or null while it goes well.</summary>

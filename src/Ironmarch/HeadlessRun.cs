@@ -23,15 +23,15 @@ internal static class HeadlessRun
             Log.ConsoleLevel = LogLevel.Error;
     }
 
-    public static int Run(World world, ProgramOptions options)
+    /// <summary>Runs the headless host as <paramref name="options"/> say, or the sandbox's battle of <paramref name="battle"/> to its end.</summary>
+    public static int Run(World world, HostOptions options, int? battle)
     {
         using var host = new HeadlessHost(world: world);
-        if (options.Battle is { } level)
+        if (battle is { } level)
             return RunBattle(world, host, level);
         var watch = Stopwatch.StartNew();
-        var seconds = options.Seconds ?? ProgramOptions.DEFAULT_HEADLESS_SECONDS;
-        // The same count of whole frames as HeadlessHost.RunSeconds, stepped one by one to see a stopped start.
-        var frames = options.Frames ?? Math.Max((int)MathF.Ceiling((seconds / host.FrameSeconds) - 1e-4f), 0);
+        // Stepped one by one to see a stopped start.
+        var frames = options.HeadlessFrames(host.FrameSeconds);
         for (var i = 0; i < frames && GameSetup.StartupFailure(world) == null && world.QuitStatus == null; i++)
             host.Step();
         if (GameSetup.StartupFailure(world) is { } failure)
@@ -62,6 +62,11 @@ internal static class HeadlessRun
         {
             Console.Error.WriteLine($"Ironmarch: {error}");
             return ProgramOptions.EXIT_USAGE;
+        }
+        if (sandbox.Failure is { } buildFailure)
+        {
+            Console.Error.WriteLine($"Ironmarch: {buildFailure}");
+            return BattleSandbox.EXIT_DATA_FAULT;
         }
         var won = sandbox.Decided && sandbox.Victory;
         var simSeconds = sandbox.Decided ? sandbox.SimSeconds : world.Time.GameTime;

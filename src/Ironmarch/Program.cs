@@ -1,39 +1,90 @@
 using Ironmarch;
 using Ironmarch.Engine;
 
-// Options, data folder and log, the store as a world service, then the headless loop or the window.
-if (!ProgramOptions.TryParse(args, Console.Out, Console.Error, out var options, out var exitStatus))
+// Options (the command line and the environment, read here and nowhere else), data folder and log, the game
+// server, the store as a world service, then the headless loop or the window.
+if (!ProgramOptions.TryParse(args, Console.Out, Console.Error, out var parsed, out var exitStatus))
     return exitStatus;
+var options = parsed.WithEnvironment(Environment.GetEnvironmentVariable);
+var host = options.ToHostOptions();
 
+if (options.BadClockOffset is { } badOffset)
+{
+    Console.Error.WriteLine($"Ironmarch: {ProgramOptions.CLOCK_OFFSET_VARIABLE} must be a number of seconds, not \"{badOffset}\"");
+    return ProgramOptions.EXIT_USAGE;
+}
+if (options.BadServerVariable is { } badServer)
+{
+    Console.Error.WriteLine($"Ironmarch: {ProgramOptions.SERVER_VARIABLE} must be \"{ProgramOptions.EMBEDDED}\", \"{ProgramOptions.OFFLINE}\" or an http or https address, not \"{badServer}\"");
+    return ProgramOptions.EXIT_USAGE;
+}
+
+// The folder is held first: a second copy on it stops before it touches the first one's log or record.
 string dataDir;
+DataFolderLock folderLock;
 LogFile log;
 SqliteStore store;
 try
 {
-    dataDir = DataFolder.Prepare(DataFolder.Resolve(options.DataDir));
-    log = LogFile.Open(dataDir);
-    store = new SqliteStore(dataDir);
+    dataDir = DataFolder.Prepare(options.ResolveDataFolder());
+    folderLock = DataFolderLock.Acquire(dataDir);
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
     Console.Error.WriteLine($"Ironmarch: {e.Message}");
     return 1;
 }
-
+try
+{
+    log = LogFile.Open(dataDir);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"Ironmarch: {e.Message}");
+    folderLock.Dispose();
+    return 1;
+}
 Log.File = log;
+try
+{
+    // The record is what a power cut must not take; the rest is safe from a killed game at a fraction of the cost.
+    store = new SqliteStore(dataDir, fullSyncKeys: [Data.PlayerDataManager.PLAYER_DATA_KEY]);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"Ironmarch: {e.Message}");
+    Log.File = null;
+    log.Dispose();
+    folderLock.Dispose();
+    return 1;
+}
+
 HeadlessRun.Prepare(options);
 try
 {
-    var seed = options.Seed ?? Environment.TickCount;
+    // The embedded server starts now, off this thread, while the game loads its tables; it stops after the world.
+    using var server = GameServerHost.Start(options.ToServerChoice(), dataDir);
+    var seed = host.Seed ?? Environment.TickCount;
     // The world owns the store from here: disposing the world closes it.
-    using var world = new World(seed) { DataDirectory = dataDir, ScreenSize = new(options.Width, options.Height) };
+    using var world = new World(seed) { DataDirectory = dataDir, ScreenSize = new(host.Width, host.Height) };
+    // The program is the host: the game runs in this world for the whole run.
+    using var scope = world.Enter();
+    // A tester shifts the game's wall clock to see tomorrow's rewards or a finished cooldown without waiting.
+    world.Clock = new SystemClock(options.ClockOffset);
     world.SetService<IKeyValueStore>(store);
     Log.Info($"Ironmarch starting: seed {seed}, data folder {dataDir}");
-    GameSetup.Build(world, options);
-    return options.Headless ? HeadlessRun.Run(world, options) : WindowRun.Run(world, options);
+    if (GameSetup.OptionError(world, options) is { } optionError)
+    {
+        Console.Error.WriteLine($"Ironmarch: {optionError}");
+        return ProgramOptions.EXIT_USAGE;
+    }
+    // The game asks for its server when its configuration loading starts, in the first frame, after building its screens.
+    GameSetup.Build(world, options, () => server.WaitUntilReady());
+    return host.Headless ? HeadlessRun.Run(world, host, options.Battle) : WindowRun.Run(world, host, options);
 }
 finally
 {
     Log.File = null;
     log.Dispose();
+    folderLock.Dispose();
 }

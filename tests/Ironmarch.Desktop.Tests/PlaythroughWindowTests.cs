@@ -7,8 +7,9 @@ public sealed class PlaythroughWindowTests
     private static readonly string[] Stages =
     [
         "01-unlock-dialog-first-start", "02-main-screen", "03-dealt-card", "04-drag-merge-hint", "05-timing-bar-perfect", "06-fight",
-        "07-victory-roulette", "08-sponsor-card", "09-victory-multiplied", "10-level-2", "11-drag-to-trash", "12-sell-dialog",
-        "13-unlock-dialog-level-3", "14-defeat-try-again",
+        "07-victory-roulette", "07a-daily-task-paid", "08-sponsor-card", "09-victory-multiplied", "10-level-2",
+        "10a-double-coins-running", "10b-shop", "10c-shop-goods-taken", "10d-attribute-window", "10e-shop-redeal-offer",
+        "11-drag-to-trash", "12-sell-dialog", "12a-bonus-tasks", "13-unlock-dialog-level-3", "14-defeat-try-again",
     ];
 
     // A drawn game screen has many colours, none of them covering nearly all of it (a dimmed result screen may be mostly one).

@@ -12,6 +12,7 @@ if (i < 0 || i + 1 >= args.Length)
     return 2;
 }
 using var world = new World(seed: 7);
+using var scope = world.Enter();
 var options = WindowOptions.FromArgs(args);
 options.Audio = false;
 if (args[i + 1] == "clicks")

@@ -40,7 +40,7 @@ public static class Scenarios
                 KitShowcase.Build(world);
                 break;
             case "ui-demo-cn" or "ui-demo-en":
-                GameBootstrap.Create(world, new ProgramOptions { Lang = name[^2..] });
+                GameBootstrap.Create(world, new GameOptions { Lang = name[^2..] });
                 new SceneObject(world, nameof(UiDemo)).AddComponent<UiDemo>();
                 break;
             case "playthrough":
@@ -48,6 +48,9 @@ public static class Scenarios
                 break;
             case "ui":
                 BuildUi(world);
+                break;
+            case "text-weight":
+                BuildTextWeight(world);
                 break;
             case "clicks":
                 BuildClicks(world);
@@ -67,7 +70,7 @@ public static class Scenarios
     public static void BuildPlaythrough(World world, string shotsDir)
     {
         ContentLooks.Install(world);
-        GameBootstrap.Create(world, new ProgramOptions { Lang = "en" });
+        GameBootstrap.Create(world, new GameOptions { Lang = "en" });
         Autopilot.Install(world, shotsDir);
     }
 
@@ -129,6 +132,26 @@ public static class Scenarios
         var group = dialog.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.TweenFade(1f, DIALOG_FADE_SECONDS).SetEase(Ease.Linear);
+    }
+
+    /// <summary>The two lines of the text-weight scene, Chinese above English, at one size and without outlines.</summary>
+    public static readonly (string Name, string Text)[] WeightLines = [("chinese", "确定战斗购买士兵"), ("english", "OK FIGHT BUY")];
+
+    public const float WEIGHT_FONT_SIZE = 90f;
+
+    /// <summary>White lines of Chinese and of English at one font size over the dark background, to compare their strokes.</summary>
+    public static void BuildTextWeight(World world)
+    {
+        var cam = new SceneObject(world, "Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
+        cam.ClearColor = Background;
+        var root = new SceneObject(world, "Canvas").AddComponent<Canvas>().GetComponent<RectTransform>()!;
+        for (var i = 0; i < WeightLines.Length; i++)
+        {
+            var label = UiRect(root, WeightLines[i].Name, new Vector2(0.5f, 0.5f), new Vector2(1000, 200), new Vector2(0, 300 - (i * 400))).AddComponent<Text>();
+            label.Content = WeightLines[i].Text;
+            label.FontSize = WEIGHT_FONT_SIZE;
+            label.Color = Color.White;
+        }
     }
 
     /// <summary>A purple button at the top of the canvas and a box with a collider under the camera, each recoloured by a click.</summary>

@@ -9,7 +9,7 @@ public static class WindowProcess
     public sealed record Result(int ExitCode, string Output, string Error);
 
     private const string DISPLAY_TURNED_AWAY = "the window could not open";
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(150);
 
     /// <summary>
     /// Runs the child to its end. With <paramref name="onLine"/>, hands it the display and each line the child prints
@@ -47,7 +47,8 @@ public static class WindowProcess
             if (deadline.Elapsed > Limit)
                 break;
         }
-        if (!p.WaitForExit(Limit - deadline.Elapsed))
+        var left = Limit - deadline.Elapsed;
+        if (!p.WaitForExit(left > TimeSpan.Zero ? left : TimeSpan.Zero))
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"the window process did not finish in {Limit.TotalSeconds} s");

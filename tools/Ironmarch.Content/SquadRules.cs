@@ -13,7 +13,7 @@ public static class SquadRules
 
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
-    public static void Check(LintData d, string resourcesDir, ResourceLoader resources, List<string> f)
+    public static void Check(LintData d, ResourceLoader resources, List<string> f)
     {
         foreach (var g in d.Init.defaultOpenGrids)
         {
@@ -38,8 +38,7 @@ public static class SquadRules
             f.Add($"{ENEMY}: there are no enemy levels");
         else if (!numbers.SequenceEqual(Enumerable.Range(1, numbers.Length)))
             f.Add($"{ENEMY}: the files must be named 1..N without gaps");
-        var dir = Path.Combine(resourcesDir, ENEMY);
-        if (Directory.Exists(dir) && Directory.EnumerateFiles(dir).Count() != enemy.Count)
+        if (resources.ListFiles(ENEMY).Count != enemy.Count)
             f.Add($"{ENEMY}: the folder holds files besides the levels (its text count is the level count)");
         foreach (var path in enemy)
             CheckFile(d, resources, path, f);

@@ -19,6 +19,15 @@ internal sealed class FontFace(string name, byte[]? data, string fileType)
     /// so it does not look thin and small beside the bold Latin face.
     /// </summary>
     public bool FauxBold { get; init; }
+
+    /// <summary>
+    /// How much larger than the asked size the face draws and advances: Chinese letters carry many strokes in one
+    /// em, so at the Latin size they read smaller than the capitals beside them.
+    /// </summary>
+    public float Scale { get; init; } = 1f;
+
+    /// <summary>Where the middle of a letter lies below the top of its line, in ems.</summary>
+    public const float EM_MIDDLE = 0.55f;
     public Font Font { get; private set; }
     public bool IsReal => data != null;
 
@@ -86,5 +95,5 @@ internal sealed class FontFace(string name, byte[]? data, string fileType)
     public float Advance(int cp) => TryGlyph(cp, out var g, out var r) ? g.AdvanceX != 0 ? g.AdvanceX : r.Width : BASE_SIZE * 0.5f;
 
     /// <summary>Units of the base size per canvas unit of font size.</summary>
-    public float ScaleFor(float fontSize) => fontSize / (Font.BaseSize > 0 ? Font.BaseSize : BASE_SIZE);
+    public float ScaleFor(float fontSize) => Scale * fontSize / (Font.BaseSize > 0 ? Font.BaseSize : BASE_SIZE);
 }

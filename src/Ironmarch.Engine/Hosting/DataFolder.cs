@@ -1,31 +1,31 @@
 namespace Ironmarch.Engine;
 
 /// <summary>
-/// Where the player's data lives: `--data-dir DIR`, else $IRONMARCH_DATA, else $XDG_DATA_HOME/ironmarch, else
-/// ~/.local/share/ironmarch. Nothing is ever written into the checkout or the build output.
+/// Where the player's data lives: the folder the command line gives, else the one the program's environment
+/// variable gives, else $XDG_DATA_HOME/ironmarch, else ~/.local/share/ironmarch. The program reads its environment
+/// and hands the values in. Nothing is ever written into the checkout or the build output.
 /// </summary>
 public static class DataFolder
 {
-    public const string ENVIRONMENT_VARIABLE = "IRONMARCH_DATA";
     public const string FOLDER_NAME = "ironmarch";
 
-    /// <summary>The full path of the data folder; <paramref name="environment"/> stands in for the process environment in tests.</summary>
+    /// <summary>The full path of the data folder; <paramref name="home"/> stands in for the user's home folder in tests.</summary>
+    /// <param name="option">The folder the command line gives (`--data-dir DIR`).</param>
+    /// <param name="variable">The folder the program's environment variable gives ($IRONMARCH_DATA).</param>
+    /// <param name="xdgDataHome">The value of $XDG_DATA_HOME.</param>
     /// <exception cref="IOException">No rule gives a folder (no home directory).</exception>
-    public static string Resolve(string? dataDirOption, Func<string, string?>? environment = null, string? home = null)
+    public static string Resolve(string? option, string? variable = null, string? xdgDataHome = null, string? home = null)
     {
-        environment ??= Environment.GetEnvironmentVariable;
-        if (!string.IsNullOrWhiteSpace(dataDirOption))
-            return Path.GetFullPath(dataDirOption);
-        var fromEnvironment = environment(ENVIRONMENT_VARIABLE);
-        if (!string.IsNullOrWhiteSpace(fromEnvironment))
-            return Path.GetFullPath(fromEnvironment);
+        if (!string.IsNullOrWhiteSpace(option))
+            return Path.GetFullPath(option);
+        if (!string.IsNullOrWhiteSpace(variable))
+            return Path.GetFullPath(variable);
         // The XDG rules say a relative XDG_DATA_HOME is invalid and must be ignored.
-        var xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
-            return Path.GetFullPath(Path.Combine(xdg, FOLDER_NAME));
+        if (!string.IsNullOrWhiteSpace(xdgDataHome) && Path.IsPathRooted(xdgDataHome))
+            return Path.GetFullPath(Path.Combine(xdgDataHome, FOLDER_NAME));
         home ??= Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrWhiteSpace(home))
-            throw new IOException($"No data folder: give --data-dir DIR or set {ENVIRONMENT_VARIABLE}.");
+            throw new IOException("No data folder: give --data-dir DIR or set IRONMARCH_DATA.");
         return Path.GetFullPath(Path.Combine(home, ".local", "share", FOLDER_NAME));
     }
 

@@ -4,13 +4,17 @@ namespace Ironmarch.Engine;
 
 /// <summary>
 /// Runs a world with a manual clock and a scripted pointer: no window, no native library. Tests and the
-/// `--headless` program use it.
+/// `--headless` program use it. The host enters its world when it is made and leaves it when disposed, so the code
+/// between (a test's steps) runs in that world.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    private readonly WorldScope _scope;
+
     public HeadlessHost(int seed = 0, float frameSeconds = 1f / 60f, World? world = null)
     {
         World = world ?? new World(seed);
+        _scope = World.Enter();
         FrameSeconds = frameSeconds;
         // The pointer reaches the UI and the 3D world even before any canvas exists.
         UiEventSystem.Get(World);
@@ -28,7 +32,8 @@ public sealed class HeadlessHost : IDisposable
 
     public void Step()
     {
-        World.Current = World;
+        // A test that drives two hosts steps each inside its own world.
+        using var scope = World.Current == World ? null : World.Enter();
         BeforeFrame?.Invoke(World);
         World.Frame(FrameSeconds);
     }
@@ -97,5 +102,9 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        _scope.Dispose();
+        World.Dispose();
+    }
 }

@@ -23,19 +23,20 @@ public sealed partial class PhysicsWorld
     private int _nextColliderId;
     private bool _attachmentsDirty;
 
-    internal PhysicsWorld(World world)
+    internal PhysicsWorld()
     {
-        GroundMask = world.Layers.GetMask("Ground");
-        BlockingMask = ~world.Layers.GetMask("Ground", "BattleGrid");
     }
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    /// <summary>Layers whose solid boxes bodies stand on.</summary>
+    /// <summary>Layers whose solid boxes bodies stand on; none until the game names its ground.</summary>
     public int GroundMask { get; set; }
 
-    /// <summary>Layers whose static solid boxes act as walls that capsules of dynamic bodies cannot walk into.</summary>
-    public int BlockingMask { get; set; }
+    /// <summary>
+    /// Layers whose static solid boxes act as walls that capsules of dynamic bodies cannot walk into; every layer
+    /// until the game leaves some out (its ground, say).
+    /// </summary>
+    public int BlockingMask { get; set; } = ALL_LAYERS;
 
     /// <summary>
     /// Most passes of capsule separation per step. Passes stop early once no two capsules overlap by more than

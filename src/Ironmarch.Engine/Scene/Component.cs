@@ -19,6 +19,9 @@ public abstract partial class Component
     public Time Time => World.Time;
     public string Name => SceneObject.Name;
     public bool IsDestroyed { get; private set; }
+
+    // Destroyed, or its object is to be removed at the end of this frame: results of background work are dropped.
+    internal bool Gone => IsDestroyed || _sceneObject == null || _sceneObject.IsDestroyed || _sceneObject.DestroyPending;
     internal bool Started { get; set; }
 
     public bool Enabled

@@ -8,7 +8,7 @@ public sealed class SceneObject
 
     /// <summary>Makes an object in the current world, under <paramref name="parent"/> or at the root.</summary>
     public SceneObject(string name, Transform? parent = null)
-        : this(World.Current ?? throw new InvalidOperationException("No world is current: create a World first."), name, parent)
+        : this(World.Current ?? throw new InvalidOperationException("No world is current: a host enters its world (World.Enter) before making objects."), name, parent)
     {
     }
 

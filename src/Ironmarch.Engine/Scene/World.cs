@@ -13,6 +13,10 @@ public sealed class World : IDisposable
     [ThreadStatic]
     private static World? _current;
 
+    // The world a piece of work belongs to, flowing with the execution context into thread-pool work and async
+    // continuations started inside an entered scope; only the hand-off to the main thread may use it.
+    private static readonly AsyncLocal<World?> _flowing = new();
+
     private readonly List<SceneObject> _roots = [];
     private readonly List<Component> _components = [];
     // Only components that override a per-frame call are visited for it; a UI tree holds thousands that do not.
@@ -30,17 +34,53 @@ public sealed class World : IDisposable
     public World(int seed = 0)
     {
         Random = new GameRandom(seed);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Routines = new RoutineScheduler(this);
         Tweens = new TweenManager(this);
-        _current = this;
+        Background = new ThreadPoolWork(MainThread);
     }
 
-    /// <summary>The world of this thread: the last one made or stepped here. Singletons and `new SceneObject(name)` use it.</summary>
+    /// <summary>
+    /// The world entered on this thread (<see cref="Enter"/>), or null. Singletons and `new SceneObject(name)` use it;
+    /// only hosts enter a world.
+    /// </summary>
     public static World? Current
     {
-        get => _current;
-        set => _current = value;
+        get
+        {
+            // A thread-pool thread that once ran a host's code keeps its thread-static value; it counts only while
+            // the same flow of work is running there.
+            var current = _current;
+            return current != null && current == _flowing.Value ? current : null;
+        }
+    }
+
+    /// <summary>
+    /// The world this code runs for: <see cref="Current"/> on a host's thread, else the world whose scope started
+    /// this thread-pool work or async continuation. Workers may only hand work back to it, never touch its scene.
+    /// </summary>
+    public static World? Ambient => _flowing.Value;
+
+    /// <summary>
+    /// Makes this the current world of the calling thread until the scope is disposed, which brings back the one
+    /// current before. Hosts call it for the length of a run; game code never does.
+    /// </summary>
+    public WorldScope Enter()
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        var scope = new WorldScope(this, _current, _flowing.Value);
+        _current = this;
+        _flowing.Value = this;
+        return scope;
+    }
+
+    internal static void Leave(WorldScope scope)
+    {
+        // Scopes usually end in reverse order; one that ends out of order leaves the newer world current.
+        if (_current == scope.World)
+            _current = scope.Previous is { IsDisposed: false } p ? p : null;
+        if (_flowing.Value == scope.World)
+            _flowing.Value = scope.PreviousFlowing is { IsDisposed: false } f ? f : null;
     }
 
     public Time Time { get; } = new();
@@ -52,6 +92,15 @@ public sealed class World : IDisposable
     public TweenManager Tweens { get; }
     public PrefabRegistry Prefabs { get; } = new();
     public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>
+    /// Where work off the main thread runs (painting, HTTP, loads): the thread pool unless a host or test sets
+    /// another, such as <see cref="ManualWork"/>, which runs it only when stepped.
+    /// </summary>
+    public IBackgroundWork Background { get; set; }
+
+    /// <summary>The wall clock the world reads (daily systems, timers, server times); the machine's unless a host or test sets one.</summary>
+    public IClock Clock { get; set; } = SystemClock.Unshifted;
 
     /// <summary>Window size in pixels, set by the host.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
@@ -111,7 +160,8 @@ public sealed class World : IDisposable
     public void Frame(float deltaSeconds)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
-        _current = this;
+        if (Current != this)
+            throw new InvalidOperationException("World.Frame ran outside its world: the host enters it first (World.Enter).");
         var t = Time;
         t.UnscaledDeltaTime = Math.Min(Math.Max(deltaSeconds, 0f), t.MaximumDeltaTime);
         t.DeltaTime = t.UnscaledDeltaTime * t.TimeScale;
@@ -351,8 +401,12 @@ public sealed class World : IDisposable
     {
         if (IsDisposed)
             return;
-        foreach (var r in _roots.ToArray())
-            DestroyNow(r);
+        // Components tear down inside their world, whoever disposes it and whichever scope is open then.
+        using (Current == this ? null : Enter())
+        {
+            foreach (var r in _roots.ToArray())
+                DestroyNow(r);
+        }
         foreach (var s in _services.Values)
         {
             if (s is IDisposable d)
@@ -361,5 +415,7 @@ public sealed class World : IDisposable
         IsDisposed = true;
         if (_current == this)
             _current = null;
+        if (_flowing.Value == this)
+            _flowing.Value = null;
     }
 }

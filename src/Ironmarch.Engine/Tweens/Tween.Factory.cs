@@ -6,7 +6,7 @@ public abstract partial class Tween
 {
     /// <summary>The tweens of <see cref="World.Current"/>, where the static entry points register.</summary>
     public static TweenManager CurrentManager =>
-        World.Current?.Tweens ?? throw new InvalidOperationException("No world is current: make or step a World before starting tweens.");
+        World.Current?.Tweens ?? throw new InvalidOperationException("No world is current: a host enters its world (World.Enter) before tweens start.");
 
     public static ValueTween<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
         CurrentManager.Add(new ValueTween<float>(getter, setter, end, duration, TweenLerp.Float, TweenLerp.AddFloat));

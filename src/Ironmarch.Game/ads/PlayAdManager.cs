@@ -5,6 +5,8 @@ using DovraGames.Localization;
 using DVFramework;
 using Ironmarch.Engine;
 
+using Ironmarch.Game;
+
 namespace Ads;
 
 /// <summary>
@@ -25,9 +27,11 @@ public sealed partial class PlayAdManager : SingletonComponent<PlayAdManager>
     private int _adsOnScreen;
 
     /// <summary>Shows a short notice; gets the untranslated text. Without it the notice is only logged.</summary>
+    [Hook]
     public Action<string>? ShowTips { get; set; }
 
     /// <summary>Battles fought so far (the battle controller's count); none counts as 0.</summary>
+    [Hook]
     public Func<int>? BattleCount { get; set; }
 
     /// <summary>

@@ -3,11 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using Config;
 using DovraGames.Config;
-using Data;
 using DVFramework;
 using Ironmarch.Engine;
 using Ironmarch.Game;
-using Judge;
 using Model;
 
 namespace Battle;
@@ -43,7 +41,7 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
         set
         {
             if (value && !_attackStarted)
-                PlaySound?.Invoke(FIGHTING_SOUND, 0.3f, true);
+                Sounds?.PlaySound(FIGHTING_SOUND, 0.3f, true);
             _attackStarted = value;
         }
     }
@@ -84,16 +82,6 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
         EnemyTroop!.Init(levelModel.levelIndex.ToString(CultureInfo.InvariantCulture));
         PlayerTroop.ShowGrid(hasHero);
         PlayerTroop.SetAllSoldierPhysics(false);
-        WireOtherParts();
-    }
-
-    // The timing bar's shot starts this field's fight, and the player record asks here whether a match is PvP.
-    private void WireOtherParts()
-    {
-        if (JudgeController.HasInstance)
-            JudgeController.Instance.StartFight ??= StartFight;
-        if (PlayerDataManager.HasInstance)
-            PlayerDataManager.Instance.IsPvpBattle = () => IsPvp;
     }
 
     /// <summary>Starts the fight with the timing bar's <paramref name="accuracy"/> as the player's damage factor.</summary>
@@ -102,7 +90,8 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
         var player = PlayerTroop ?? throw new InvalidOperationException("No field to fight on: call Init first.");
         var enemy = EnemyTroop!;
         attackStarted = false;
-        SetBattleVibrateLock?.Invoke(true);
+        if (Sounds != null)
+            Sounds.BattleVibrateLock = true;
         var step = ConfigManager<IronmarchConfig>.Instance.GetConfig().getFixedDeltaTime(_levelIndex);
         World.Time.FixedDeltaTime = step;
         Log.Info("fixedDeltaTime:" + step.ToString(CultureInfo.InvariantCulture));
@@ -123,7 +112,7 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
     {
         CheckAllDead();
         if (IsPvp && PlayerTroop != null && EnemyTroop != null)
-            ReportPvpSoldierCounts?.Invoke(PlayerTroop.GetAliveSoldier(), EnemyTroop.GetAliveSoldier());
+            Arena?.SoldierCounts(PlayerTroop.GetAliveSoldier(), EnemyTroop.GetAliveSoldier());
     }
 
     /// <summary>Ends the fight when a troop is empty, the enemy's tested first: when both empty together, the player wins.</summary>
@@ -142,7 +131,7 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
         battleCount++;
         BattleDecided?.Invoke(victory);
         if (IsPvp)
-            CalculatePvpBattle?.Invoke(victory);
+            Arena?.Decided(victory);
         else
             _resultRoutine = StartRoutine(ShowResult(victory));
     }
@@ -152,9 +141,9 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
         yield return new WaitForSeconds(RESULT_DELAY);
         _resultRoutine = null;
         if (victory)
-            ShowVictory?.Invoke();
+            Screen?.Victory();
         else
-            ShowFailure?.Invoke();
+            Screen?.Failure();
     }
 
     /// <summary>The midpoint of the two troops' centres; the centre of the one that has soldiers; the origin when neither has.</summary>

@@ -19,7 +19,7 @@ public static class BattleField
         var ground = new SceneObject(world, "Ground", field.Transform)
         {
             Tag = Global.TAG_GROUND,
-            Layer = world.Layers.NameToLayer(Global.LAYER_GROUND),
+            Layer = GameLayers.Layer(world, Global.LAYER_GROUND),
         };
         ground.Transform.LocalPosition = BattlePrefabs.GroundCenter;
         ground.AddComponent<BoxCollider>().Size = BattlePrefabs.GroundSize;

@@ -130,7 +130,7 @@ public static class BattlePrefabs
 
     private static SceneObject BuildCell(World world, Transform? parent)
     {
-        var obj = new SceneObject(world, "Grid", parent) { Layer = world.Layers.NameToLayer(Global.LAYER_BATTLE_GRID) };
+        var obj = new SceneObject(world, "Grid", parent) { Layer = GameLayers.Layer(world, Global.LAYER_BATTLE_GRID) };
         obj.AddComponent<BoxCollider>().Size = new Vector3(2f, 0.1f, 2f);
         var highlight = new SceneObject(world, "HighlightPlane", obj.Transform);
         var marker = new SceneObject(world, "MergeableTips", obj.Transform);

@@ -47,7 +47,7 @@ public partial class BattleTroop
         var folder = InstancedAnimationInUse ? INSTANCED_SOLDIER_FOLDER : PLAIN_SOLDIER_FOLDER;
         var templates = TemplateManager.Instance;
         var palette = BattlePrefabs.Palette(world);
-        var layer = world.Layers.NameToLayer(isPlayer ? Global.LAYER_SOLDIER : Global.LAYER_ENEMY_SOLDIER);
+        var layer = GameLayers.Layer(world, isPlayer ? Global.LAYER_SOLDIER : Global.LAYER_ENEMY_SOLDIER);
         for (var i = 0; i < model.soldiers.Length; i++)
         {
             var entry = model.soldiers[i];

@@ -22,7 +22,7 @@ public partial class BattleTroop
     public int GetSoldierLayer()
     {
         if (_soldierLayer < 0)
-            _soldierLayer = World.Layers.NameToLayer(IsPlayer ? Global.LAYER_SOLDIER : Global.LAYER_ENEMY_SOLDIER);
+            _soldierLayer = GameLayers.Layer(World, IsPlayer ? Global.LAYER_SOLDIER : Global.LAYER_ENEMY_SOLDIER);
         return _soldierLayer;
     }
 

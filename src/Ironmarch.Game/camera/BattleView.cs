@@ -18,7 +18,7 @@ public static class BattleView
         obj.Transform.Position = StartPosition;
         obj.Transform.LocalEulerAngles = StartRotation;
         var camera = obj.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
+        camera.FieldOfView = CameraController.PORTRAIT_FIELD_OF_VIEW;
         camera.Far = 400f;
         camera.ClearColor = new Color(0.55f, 0.75f, 0.95f);
         if (world.FindObjectOfType<DirectionalLight>() == null)

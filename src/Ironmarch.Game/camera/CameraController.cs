@@ -20,6 +20,12 @@ public sealed class CameraController : SingletonComponent<CameraController>
     public const float ZOOM_STEP = 0.1f;
     public const float SMOOTH_TIME = 2f;
 
+    /// <summary>The main camera's vertical field of view on portrait screens, in degrees.</summary>
+    public const float PORTRAIT_FIELD_OF_VIEW = 60f;
+
+    /// <summary>Seconds the field of view takes to settle when a fight starts or ends.</summary>
+    public const float FIELD_OF_VIEW_SECONDS = 0.6f;
+
     public Vector3 viewTroopPositionNomal = new(4.8f, 30.9f, -22.8f);
     public Vector3 viewTroopRotationNomal = new(49.8f, -14.6f, 0f);
     public Vector3 viewTroopPositionForPad = new(4.8f, 30.9f, -28f);
@@ -40,6 +46,7 @@ public sealed class CameraController : SingletonComponent<CameraController>
     private Vector3 _currentVelocity;
     private bool _firstMoveFinish;
     private Camera? _offsetCamera;
+    private Camera? _camera;
 
     public bool FirstMoveFinish => _firstMoveFinish;
     public float CurrentDistance => _currentDistance;
@@ -51,12 +58,30 @@ public sealed class CameraController : SingletonComponent<CameraController>
 
     public bool IsPad() => IsPad(World.ScreenSize);
 
+    /// <summary>Wider than tall: a desktop window rather than a phone or a tablet.</summary>
+    public static bool IsLandscape(Vector2 screen) => screen.X > screen.Y;
+
+    /// <summary>
+    /// The fight's vertical field of view: on portrait screens <see cref="PORTRAIT_FIELD_OF_VIEW"/>; on landscape
+    /// ones the window's long side spans what a portrait phone's long side does, so a fight fills a wide window as
+    /// it fills a phone instead of shrinking to the window's height.
+    /// </summary>
+    public static float FightFieldOfView(Vector2 screen)
+    {
+        if (!IsLandscape(screen) || screen.Y <= 0)
+            return PORTRAIT_FIELD_OF_VIEW;
+        var tan = MathF.Tan(PORTRAIT_FIELD_OF_VIEW * 0.5f * MathUtil.Deg2Rad) * screen.Y / screen.X;
+        return 2f * MathF.Atan(tan) * MathUtil.Rad2Deg;
+    }
+
     /// <summary>The zoom-out threshold in pixels of the current screen.</summary>
     public float EdgeMargin => MIN_DISTANCE_TO_SCREEN_EDGE * World.ScreenSize.X / REFERENCE_WIDTH;
 
     protected override void OnSingletonAwake()
     {
-        var pad = IsPad();
+        // A landscape window frames the boards by its height, as a phone does: the phone's pose, not the tablet's
+        // (which stands back to show a wider screen more ground).
+        var pad = IsPad() && !IsLandscape(World.ScreenSize);
         viewTroopPosition = pad ? viewTroopPositionForPad : viewTroopPositionNomal;
         viewTroopRotation = pad ? viewTroopRotationForPad : viewTroopRotationNomal;
         var effect = new SceneObject(World, "EffectCamera");
@@ -64,7 +89,7 @@ public sealed class CameraController : SingletonComponent<CameraController>
         var effectCamera = effect.AddComponent<Camera>();
         effectCamera.ClearFlags = CameraClearFlags.Nothing;
         effectCamera.Depth = 10f;
-        effectCamera.CullingMask = World.Layers.GetMask("Effect");
+        effectCamera.CullingMask = GameLayers.Mask(World, GameLayers.EFFECT_NAME);
         var offset = new SceneObject(World, "OffsetCamera");
         offset.Transform.Position = viewTroopPosition;
         offset.Transform.LocalEulerAngles = viewTroopRotation;
@@ -131,10 +156,12 @@ public sealed class CameraController : SingletonComponent<CameraController>
 
     protected override void LateUpdate()
     {
+        var fighting = BattleController.HasInstance && BattleController.Instance.Fighting;
+        FitFieldOfView(fighting ? FightFieldOfView(World.ScreenSize) : PORTRAIT_FIELD_OF_VIEW);
         if (!Global.HasInstance || !Global.Instance.loadAnimationInfoComplete || !_firstMoveFinish)
             return;
         var battle = BattleController.Instance;
-        if (!battle.Fighting)
+        if (!fighting)
             return;
         var now = Time.GameTime;
         if (now - lastUpdateNearestDistanceTime > updateNearestDistanceInterval)
@@ -146,5 +173,15 @@ public sealed class CameraController : SingletonComponent<CameraController>
         _currentDistance = MathF.Max(_currentDistance, distance);
         _targetPosition = battle.GetCenter() - (Transform.Forward * _currentDistance);
         Transform.Position = MathUtil.SmoothDamp(Transform.Position, _targetPosition, ref _currentVelocity, SMOOTH_TIME, Time.DeltaTime);
+    }
+
+    // Eases the main camera's field of view toward its goal; the boards' view always has the portrait one.
+    private void FitFieldOfView(float goal)
+    {
+        _camera ??= GetComponent<Camera>();
+        if (_camera == null || MathF.Abs(_camera.FieldOfView - goal) < 1e-3f)
+            return;
+        var step = 1f - MathF.Exp(-3f * Time.DeltaTime / FIELD_OF_VIEW_SECONDS);
+        _camera.FieldOfView += (goal - _camera.FieldOfView) * step;
     }
 }

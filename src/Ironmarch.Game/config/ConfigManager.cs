@@ -133,7 +133,7 @@ public sealed class ConfigManager<T> where T : class, IGameConfig, new()
             {
                 url = string.Format(CultureInfo.InvariantCulture, remoteURL, AppInfo.Version, GameUtils.CurrentTimeMillis());
                 Log.Info("config url:" + url);
-                fetch = ConfigRequest.Start(url, MainThreadDispatcher.Instance);
+                fetch = ConfigRequest.Start(url, GameServices.CurrentWorld);
             }
             catch (FormatException e)
             {
@@ -145,17 +145,27 @@ public sealed class ConfigManager<T> where T : class, IGameConfig, new()
         if (fetch.Error == null && !string.IsNullOrEmpty(fetch.Body))
         {
             Log.Info(fetch.Body);
-            if (ParseDocument(fetch.Body, url, out var group))
+            if (!ParseDocument(fetch.Body, url, out var group))
+            {
+                // A damaged answer is not used, and asking the same server again would only repeat it.
+                _remoteStopped = true;
+                if (!readLocal)
+                    yield break;
+            }
+            else if (ConfigDocument.IsUsable(group, url, out var empty))
             {
                 yield return ApplyDocument(group, fetch.Body);
                 configLoaded = remoteLoaded = true;
                 LastError = null;
+                Log.Info("configuration: from the server at " + url);
                 yield break;
             }
-            // A damaged answer is not used, and asking the same server again would only repeat it.
-            _remoteStopped = true;
-            if (!readLocal)
-                yield break;
+            else
+            {
+                // Valid but empty: treated as no answer, so the shipped copy serves and the server is asked again.
+                LastError = empty;
+                Log.Warning(LastError + ", readLocal:" + readLocalText);
+            }
         }
         else
         {
@@ -186,8 +196,19 @@ public sealed class ConfigManager<T> where T : class, IGameConfig, new()
             _stopped = true;
             yield break;
         }
+        if (!ConfigDocument.IsUsable(localGroup, LOCAL_CONFIG_PATH, out var localEmpty))
+        {
+            // As with no shipped copy at all: the start goes on with the defaults and the server is asked again.
+            LastError = localEmpty;
+            Log.Error("load config fail!" + localEmpty);
+            configLoaded = false;
+            RaiseFailed();
+            yield return null;
+            yield break;
+        }
         yield return ApplyDocument(localGroup, local);
         configLoaded = true;
+        Log.Info($"configuration: from the shipped copy \"{LOCAL_CONFIG_PATH}\" ({LastError ?? "no server answer"})");
     }
 
     // A damaged document is reported with where it breaks, and replaces nothing.

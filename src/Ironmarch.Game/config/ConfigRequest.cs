@@ -1,15 +1,14 @@
-using DovraGames.Thread;
+using DVFramework;
+using Ironmarch.Engine;
 
 namespace DovraGames.Config;
 
 /// <summary>
-/// One GET of the configuration document. The request runs on the thread pool; its result is handed to the main
-/// thread through the dispatcher, where <see cref="Done"/> turns true. Nothing here ever blocks.
+/// One GET of the configuration document. The request runs as the world's background work, through the world's
+/// HTTP client; its result comes back on the main thread, where <see cref="Done"/> turns true. Nothing here blocks.
 /// </summary>
 public sealed class ConfigRequest
 {
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10), MaxResponseContentBufferSize = 1 << 20 };
-
     private ConfigRequest()
     {
     }
@@ -24,40 +23,38 @@ public sealed class ConfigRequest
     public static ConfigRequest Failed(string error)
     {
         var request = new ConfigRequest();
-        request.Complete(error, null);
+        request.Complete((error, null));
         return request;
     }
 
     /// <summary>Starts the request; read it again from the main thread once <see cref="Done"/>.</summary>
-    public static ConfigRequest Start(string url, MainThreadDispatcher dispatcher)
+    public static ConfigRequest Start(string url, World world)
     {
+        ArgumentNullException.ThrowIfNull(world);
         var request = new ConfigRequest();
-        _ = request.RunAsync(url, dispatcher);
+        var http = GameServices.Http(world);
+        world.Background.RunAsync(null, () => FetchAsync(http, url), request.Complete);
         return request;
     }
 
-    private async Task RunAsync(string url, MainThreadDispatcher dispatcher)
+    private static async Task<(string? Error, string? Body)> FetchAsync(HttpClient http, string url)
     {
-        string? error = null;
-        string? body = null;
         try
         {
-            using var response = await Http.GetAsync(url).ConfigureAwait(false);
-            body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
-                error = $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}";
+            using var response = await http.GetAsync(url).ConfigureAwait(false);
+            var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+            return (response.IsSuccessStatusCode ? null : $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}", body);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or UriFormatException)
         {
-            error = e.Message;
+            return (e.Message, null);
         }
-        dispatcher.Enqueue(() => Complete(error, body));
     }
 
-    private void Complete(string? error, string? body)
+    private void Complete((string? Error, string? Body) result)
     {
-        Error = error;
-        Body = body;
+        Error = result.Error;
+        Body = result.Body;
         Done = true;
     }
 }

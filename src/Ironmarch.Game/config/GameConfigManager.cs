@@ -27,17 +27,27 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
     {
         var entry = AppConfig.Instance.GetLocalizedConfig();
         Step("analytics tracker", false);
-        ConfigManager<IronmarchConfig>.Instance.Init(this, entry.configURL, OnConfigLoaded, OnConfigLoadedFaild, null, OnConfigRemoteLoaded);
+        // The host's choice of server (embedded, remote or none) stands before the build settings' address.
+        var server = GameServices.Options(World).GameServer?.Invoke();
+        var url = server?.ConfigUrlTemplate ?? entry.configURL;
+        Log.Info(server != null
+            ? $"configuration server: {server.Description}"
+            : url.Length > 0 ? $"configuration server: the build settings' {url}" : "configuration server: none in the build settings");
+        ConfigManager<IronmarchConfig>.Instance.Init(this, url, OnConfigLoaded, OnConfigLoadedFaild, null, OnConfigRemoteLoaded);
     }
 
+    /// <summary>
+    /// The configuration is in: the game-server client chooses its servers, logs in to the arena (and uploads the
+    /// army when configured) and to the red-packet service when the cash feature is on. Nothing here waits for an
+    /// answer; the start goes on at once.
+    /// </summary>
     public void OnConfigLoaded(IronmarchConfig config)
     {
-        Step("game-server client", false);
-        Step("arena login", false);
-        if (config.needLoginSync)
-            Step("army upload at login", false);
+        NetworkManager.Init(config.Urls, config.PvpUrls);
+        Step("game-server client", true);
+        LogInToArena(config);
         if (config.openCashRed)
-            Step("red-packet login", false);
+            LogInToRedPackets();
         gameConfigManagerLoadDone = true;
         Step("advertising", Ironmarch.Game.Global.Instance.StartAdvertising(config));
         Step("notifications (nothing on the desktop)", true);
@@ -56,7 +66,54 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
 
     public void OnConfigRemoteLoaded(IronmarchConfig config) => _ = config;
 
-    /// <summary>Keeps what the red-packet login reply says about the player (its handler adapts the reply).</summary>
+    /// <summary>The red-packet login's reply: what the cash feature needs to know of the player, kept in the store.</summary>
+    public void LoginHandler(GCData data)
+    {
+        if (data is GCLoginDataRed login)
+            StoreCashLogin(login.id, login.hasCash, login.hasRedPacket, login.sumCash);
+    }
+
+    private static void LogInToArena(IronmarchConfig config)
+    {
+        if (!NetworkManager.PvpAvailable)
+        {
+            Step("arena login (no arena server: the arena is off)", true);
+            return;
+        }
+        var login = CGLoginData.ForThisDevice();
+        NetworkManager.SendPvpMessage(Ironmarch.Game.Global.UrlLogin, MessageType.GCLogin, login);
+        NetworkManager.AddMessageEvent(MessageType.GCLogin, Ironmarch.Game.Global.Instance.GCLoginDatahandle);
+        Step("arena login", true);
+        if (!config.needLoginSync)
+            return;
+        var record = Data.PlayerDataManager.Instance.PlayerData;
+        var upload = new CGPlayerInfo
+        {
+            deviceInfo = login,
+            nickName = record.nickName,
+            icon = record.icon,
+            soldierInfo = record.playerGridDatas,
+            generalInfo = null,
+            adCount = record.watchAdsCount,
+        };
+        NetworkManager.SendPvpMessage(Ironmarch.Game.Global.UrlSync, MessageType.GCSyncData, upload);
+        NetworkManager.AddMessageEvent(MessageType.GCSyncData, Ironmarch.Game.Global.Instance.GCSyncDataHandler);
+        Step("army upload at login", true);
+    }
+
+    private void LogInToRedPackets()
+    {
+        if (!NetworkManager.RedAvailable)
+        {
+            Step("red-packet login (no red-packet server: cash red packets are off)", true);
+            return;
+        }
+        NetworkManager.SendRedMessage(NetworkManager.Login, MessageType.GCLoginDataRed, CGLoginData.ForThisDevice());
+        NetworkManager.AddMessageEvent(MessageType.GCLoginDataRed, LoginHandler);
+        Step("red-packet login", true);
+    }
+
+    /// <summary>Keeps what the red-packet login reply says about the player.</summary>
     public void StoreCashLogin(long id, bool hasCash, bool hasRedPacket, double sumCash)
     {
         var store = GameServices.Store(World);

@@ -51,17 +51,20 @@ public sealed record SoldierScheme(
     /// <summary>Player colour tiers 1..3: plain blue with leather, bright blue with silver, royal blue with gold.</summary>
     public static readonly SoldierScheme[] PlayerTiers =
     [
-        new("Blue1", new(0.2f, 0.46f, 0.95f), new(0.11f, 0.24f, 0.6f), new(0.55f, 0.36f, 0.2f), new(0.68f, 0.7f, 0.75f), new(0.42f, 0.44f, 0.5f), new(0.5f, 0.32f, 0.18f), new(0.88f, 0.86f, 0.8f), new(0.4f, 0.9f, 1f)),
-        new("Blue2", new(0.1f, 0.66f, 1f), new(0.06f, 0.36f, 0.7f), new(0.93f, 0.95f, 0.98f), new(0.86f, 0.9f, 0.95f), new(0.55f, 0.6f, 0.68f), new(0.36f, 0.26f, 0.2f), new(0.96f, 0.97f, 1f), new(0.5f, 1f, 0.95f)),
-        new("Blue3", new(0.24f, 0.3f, 0.98f), new(0.12f, 0.12f, 0.5f), new(1f, 0.78f, 0.18f), new(1f, 0.86f, 0.4f), new(0.75f, 0.55f, 0.15f), new(0.45f, 0.22f, 0.12f), new(1f, 0.95f, 0.75f), new(1f, 0.95f, 0.45f)),
+        new("Blue1", new(0.16f, 0.48f, 1f), new(0.11f, 0.24f, 0.6f), new(0.55f, 0.36f, 0.2f), new(0.68f, 0.7f, 0.75f), new(0.42f, 0.44f, 0.5f), new(0.5f, 0.32f, 0.18f), new(0.88f, 0.86f, 0.8f), new(0.4f, 0.9f, 1f)),
+        new("Blue2", new(0.08f, 0.62f, 1f), new(0.06f, 0.36f, 0.7f), new(0.93f, 0.95f, 0.98f), new(0.86f, 0.9f, 0.95f), new(0.55f, 0.6f, 0.68f), new(0.36f, 0.26f, 0.2f), new(0.96f, 0.97f, 1f), new(0.5f, 1f, 0.95f)),
+        new("Blue3", new(0.3f, 0.36f, 1f), new(0.12f, 0.12f, 0.5f), new(1f, 0.78f, 0.18f), new(1f, 0.86f, 0.4f), new(0.75f, 0.55f, 0.15f), new(0.45f, 0.22f, 0.12f), new(1f, 0.95f, 0.75f), new(1f, 0.95f, 0.45f)),
     ];
 
-    /// <summary>Enemy colour schemes: crimson, violet, rust and wine, all far from the player's blues.</summary>
+    /// <summary>
+    /// Enemy colour schemes: crimson, scarlet, flame and ruby. All are bright warm reds, so under every field's light
+    /// they stay far from the player's blues and off the ground, dark or pale.
+    /// </summary>
     public static readonly SoldierScheme[] EnemySchemes =
     [
-        new("Crimson", new(0.88f, 0.14f, 0.12f), new(0.45f, 0.05f, 0.06f), new(0.24f, 0.22f, 0.24f), new(0.55f, 0.55f, 0.58f), new(0.3f, 0.3f, 0.33f), new(0.35f, 0.2f, 0.12f), new(0.3f, 0.28f, 0.3f), new(1f, 0.45f, 0.2f)),
-        new("Violet", new(0.64f, 0.18f, 0.72f), new(0.32f, 0.06f, 0.36f), new(1f, 0.76f, 0.2f), new(0.7f, 0.68f, 0.72f), new(0.38f, 0.34f, 0.42f), new(0.3f, 0.16f, 0.14f), new(0.2f, 0.14f, 0.26f), new(0.9f, 0.4f, 1f)),
-        new("Rust", new(0.95f, 0.45f, 0.1f), new(0.52f, 0.18f, 0.05f), new(0.3f, 0.18f, 0.1f), new(0.6f, 0.58f, 0.55f), new(0.35f, 0.3f, 0.28f), new(0.42f, 0.25f, 0.12f), new(0.3f, 0.22f, 0.16f), new(1f, 0.8f, 0.2f)),
-        new("Wine", new(0.66f, 0.08f, 0.32f), new(0.3f, 0.03f, 0.14f), new(0.9f, 0.86f, 0.72f), new(0.52f, 0.5f, 0.55f), new(0.26f, 0.24f, 0.3f), new(0.28f, 0.14f, 0.1f), new(0.16f, 0.12f, 0.16f), new(1f, 0.3f, 0.5f)),
+        new("Crimson", new(1f, 0.16f, 0.12f), new(0.5f, 0.05f, 0.06f), new(0.24f, 0.22f, 0.24f), new(0.55f, 0.55f, 0.58f), new(0.3f, 0.3f, 0.33f), new(0.35f, 0.2f, 0.12f), new(0.3f, 0.28f, 0.3f), new(1f, 0.45f, 0.2f)),
+        new("Scarlet", new(1f, 0.22f, 0.42f), new(0.52f, 0.06f, 0.2f), new(1f, 0.76f, 0.2f), new(0.7f, 0.68f, 0.72f), new(0.38f, 0.34f, 0.42f), new(0.3f, 0.16f, 0.14f), new(0.2f, 0.14f, 0.26f), new(1f, 0.5f, 0.7f)),
+        new("Flame", new(1f, 0.34f, 0.06f), new(0.55f, 0.16f, 0.04f), new(0.3f, 0.18f, 0.1f), new(0.6f, 0.58f, 0.55f), new(0.35f, 0.3f, 0.28f), new(0.42f, 0.25f, 0.12f), new(0.3f, 0.22f, 0.16f), new(1f, 0.8f, 0.2f)),
+        new("Ruby", new(0.9f, 0.06f, 0.22f), new(0.42f, 0.03f, 0.1f), new(0.9f, 0.86f, 0.72f), new(0.52f, 0.5f, 0.55f), new(0.26f, 0.24f, 0.3f), new(0.28f, 0.14f, 0.1f), new(0.16f, 0.12f, 0.16f), new(1f, 0.3f, 0.5f)),
     ];
 }

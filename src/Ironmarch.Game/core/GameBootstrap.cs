@@ -11,8 +11,8 @@ using Template;
 namespace Ironmarch.Game;
 
 /// <summary>
-/// Builds the game into a world the host made: the services it reads, the command line's language and seed, and
-/// the scene's managers with <see cref="Global"/>. Making Global loads the template tables; the world's first frame
+/// Builds the game into a world the host made: its layers, the services it reads, the host's options (language,
+/// seed, ads) and the scene's managers with <see cref="Global"/>. Making Global loads the template tables; the world's first frame
 /// runs the rest of the start-up. Every host and every whole-game test builds the game through here.
 /// </summary>
 public static class GameBootstrap
@@ -22,15 +22,19 @@ public static class GameBootstrap
     /// not set come from the Resources folder beside the program. Read <see cref="StartupFailure"/> afterwards and
     /// after every frame: the start may stop already here, when the tables are damaged.
     /// </summary>
-    public static Global Create(World world, ProgramOptions? options = null)
+    public static Global Create(World world, GameOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(world);
-        World.Current = world;
+        if (World.Current != world)
+            throw new InvalidOperationException("GameBootstrap.Create runs inside its world: the host enters it first (World.Enter).");
+        GameLayers.Define(world);
         _ = GameServices.Store(world);
         _ = GameServices.Resources(world);
-        if (options?.Lang is { } lang)
+        options ??= GameOptions.Default;
+        world.SetService(options);
+        if (options.Lang is { } lang)
             Lang.SetLanguage(lang);
-        if (options?.Seed is { } seed && world.Random.Seed != seed)
+        if (options.Seed is { } seed && world.Random.Seed != seed)
             world.Random.Reseed(seed);
         Log.Info($"Ironmarch game: language {Lang.CurrentLanguageCode}, seed {world.Random.Seed}");
 

@@ -23,8 +23,8 @@ public static class GameUtils
 
     private static readonly Lazy<Dictionary<string, Type>> ClassesByName = new(IndexGameClasses);
 
-    /// <summary>Milliseconds since 1970 in universal time.</summary>
-    public static long CurrentTimeMillis() => (long)(DateTime.UtcNow - Jan1st1970).TotalMilliseconds;
+    /// <summary>Milliseconds since 1970 in universal time, by the current world's clock (the machine's outside any world).</summary>
+    public static long CurrentTimeMillis() => (World.Current?.Clock ?? SystemClock.Unshifted).UnixMillis();
 
     /// <summary>The installation id of the current world's store (main thread).</summary>
     public static string GetUDID() => GetUDID(GameServices.Store(GameServices.CurrentWorld));

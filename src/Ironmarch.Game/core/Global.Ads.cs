@@ -2,17 +2,15 @@ using System.Collections;
 using Ads;
 using Config;
 using DovraGames.ad;
+using DVFramework;
 using Ironmarch.Engine;
 
 namespace Ironmarch.Game;
 
 public sealed partial class Global
 {
-    /// <summary>
-    /// Set to "reward" or "interstitial" to show one ad as soon as it has loaded after the start: a look at the
-    /// sponsor cards without playing up to them.
-    /// </summary>
-    public const string SHOW_AD_VARIABLE = "IRONMARCH_SHOW_AD";
+    // What the messages of the start's ad (GameOptions.ShowAd, a look at the sponsor cards) begin with.
+    private const string SHOW_AD = "Ad at the start";
 
     private const float SHOW_AD_WAIT_SECONDS = 15f;
     private const float SHOW_AD_POLL_SECONDS = 0.25f;
@@ -27,7 +25,7 @@ public sealed partial class Global
         _ = PlayAdManager.Instance;
         if (World.FindObjectOfType<ReenterAd>(includeInactive: true) == null)
             new SceneObject(World, nameof(ReenterAd)).AddComponent<ReenterAd>();
-        if (Environment.GetEnvironmentVariable(SHOW_AD_VARIABLE) is { Length: > 0 } kind)
+        if (GameServices.Options(World).ShowAd is { Length: > 0 } kind)
             StartRoutine(ShowAdWhenLoaded(kind));
         return true;
     }
@@ -37,7 +35,7 @@ public sealed partial class Global
         var interstitial = kind == "interstitial";
         if (!interstitial && kind != "reward")
         {
-            Log.Warning($"{SHOW_AD_VARIABLE} must be \"reward\" or \"interstitial\", not \"{kind}\".");
+            Log.Warning($"{SHOW_AD} must be \"reward\" or \"interstitial\", not \"{kind}\".");
             yield break;
         }
         var adapter = AdManager.Instance.adAdapterInstance;
@@ -45,14 +43,14 @@ public sealed partial class Global
         {
             if (waited > SHOW_AD_WAIT_SECONDS)
             {
-                Log.Warning($"{SHOW_AD_VARIABLE}: no {kind} ad loaded within {SHOW_AD_WAIT_SECONDS} s.");
+                Log.Warning($"{SHOW_AD}: no {kind} ad loaded within {SHOW_AD_WAIT_SECONDS} s.");
                 yield break;
             }
             yield return new WaitForSecondsRealtime(SHOW_AD_POLL_SECONDS);
         }
         if (interstitial)
-            PlayAdManager.Instance.PlayInterstitialAd(PlayAdManager.AdTag.BattleEnd, static () => Log.Info($"{SHOW_AD_VARIABLE}: interstitial closed"));
+            PlayAdManager.Instance.PlayInterstitialAd(PlayAdManager.AdTag.BattleEnd, static () => Log.Info($"{SHOW_AD}: interstitial closed"));
         else
-            PlayAdManager.Instance.PlayRewardAd(PlayAdManager.AdTag.GetThreefoldCoinsRewardAd, static () => Log.Info($"{SHOW_AD_VARIABLE}: reward earned"), null);
+            PlayAdManager.Instance.PlayRewardAd(PlayAdManager.AdTag.GetThreefoldCoinsRewardAd, static () => Log.Info($"{SHOW_AD}: reward earned"), null);
     }
 }

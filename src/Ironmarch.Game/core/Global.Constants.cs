@@ -74,6 +74,10 @@ public sealed partial class Global
     public const string GRID_SELL_OUT_TIPS_STR = "阵位售罄";
     public const string IS_MAX_LEVEL_TIPS_STR = "当前为最大关卡";
 
+    // Shown when an entry needs the game server and none is configured or reachable.
+    public const string ARENA_NOT_AVAILABLE_TIPS_STR = "竞技场暂不可用，请稍后再试";
+    public const string RED_PACKET_NOT_AVAILABLE_TIPS_STR = "现金红包暂不可用，请稍后再试";
+
     /// <summary>Display-name keys of the squad kinds, by kind code.</summary>
     public static readonly IReadOnlyDictionary<int, string> SquadNames = new Dictionary<int, string>
     {

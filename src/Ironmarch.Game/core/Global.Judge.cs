@@ -14,9 +14,6 @@ namespace Ironmarch.Game;
 /// </summary>
 public sealed partial class Global
 {
-    /// <summary>Environment switch for developers: "judge" opens the timing-bar scene.</summary>
-    public const string DEMO_ENV = "IRONMARCH_DEMO";
-
     public const int ADS_PER_ATTRIBUTE_STEP = 3;
 
     /// <summary>The steps in order; infoList[i].index == i + 1.</summary>
@@ -152,8 +149,6 @@ public sealed partial class Global
         if (tipsColors.All(c => c.A == 0f))
             tipsColors = [.. JudgeController.DefaultTipsColors];
         JudgeController.Instance.Init();
-        if (Environment.GetEnvironmentVariable(DEMO_ENV) == "judge")
-            JudgeDemo.Open(World);
         return true;
     }
 

@@ -8,11 +8,11 @@ public sealed partial class Global
 {
     public const float MAIN_SHOW_SECONDS = 0.8f;
 
-    // The loop is wired first, so the main screen and the level come up with every seam in place. The main screen
+    // The parts are wired first, so the main screen and the level come up with every seam in place. The main screen
     // shows on its own, under the loading screen, without becoming the showing screen.
     private bool ShowMainScreen()
     {
-        WireLoop();
+        GameWiring.Wire(this);
         BattleView.EnsureCamera(World);
         if (!UIManager.HasInstance || UIManager.Instance.GetUiScript<MainUi>() is not { } main)
             return false;

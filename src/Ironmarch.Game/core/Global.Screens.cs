@@ -1,5 +1,3 @@
-using Data;
-using DovraGames.Localization;
 using Ironmarch.Engine;
 using UI;
 
@@ -8,6 +6,7 @@ namespace Ironmarch.Game;
 public sealed partial class Global
 {
     public const string LOADING_UI = "LoadingUi";
+    public const string FIGHT_UI = "FightUi";
     public const float LOADING_SHOW_SECONDS = 0.6f;
     public const float LOADING_FADE_SECONDS = 1f;
 
@@ -19,8 +18,6 @@ public sealed partial class Global
     {
         var ui = UiRoot.Build(World);
         uiTipsParent = ui.TipsLayer;
-        // From here on the record's notices go to the floating message instead of the log.
-        PlayerDataManager.Instance.ShowTips = static key => GlobalUiTipsManager.Instance.ShowTextTips(Lang.translate(key));
         ui.Init();
         ui.ShowUi(LOADING_UI, BaseUi.ShowType.ImmediatelyIn, 1f, LOADING_SHOW_SECONDS, null, 0.3f);
         return true;

@@ -1,3 +1,4 @@
+using Daily;
 using Data;
 using DovraGames.Config;
 using DovraGames.Thread;
@@ -6,6 +7,7 @@ using DVFramework;
 using Ironmarch.Engine;
 using Ironmarch.Game.Loading;
 using Template;
+using UI;
 
 namespace Ironmarch.Game;
 
@@ -19,7 +21,17 @@ public sealed partial class Global : SingletonComponent<Global>
 {
     public const int TARGET_FRAME_RATE = 60;
 
+    /// <summary>The start-up step after which the timing bar is ready.</summary>
+    public const string STEP_TIMING_BAR = "timing bar";
+
+    /// <summary>The start-up step after which every screen and dialog is built and the loading screen shows.</summary>
+    public const string STEP_SCREENS = "screens and loading screen";
+
+    private const string STEP_TEMPLATE_TABLES = "template tables";
+    private const string NOT_AVAILABLE = " (not available yet)";
+
     private readonly List<string> _startupReport = [];
+    private readonly Dictionary<string, List<Action>> _afterStep = new(StringComparer.Ordinal);
     private bool _waitingForConfig;
 
     /// <summary>Every start-up step in order, with " (not available yet)" on those that were skipped.</summary>
@@ -32,10 +44,10 @@ public sealed partial class Global : SingletonComponent<Global>
     protected override void OnSingletonAwake()
     {
         World.SetService(this);
-        RunSteps([("template tables", LoadTemplateTables), ("first-use preparation", GamePreparation.Begin)]);
+        RunSteps([(STEP_TEMPLATE_TABLES, LoadTemplateTables), ("first-use preparation", GamePreparation.Begin)]);
     }
 
-    protected override void Start() => RunSteps(
+    private (string Name, Func<bool> Run)[] FirstSteps =>
     [
         ("main-thread dispatcher", MakeDispatcher),
         ("error reporter", MakeErrorReporter),
@@ -43,8 +55,8 @@ public sealed partial class Global : SingletonComponent<Global>
         ("level count", CountLevels),
         ("layers", ResolveLayers),
         ("player record", LoadPlayerRecord),
-        ("timing bar", InitJudgeController),
-        ("screens and loading screen", InitScreens),
+        (STEP_TIMING_BAR, InitJudgeController),
+        (STEP_SCREENS, InitScreens),
         ("configuration loading", StartConfigLoading),
         ("double-coins timer", InitTimers),
         ("daily tasks", InitDailyTasks),
@@ -52,25 +64,55 @@ public sealed partial class Global : SingletonComponent<Global>
         ("attribute gains", InitAttributeGains),
         ("tutorial camera", InitGuideCamera),
         ("GPUInfo event", ReportGpuInfo),
-    ]);
+    ];
+
+    // The steps that wait for the configuration.
+    private (string Name, Func<bool> Run)[] ConfiguredSteps =>
+    [
+        ("main screen", ShowMainScreen),
+        ("level set-up", SetUpCurrentLevel),
+        ("loading screen fade", FadeOutLoadingScreen),
+        ("daily-login check", CheckDailyLogin),
+        ("frame-rate display", ShowFpsWhenConfigured),
+    ];
+
+    protected override void Start() => RunSteps(FirstSteps);
 
     protected override void Update()
     {
         if (StartupFailure != null)
             return;
-        // The game-server client's reply pump (one reply per frame) runs here once that client exists.
+        // One game-server reply a frame, so reading them spreads over frames.
+        NetworkManager.UpdateNet();
         if (_waitingForConfig && GameConfigManager.Instance.gameConfigManagerLoadDone && GamePreparation.IsReady)
         {
             _waitingForConfig = false;
-            RunSteps(
-            [
-                ("main screen", ShowMainScreen),
-                ("level set-up", SetUpCurrentLevel),
-                ("loading screen fade", FadeOutLoadingScreen),
-                ("daily-login check", CheckDailyLogin),
-                ("frame-rate display", ShowFpsWhenConfigured),
-            ]);
+            RunSteps(ConfiguredSteps);
         }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once, right after the start-up step <paramref name="step"/> (at once if that step
+    /// has run already), and never if the start stops before it. This is how a host adds to the start from outside
+    /// the game, for instance a development scene that needs the timing bar or the screens; an action that throws
+    /// stops the start at its step.
+    /// </summary>
+    /// <exception cref="ArgumentException"><paramref name="step"/> is not the name of a start-up step.</exception>
+    public void AfterStartupStep(string step, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (step != STEP_TEMPLATE_TABLES && !FirstSteps.Concat(ConfiguredSteps).Any(s => s.Name == step))
+            throw new ArgumentException($"\"{step}\" is not a start-up step.", nameof(step));
+        if (StartupFailure != null)
+            return;
+        if (_startupReport.Contains(step) || _startupReport.Contains(step + NOT_AVAILABLE))
+        {
+            action();
+            return;
+        }
+        if (!_afterStep.TryGetValue(step, out var actions))
+            _afterStep[step] = actions = [];
+        actions.Add(action);
     }
 
     private void RunSteps(IEnumerable<(string Name, Func<bool> Run)> steps)
@@ -90,9 +132,25 @@ public sealed partial class Global : SingletonComponent<Global>
                 Fail(name, e);
                 return;
             }
-            var entry = available ? name : name + " (not available yet)";
+            var entry = available ? name : name + NOT_AVAILABLE;
             _startupReport.Add(entry);
             Log.Info("start-up: " + entry);
+            RunAfterStep(name);
+        }
+    }
+
+    private void RunAfterStep(string step)
+    {
+        if (!_afterStep.Remove(step, out var actions))
+            return;
+        try
+        {
+            foreach (var action in actions)
+                action();
+        }
+        catch (Exception e)
+        {
+            Fail(step, e);
         }
     }
 
@@ -134,7 +192,7 @@ public sealed partial class Global : SingletonComponent<Global>
 
     private bool ResolveLayers()
     {
-        var layers = World.Layers;
+        var layers = GameLayers.Define(World);
         BATTLE_GRID_LAYER_MASK = layers.GetMask(LAYER_BATTLE_GRID);
         GROUND_LAYER_MASK = layers.GetMask(LAYER_GROUND);
         SOLDIER_LAYER = layers.NameToLayer(LAYER_SOLDIER);
@@ -148,9 +206,21 @@ public sealed partial class Global : SingletonComponent<Global>
         return true;
     }
 
-    private static bool InitTimers() => false;
+    // Global's own listeners first: the double-coins bonus doubles every kill while its timer runs.
+    private bool InitTimers()
+    {
+        var timers = TimeCounterManager.Instance;
+        timers.RegisterStartEvent(StartTimeType.DoubleCoins, _ => OnDoubleCoinsStart());
+        timers.RegisterEndEvent(EndTimeType.DoubleCoins, OnDoubleCoinsEnd);
+        timers.Init();
+        return true;
+    }
 
-    private static bool InitDailyTasks() => false;
+    private static bool InitDailyTasks()
+    {
+        DailyTaskManager.Instance.Init();
+        return true;
+    }
 
     // The desktop draws soldiers instanced; until the facility exists its completion comes at once.
     private bool InitInstancedAnimation()
@@ -171,6 +241,10 @@ public sealed partial class Global : SingletonComponent<Global>
 
     private static bool CheckDailyLogin() => false;
 
-    // Nothing to do unless the configuration asks for the frame-rate display, which the UI module provides.
-    private static bool ShowFpsWhenConfigured() => !GameConfigManager.Config.showFps;
+    private static bool ShowFpsWhenConfigured()
+    {
+        if (GameConfigManager.Config.showFps && UIManager.HasInstance && UIManager.Instance.Fps is { } fps)
+            fps.SceneObject.SetActive(true);
+        return true;
+    }
 }

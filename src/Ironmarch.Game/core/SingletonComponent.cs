@@ -4,8 +4,10 @@ namespace DVFramework;
 
 /// <summary>
 /// Base of every manager: one live instance per world, reached through <see cref="Instance"/>. Reading Instance
-/// when none exists makes one on a new object named after the type. A second instance disables and destroys
-/// itself alone (never the object it sits on, which may carry other components), so it never starts or updates.
+/// when none exists makes one on a new object named after the type, and logs it. Reading it outside any world (no
+/// host has entered one on this thread) is an error that names the manager. A second instance disables and
+/// destroys itself alone (never the object it sits on, which may carry other components), so it never starts or
+/// updates.
 /// </summary>
 public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>, new()
 {
@@ -22,14 +24,24 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     {
         get
         {
-            var world = World.Current ?? throw new InvalidOperationException($"{typeof(T).Name}.Instance needs a current world.");
+            var world = World.Current ?? throw OutsideAnyWorld();
             if (_instance == null || _instanceWorld != world || _instance.IsDestroyed)
             {
-                _instance = FindLive(world) ?? new SceneObject(world, typeof(T).Name).AddComponent<T>();
+                _instance = FindLive(world) ?? Create(world);
                 _instanceWorld = world;
             }
             return _instance;
         }
+    }
+
+    private static InvalidOperationException OutsideAnyWorld() => new(World.Ambient != null
+        ? $"{typeof(T).Name}.Instance was read on a worker thread: hand the work to the main thread (MainThreadDispatcher) and read it there."
+        : $"{typeof(T).Name}.Instance was read outside any world: a host enters its world (World.Enter) before the game runs.");
+
+    private static T Create(World world)
+    {
+        Log.Info($"Create singleton object: {typeof(T).Name}");
+        return new SceneObject(world, typeof(T).Name).AddComponent<T>();
     }
 
     /// <summary>True when an instance lives in the current world, without making one.</summary>

@@ -79,7 +79,7 @@ public sealed partial class PlayerDataManager
     /// <summary>Adds coins (negative to take) and saves; outside PvP they count for the daily tasks.</summary>
     public void AddCoin(int add)
     {
-        if (!(IsPvpBattle?.Invoke() ?? false))
+        if (!IsPvpBattle())
             DailyTaskManager.Instance.UpdateProgress(DailyTaskManager.TaskType.GainCoins, add, 0);
         PlayerData.coin = (int)Math.Clamp((long)PlayerData.coin + add, int.MinValue, int.MaxValue);
         SaveData();

@@ -1,3 +1,4 @@
+using Battle;
 using System.Numerics;
 using Data;
 using DovraGames.Config;
@@ -14,7 +15,7 @@ namespace UI.UiControllers;
 /// button that collects the coins and goes on. The battle controller calls <see cref="Victory"/>,
 /// <see cref="Failure"/> and <see cref="EnemySoldierDied"/>; the level and battle modules plug into the seams.
 /// </summary>
-public sealed partial class FightUi : BaseUi
+public sealed partial class FightUi : BaseUi, IBattleScreen
 {
     public const string NEXT_LEVEL_TEXT = "下一关";
     public const string TRY_AGAIN_TEXT = "再 战 ！";
@@ -30,7 +31,7 @@ public sealed partial class FightUi : BaseUi
     internal Image _titleImage = null!;
     internal bool _victory;
     internal FightUiScoreMultiplierView _fightUiScoreMultiplierView = null!;
-    internal FightUiResultPanels _fightUiDailyObjectivesView = null!;
+    internal FightUiDailyObjectivesView _fightUiDailyObjectivesView = null!;
     internal Text _nextBtnShowText = null!;
     internal KitButton _nextButton = null!;
     internal FightCompleteAdsLevelControlloer _adController = null!;
@@ -43,15 +44,19 @@ public sealed partial class FightUi : BaseUi
     internal VictoryEffects _victoryEffects = null!;
 
     /// <summary>The level battle's fight flag goes off (the battle controller's Fighting = false).</summary>
+    [Hook]
     public Action? StopFighting { get; set; }
 
     /// <summary>After a won result is collected: the level module passes the level (and draws a new price ratio).</summary>
+    [Hook]
     public Action? LevelPassed { get; set; }
 
     /// <summary>At full black between battles: the level module sets up the current level's battle again.</summary>
+    [Hook]
     public Action? SetUpLevel { get; set; }
 
     /// <summary>The red-packet check after a collected result, when the configuration allows it for this outcome.</summary>
+    [Hook(PendingModule = "cash red packets")]
     public Action? NeedGetCash { get; set; }
 
     /// <summary>The victory celebration; the level set-up hides it with <see cref="VictoryEffects.HideAll"/>.</summary>
@@ -66,6 +71,9 @@ public sealed partial class FightUi : BaseUi
     /// <summary>True once this battle's result has been given (victory or defeat), until the screen shows again.</summary>
     public bool HasResult => _result != ResultState.None;
 
+    /// <summary>The daily objectives of the result panel.</summary>
+    public FightUiDailyObjectivesView DailyObjectives => _fightUiDailyObjectivesView;
+
     /// <summary>The next button has faded in and responds.</summary>
     public bool NextResponds => _fightUiDailyObjectivesView.NextResponds;
 
@@ -77,11 +85,7 @@ public sealed partial class FightUi : BaseUi
     public static FightUi Build(Transform screens) => FightUiLayout.Build(screens);
 
     /// <summary>A coin result left unclaimed when the game was closed is paid now, at the start.</summary>
-    public override void InitOnce()
-    {
-        PendingFightCoins.GrantAtStart(World);
-        FightDemo.OpenWhenAsked(World);
-    }
+    public override void InitOnce() => PendingFightCoins.GrantAtStart(World);
 
     public override void Show()
     {
@@ -125,14 +129,10 @@ public sealed partial class FightUi : BaseUi
     public void AddCoin(int value, int rewardValue) => _fightUiCoinText.AddCoin(value, rewardValue);
 
     /// <summary>
-    /// An enemy soldier worth <paramref name="rewardCoins"/> fell at <paramref name="worldPosition"/>: its coins,
-    /// doubled while the double-coins bonus runs, fly from there into the counter.
+    /// An enemy soldier fell at <paramref name="worldPosition"/>: its <paramref name="coins"/> (the battle has
+    /// already applied the double-coins bonus) fly from there into the counter.
     /// </summary>
-    public void EnemySoldierDied(int rewardCoins, Vector3 worldPosition)
-    {
-        var doubleCoins = Global.HasInstance ? Global.Instance.doubleCoins : 1;
-        GlobalUiTipsManager.Instance.ShowCoinsTips(rewardCoins * doubleCoins, worldPosition);
-    }
+    public void EnemySoldierDied(int coins, Vector3 worldPosition) => GlobalUiTipsManager.Instance.ShowCoinsTips(coins, worldPosition);
 
     // A result's coins are kept safe in the store until they are collected.
     internal void OnCoinsChanged()

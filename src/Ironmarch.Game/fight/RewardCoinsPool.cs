@@ -27,12 +27,35 @@ public sealed class RewardCoinsPool : SingletonComponent<RewardCoinsPool>
     /// <summary>Every label made so far.</summary>
     public IReadOnlyList<RewardCoinUi> Labels => _labels;
 
-    /// <summary>Window pixel of a world point; the main camera's view unless set. Null when it is not in front of the camera.</summary>
-    public Func<Vector3, Vector2?>? WorldToScreen { get; set; }
-
     /// <summary>Shows <paramref name="reward"/> coins flying from where a soldier fell to the counter.</summary>
     public RewardCoinUi Show(int reward, Vector3 worldPosition) =>
-        Show(reward, (WorldToScreen ?? MainCameraPoint)(worldPosition) ?? (World.ScreenSize / 2f));
+        Show(reward, MainCameraPoint(worldPosition) ?? (World.ScreenSize / 2f));
+
+    /// <summary>
+    /// Like <see cref="Show(int, Vector3)"/>, but a kill that would pop up over a label still waiting where it
+    /// appeared joins that label: in a big fight the coins read as a few sums instead of a pile of numbers.
+    /// </summary>
+    public RewardCoinUi ShowGrouped(int reward, Vector3 worldPosition) =>
+        ShowGrouped(reward, MainCameraPoint(worldPosition) ?? (World.ScreenSize / 2f));
+
+    public RewardCoinUi ShowGrouped(int reward, Vector2 screenPosition)
+    {
+        var reach = GroupReach();
+        var near = _labels.Where(l => !l.IsDestroyed && l.IsHolding && Vector2.Distance(l.StartScreenPosition, screenPosition) < reach)
+            .MinBy(l => Vector2.Distance(l.StartScreenPosition, screenPosition));
+        if (near == null)
+            return Show(reward, screenPosition);
+        near.Add(reward);
+        return near;
+    }
+
+    // About a label's width on screen: closer than that, two labels would cover each other.
+    private float GroupReach()
+    {
+        var label = _labels.FirstOrDefault(l => !l.IsDestroyed);
+        var rect = label?.SceneObject.GetComponent<RectTransform>();
+        return rect != null && rect.ScreenRect.Width > 0 ? rect.ScreenRect.Width / MathF.Max(label!.Transform.LocalScale.X, 0.1f) * 0.6f : World.ScreenSize.X * 0.15f;
+    }
 
     /// <summary>Shows <paramref name="reward"/> coins flying from a window pixel to the counter.</summary>
     public RewardCoinUi Show(int reward, Vector2 screenPosition)
@@ -42,6 +65,7 @@ public sealed class RewardCoinsPool : SingletonComponent<RewardCoinsPool>
         return label;
     }
 
+    // The window pixel of a world point in the main camera's view; null when it is behind the camera.
     private static Vector2? MainCameraPoint(Vector3 world)
     {
         if (Camera.Main is not { } camera)

@@ -33,10 +33,15 @@ public sealed class JudgeController : SingletonComponent<JudgeController>
     ];
 
     /// <summary>
-    /// Where the bar lies: flat over the field in front of the player's board, turned like the battle view. It floats
-    /// 4 units up so that no patch of the field's surface ever covers part of it.
+    /// Where the bar lies: flat over the field left of the enemy's board and beyond the player's, turned like the
+    /// battle view, so from the battle view it covers neither army however full the boards are. It floats 3.2 units
+    /// up so that no patch of the field's surface ever covers part of it. A landscape window has more room there and
+    /// gets a larger bar.
     /// </summary>
-    public static readonly Vector3 BAR_POSITION = new(0.2f, 3.2f, 0.4f);
+    public static readonly Vector3 BAR_POSITION = new(-13f, 3.2f, 5f);
+    public const float BAR_SCALE = 0.5f;
+    public static readonly Vector3 LANDSCAPE_BAR_POSITION = new(-15f, 3.2f, 1f);
+    public const float LANDSCAPE_BAR_SCALE = 0.8f;
     public const float BAR_YAW = -14.6f;
 
     public SceneObject arrow = null!;
@@ -62,25 +67,29 @@ public sealed class JudgeController : SingletonComponent<JudgeController>
     private SceneObject _view = null!;
     private Routine? _shot;
     private JudgeTips? _ownTips;
+    private bool? _placedLandscape;
 
     /// <summary>Starts the fight with the damage factor (the battle controller sets it).</summary>
+    [Hook]
     public Action<float>? StartFight { get; set; }
 
     /// <summary>Swaps the showing screen for the fight screen (the screen framework sets it).</summary>
+    [Hook]
     public Action? ShowFightUi { get; set; }
 
-    /// <summary>Shows the verdict text in a colour index (the tips layer sets it); else the bar's own widget shows it.</summary>
-    public Action<string, int>? ShowJudgeTips { get; set; }
+    /// <summary>A verdict was shown on the bar's widget: its text and colour index (0 perfect, 1 good, 2 miss).</summary>
+    public event Action<string, int>? JudgeTipsShown;
 
     /// <summary>The accuracy of the last shot.</summary>
     public float LastAccuracy { get; private set; }
 
     public float BaseScale => _baseScale;
 
-    internal float CurrentAngle
+    /// <summary>Where the arrow points, in degrees, between minAngle and maxAngle.</summary>
+    public float CurrentAngle
     {
         get => _currentAngle;
-        set => _currentAngle = value;
+        internal set => _currentAngle = value;
     }
 
     internal int MoveDirection => _moveDirection;
@@ -97,7 +106,19 @@ public sealed class JudgeController : SingletonComponent<JudgeController>
     protected override void OnSingletonAwake()
     {
         _view = JudgeView.Build(this);
+        PlaceView();
         ApplyAngle();
+    }
+
+    // The bar's place for the window's shape; the window may turn while the game runs.
+    private void PlaceView()
+    {
+        var landscape = World.ScreenSize.X > World.ScreenSize.Y;
+        if (_placedLandscape == landscape)
+            return;
+        _placedLandscape = landscape;
+        _view.Transform.Position = landscape ? LANDSCAPE_BAR_POSITION : BAR_POSITION;
+        _view.Transform.LocalScale = new Vector3(landscape ? LANDSCAPE_BAR_SCALE : BAR_SCALE);
     }
 
     /// <summary>Once: remembers where the arrow rests and allows the first shot.</summary>
@@ -170,14 +191,12 @@ public sealed class JudgeController : SingletonComponent<JudgeController>
         if (color == 0)
             DailyTaskManager.Instance.UpdateProgress(DailyTaskManager.TaskType.Perfect, 1, 0);
         var text = Lang.translate(tip);
-        if (ShowJudgeTips != null)
-            ShowJudgeTips(text, color);
-        else
-            OwnTips.Show(text, color);
+        OwnTips.Show(text, color);
+        JudgeTipsShown?.Invoke(text, color);
     }
 
     /// <summary>The accuracy boundaries of the verdicts, in degrees off the middle: perfect within the first, good within the second.</summary>
-    internal (float Perfect, float Good) VerdictEdges() => VerdictEdges(minAngle, midAngle);
+    public (float Perfect, float Good) VerdictEdges() => VerdictEdges(minAngle, midAngle);
 
     internal static (float Perfect, float Good) VerdictEdges(float minAngle, float midAngle)
     {
@@ -187,6 +206,7 @@ public sealed class JudgeController : SingletonComponent<JudgeController>
 
     protected override void Update()
     {
+        PlaceView();
         if (!_running)
             return;
         _currentAngle += Speed * _moveDirection * Time.DeltaTime;
@@ -224,7 +244,7 @@ public sealed class JudgeController : SingletonComponent<JudgeController>
         yield return new WaitForSeconds(0.5f);
         arrow.GetComponent<Arrow>()!.FadeOut();
         JudgeBar.GetComponent<SpriteFade>()!.TweenFade(0f, Arrow.FADE_TIME);
-        if (PlayerDataManager.Instance.IsPvpBattle?.Invoke() != true)
+        if (!PlayerDataManager.IsPvpBattle())
             ShowFightUi?.Invoke();
         var factor = World.GetService<Global>()?.needPerfectFight == true ? MAX_ACCURACY : accuracy;
         if (StartFight != null)

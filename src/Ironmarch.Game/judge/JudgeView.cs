@@ -17,7 +17,6 @@ internal static class JudgeView
     {
         var world = controller.World;
         var view = new SceneObject(world, "Judge", controller.Transform);
-        view.Transform.Position = JudgeController.BAR_POSITION;
         view.Transform.LocalEulerAngles = new Vector3(0f, JudgeController.BAR_YAW, 0f);
 
         var (perfect, good) = controller.VerdictEdges();

@@ -27,7 +27,7 @@ public sealed partial class LevelManager
             && TemplateService.Instance.Find<UnlockSoldierObject>(Records.PlayerData.currentLevel) != null)
         {
             thisLevelUnlockSoldier = true;
-            ShowDialogWhenBuilt(UNLOCK_SOLDIER_DIALOG);
+            ShowDialogWhenBuilt(UNLOCK_SOLDIER_DIALOG, () => thisLevelUnlockSoldier);
         }
         Store.SetInt(Global.UNLOCK_SOLDIER_RECORD_FLAG_KEY, 1);
         Store.Save();

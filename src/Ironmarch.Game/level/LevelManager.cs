@@ -1,3 +1,4 @@
+using System.Collections;
 using Battle;
 using Data;
 using DovraGames.Config;
@@ -155,11 +156,35 @@ public sealed partial class LevelManager : SingletonComponent<LevelManager>
             records.AddWaitSolider();
     }
 
-    private static void ShowDialogWhenBuilt(string name)
+    private readonly List<Routine> _dialogsAfterLoading = [];
+
+    /// <summary>Drops the dialogs that wait for the loading screen to go (a battle sandbox fights at once instead).</summary>
+    public void DropDialogsAfterLoading()
     {
-        if (UIManager.HasInstance && UIManager.Instance.HasDialog(name))
-            UIManager.Instance.ShowDialog(name);
-        else
+        foreach (var r in _dialogsAfterLoading)
+            StopRoutine(r);
+        _dialogsAfterLoading.Clear();
+    }
+
+    // A dialog due at the first set-up waits for the loading screen to be gone, so it never covers the logo; it
+    // opens then only if it is still due.
+    private void ShowDialogWhenBuilt(string name, Func<bool>? stillDue = null)
+    {
+        if (!UIManager.HasInstance || !UIManager.Instance.HasDialog(name))
+        {
             Log.Info($"The dialog \"{name}\" is not available yet.");
+            return;
+        }
+        if (World.GetService<Global>() is { loadAnimationInfoComplete: false } global)
+            _dialogsAfterLoading.Add(StartRoutine(ShowAfterLoading(global, name, stillDue)));
+        else
+            UIManager.Instance.ShowDialog(name);
+    }
+
+    private static IEnumerator ShowAfterLoading(Global global, string name, Func<bool>? stillDue)
+    {
+        yield return new WaitUntil(() => global.loadAnimationInfoComplete);
+        if (stillDue?.Invoke() ?? true)
+            UIManager.Instance.ShowDialog(name);
     }
 }

@@ -1,3 +1,4 @@
+using Battle;
 using DovraGames.Native;
 using DVFramework;
 using Ironmarch.Engine;
@@ -11,7 +12,7 @@ namespace DefaultNamespace;
 /// player keeps running at volume 0. An advertisement mutes both for a while and <see cref="TempSetOver"/> brings
 /// the stored switches back. On the desktop a vibration is a short shake of the main camera.
 /// </summary>
-public sealed class SoundsAndShakeManager : SingletonComponent<SoundsAndShakeManager>
+public sealed class SoundsAndShakeManager : SingletonComponent<SoundsAndShakeManager>, IBattleSounds
 {
     public const int OPEN = 1;
     public const int CLOSE = 0;
@@ -96,7 +97,6 @@ public sealed class SoundsAndShakeManager : SingletonComponent<SoundsAndShakeMan
     {
         if (!_loopAudioSourcesPool.Remove(name, out var player))
             return;
-        Log.Info("存在");
         player.Stop();
     }
 

@@ -13,7 +13,7 @@ public sealed class GlobalUiTipsManager : SingletonComponent<GlobalUiTipsManager
     public void ShowTextTips(string text) => TextTipsPool.Instance.GetTextTips().Show(text);
 
     /// <summary>A flying coin label for <paramref name="reward"/> coins from a world position into the fight screen's counter.</summary>
-    public void ShowCoinsTips(int reward, System.Numerics.Vector3 position) => RewardCoinsPool.Instance.Show(reward, position);
+    public void ShowCoinsTips(int reward, System.Numerics.Vector3 position) => RewardCoinsPool.Instance.ShowGrouped(reward, position);
 
     /// <summary>Passes a timing-bar verdict to its widget; the timing bar's verdict widget plugs in here.</summary>
     public void ShowJudgeTips(int tipLevel, Color color) =>

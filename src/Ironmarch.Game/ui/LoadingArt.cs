@@ -5,7 +5,7 @@ using UI.Kit;
 namespace UI.UiControllers;
 
 /// <summary>The drawn parts of the loading screen: rolling hills, clouds, two crossed swords and the title.</summary>
-internal static class LoadingArt
+public static class LoadingArt
 {
     private static readonly Color Steel = new(0.92f, 0.95f, 1f);
     private static readonly Color SteelShade = new(0.7f, 0.78f, 0.9f);

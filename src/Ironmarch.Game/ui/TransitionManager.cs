@@ -5,6 +5,8 @@ using DVFramework;
 using Ironmarch.Engine;
 using UI.Kit;
 
+using Ironmarch.Game;
+
 namespace UI;
 
 /// <summary>
@@ -20,6 +22,7 @@ public sealed class TransitionManager : SingletonComponent<TransitionManager>
     public Image? blackImage;
 
     /// <summary>The after-battle interstitial (reason BattleEnd, and the reward-played flag reset); the ad flow plugs in here.</summary>
+    [Hook]
     public Action? RequestBattleEndInterstitial { get; set; }
 
     /// <summary>A full-screen black image under <paramref name="parent"/>, inactive until a transition.</summary>
@@ -87,7 +90,7 @@ public sealed class TransitionManager : SingletonComponent<TransitionManager>
     {
         var config = GameConfigManager.Config;
         var records = PlayerDataManager.Instance;
-        var pvp = records.IsPvpBattle?.Invoke() ?? false;
+        var pvp = PlayerDataManager.IsPvpBattle();
         var level = records.PlayerData.currentLevel;
         if (!pvp && victory && level == config.showCommentLevel)
         {

@@ -25,6 +25,9 @@ public sealed class UIManager : SingletonComponent<UIManager>
     public Transform? TipsLayer { get; internal set; }
     public Transform? TopLayer { get; internal set; }
 
+    /// <summary>The frame-rate display, hidden unless the configuration shows it.</summary>
+    public FpsDisplay? Fps { get; internal set; }
+
     public void Init()
     {
         InitAllDialog();

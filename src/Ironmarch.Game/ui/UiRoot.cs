@@ -18,6 +18,8 @@ public static class UiRoot
         root.AddComponent<Canvas>();
         root.AddComponent<PortraitFit>();
         var manager = root.AddComponent<UIManager>();
+        // Under the screens: the main screen's buttons and the loading screen cover the board's badges.
+        SquadLevelBadges.Build(Layer(root, "Badges"));
         manager.ScreenLayer = Layer(root, "Screens");
         manager.DialogLayer = Layer(root, "Dialogs");
         manager.TipsLayer = Layer(root, "Tips");
@@ -26,6 +28,7 @@ public static class UiRoot
         root.AddComponent<GlobalUiTipsManager>();
         var transition = root.AddComponent<TransitionManager>();
         transition.blackImage = TransitionManager.BuildBlackImage(manager.TopLayer);
+        manager.Fps = FpsDisplay.Build(manager.TopLayer);
         BuildViews(manager);
         return manager;
     }
@@ -36,6 +39,7 @@ public static class UiRoot
         MainUi.Build(ui.ScreenLayer!);
         LoadingUi.Build(ui.ScreenLayer!);
         FightUi.Build(ui.ScreenLayer!);
+        ShopUi.Build(ui.ScreenLayer!);
         DoubleCoinsDialog.Build(ui.DialogLayer!);
         SellSoldierDialog.Build(ui.DialogLayer!);
         UI.Dialogs.DialogViews.Build(ui);

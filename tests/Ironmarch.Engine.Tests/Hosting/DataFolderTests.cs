@@ -2,9 +2,6 @@ namespace Ironmarch.Engine.Tests.Hosting;
 
 public sealed class DataFolderTests
 {
-    private static Func<string, string?> Env(params (string Name, string Value)[] vars) =>
-        name => vars.FirstOrDefault(v => v.Name == name).Value;
-
     [Theory]
     [InlineData("/opt/a", "/env/b", "/xdg", "/home/p", "/opt/a")]
     [InlineData(null, "/env/b", "/xdg", "/home/p", "/env/b")]
@@ -14,27 +11,20 @@ public sealed class DataFolderTests
     [InlineData(null, null, "relative/xdg", "/home/p", "/home/p/.local/share/ironmarch")]
     [InlineData(null, "/env/b", null, null, "/env/b")]
     public void The_option_beats_the_variable_which_beats_xdg_which_beats_home(
-        string? option, string? variable, string? xdg, string? home, string expected)
-    {
-        var vars = new List<(string, string)>();
-        if (variable != null)
-            vars.Add(("IRONMARCH_DATA", variable));
-        if (xdg != null)
-            vars.Add(("XDG_DATA_HOME", xdg));
-        Assert.Equal(expected, DataFolder.Resolve(option, Env([.. vars]), home ?? ""));
-    }
+        string? option, string? variable, string? xdg, string? home, string expected) =>
+        Assert.Equal(expected, DataFolder.Resolve(option, variable, xdg, home ?? ""));
 
     [Fact]
     public void A_relative_option_becomes_a_full_path()
     {
-        var resolved = DataFolder.Resolve("my-data", Env());
+        var resolved = DataFolder.Resolve("my-data");
         Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), "my-data"), resolved);
     }
 
     [Fact]
     public void Without_any_rule_the_error_says_how_to_give_a_folder()
     {
-        var e = Assert.Throws<IOException>(() => DataFolder.Resolve(null, Env(), home: ""));
+        var e = Assert.Throws<IOException>(() => DataFolder.Resolve(null, home: ""));
         Assert.Contains("--data-dir", e.Message);
     }
 

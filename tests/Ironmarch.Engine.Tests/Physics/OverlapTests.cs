@@ -105,7 +105,7 @@ public sealed class OverlapTests
     {
         using var host = new HeadlessHost();
         var w = host.World;
-        var obj = new SceneObject(w, "cell") { Layer = w.Layers.NameToLayer("BattleGrid") };
+        var obj = new SceneObject(w, "cell") { Layer = PhysicsScene.Layers(w).NameToLayer("BattleGrid") };
         obj.Transform.EulerAngles = new Vector3(0f, 45f, 0f);
         var box = obj.AddComponent<BoxCollider>();
         box.Size = new Vector3(2f, 0.2f, 2f);

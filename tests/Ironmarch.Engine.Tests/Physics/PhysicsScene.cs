@@ -8,9 +8,28 @@ internal static class PhysicsScene
     public const float SOLDIER_RADIUS = 0.3f;
     public const float SOLDIER_HEIGHT = 1.8f;
 
+    /// <summary>
+    /// Names the layers these tests use, as a battle game would (the engine names none of them), and makes the
+    /// ground what bodies stand on and neither it nor the board's cells a wall.
+    /// </summary>
+    public static Layers Layers(World world)
+    {
+        var layers = world.Layers;
+        if (layers.NameToLayer("Ground") >= 0)
+            return layers;
+        layers.Define("BattleGrid", 8);
+        layers.Define("Ground", 9);
+        layers.Define("Soldier", 10);
+        layers.Define("EnemySoldier", 11);
+        layers.Define("Effect", 12);
+        world.Physics.GroundMask = layers.GetMask("Ground");
+        world.Physics.BlockingMask = ~layers.GetMask("Ground", "BattleGrid");
+        return layers;
+    }
+
     public static BoxCollider Ground(World world, float size = 80f)
     {
-        var obj = new SceneObject(world, "Ground") { Tag = "Ground", Layer = world.Layers.NameToLayer("Ground") };
+        var obj = new SceneObject(world, "Ground") { Tag = "Ground", Layer = Layers(world).NameToLayer("Ground") };
         obj.Transform.Position = new Vector3(0f, -0.5f, 0f);
         var box = obj.AddComponent<BoxCollider>();
         box.Size = new Vector3(size, 1f, size);
@@ -20,7 +39,7 @@ internal static class PhysicsScene
     /// <summary>A soldier: a dynamic body with gravity and an upright capsule standing on its feet at the origin.</summary>
     public static Rigidbody Soldier(World world, Vector3 feet, string layer = "Soldier", bool kinematic = false)
     {
-        var obj = new SceneObject(world, "Soldier") { Layer = world.Layers.NameToLayer(layer) };
+        var obj = new SceneObject(world, "Soldier") { Layer = Layers(world).NameToLayer(layer) };
         obj.Transform.Position = feet;
         var body = obj.AddComponent<Rigidbody>();
         body.IsKinematic = kinematic;
@@ -34,7 +53,7 @@ internal static class PhysicsScene
     /// <summary>A thrown weapon: a small trigger sphere on a body that falls under gravity.</summary>
     public static Rigidbody Projectile(World world, Vector3 position, float radius = 0.1f)
     {
-        var obj = new SceneObject(world, "Projectile") { Layer = world.Layers.NameToLayer("Effect") };
+        var obj = new SceneObject(world, "Projectile") { Layer = Layers(world).NameToLayer("Effect") };
         obj.Transform.Position = position;
         var body = obj.AddComponent<Rigidbody>();
         var sphere = obj.AddComponent<SphereCollider>();

@@ -160,18 +160,19 @@ public sealed class ValueTweenTests
     [Fact]
     public void Static_entry_points_need_a_current_world()
     {
-        var saved = World.Current;
-        World.Current = null;
-        try
+        Exception? toError = null, sequenceError = null;
+        // A thread of its own, started without this test's context, has no world entered.
+        var t = new Thread(() =>
         {
             var x = 0f;
-            var e = Assert.Throws<InvalidOperationException>(() => Tween.To(() => x, v => x = v, 1f, 1f));
-            Assert.Contains("No world is current", e.Message, StringComparison.Ordinal);
-            Assert.Throws<InvalidOperationException>(() => Tween.Sequence());
-        }
-        finally
-        {
-            World.Current = saved;
-        }
+            toError = Record.Exception(() => Tween.To(() => x, v => x = v, 1f, 1f));
+            sequenceError = Record.Exception(() => Tween.Sequence());
+        });
+        using (ExecutionContext.SuppressFlow())
+            t.Start();
+        t.Join();
+        Assert.IsType<InvalidOperationException>(toError);
+        Assert.Contains("No world is current", toError!.Message, StringComparison.Ordinal);
+        Assert.IsType<InvalidOperationException>(sequenceError);
     }
 }

@@ -5,13 +5,12 @@ namespace Ads.Desktop;
 
 /// <summary>
 /// The desktop's own ad network, one per world, behind the SDK calls the ad adapter makes. A request is answered
-/// after <see cref="LoadDelay"/> on another thread (the thread pool unless <see cref="Loads"/> says otherwise);
+/// after <see cref="LoadDelay"/> of the world's clock, on another thread (the thread pool unless <see cref="Loads"/> says otherwise);
 /// a rewarded ad is a full-screen sponsor card with a countdown, an interstitial a sponsor card that can be skipped
-/// after two seconds. With <see cref="NO_ADS_VARIABLE"/>=1 in the environment no request is ever filled.
+/// after two seconds. When the game's options ask for no ads, no request is ever filled.
 /// </summary>
 public sealed class DesktopAdNetwork
 {
-    public const string NO_ADS_VARIABLE = "IRONMARCH_NO_ADS";
     public const string NO_FILL_CODE = "204";
     public const string NO_FILL_MESSAGE = "no ad available";
 
@@ -24,12 +23,13 @@ public sealed class DesktopAdNetwork
     private DesktopAdNetwork(World world)
     {
         _world = world;
-        NoFill = Environment.GetEnvironmentVariable(NO_ADS_VARIABLE) == "1";
+        Loads = new GameClockAdLoads(world);
+        NoFill = GameServices.Options(world).NoAds;
         RewardedVideo = new ATRewardedVideo(this);
         Interstitial = new ATInterstitialAd(this);
         Banner = new ATBannerAd(this);
         if (NoFill)
-            Log.Info($"Desktop ad network: {NO_ADS_VARIABLE}=1, no ad will be available.");
+            Log.Info("Desktop ad network: the game was started without ads, no ad will be available.");
     }
 
     /// <summary>The network of the main thread's world.</summary>
@@ -52,7 +52,7 @@ public sealed class DesktopAdNetwork
 
     public TimeSpan LoadDelay { get; set; } = DEFAULT_LOAD_DELAY;
 
-    public IAdLoadScheduler Loads { get; set; } = ThreadPoolAdLoads.Shared;
+    public IAdLoadScheduler Loads { get; set; }
 
     public ATRewardedVideo RewardedVideo { get; }
 

@@ -20,7 +20,7 @@ public partial class BaseSoldier
     public virtual void Attack()
     {
         var controller = BattleController.Instance;
-        controller.Shake?.Invoke();
+        controller.Sounds?.Shake();
         if (this is ClassicSoldier)
             controller.RaiseAirWalls();
         _lastAttackTime = Time.GameTime;
@@ -42,7 +42,8 @@ public partial class BaseSoldier
     public void OnAttacked(BaseSoldier attacker)
     {
         var controller = BattleController.Instance;
-        controller.SetBattleVibrateLock?.Invoke(false);
+        if (controller.Sounds != null)
+            controller.Sounds.BattleVibrateLock = false;
         if (attacker is ClassicSoldier)
             controller.attackStarted = true;
         PlayHitEffect();

@@ -7,17 +7,30 @@ public static class CellTextures
 {
     public const int SIZE = 64;
 
-    /// <summary>A rounded square: <paramref name="fill"/> inside, <paramref name="rim"/> along the edge, a padlock when <paramref name="locked"/>.</summary>
+    /// <summary>Width of the dark line round every tile, in tile widths.</summary>
+    public const float OUTLINE = 0.045f;
+
+    /// <summary>Width of the light rim inside the outline, in tile widths.</summary>
+    public const float RIM = 0.05f;
+
+    /// <summary>
+    /// A rounded square: <paramref name="fill"/> inside, <paramref name="rim"/> along the edge and a dark line round
+    /// it, a padlock when <paramref name="locked"/>. Light rim against dark line: one of the two always stands out,
+    /// on snow as on lava.
+    /// </summary>
     public static Texture Tile(Color fill, Color rim, bool locked) => Paint((x, y) =>
     {
         var d = RoundedDistance(x, y, 0.42f, 0.12f);
-        // A soft dark edge outside the rim keeps pale tiles readable on snow and sand.
+        if (d > OUTLINE)
+            return Color.Clear;
         if (d > 0)
-            return d < 0.04f ? new Color(0f, 0f, 0f, 0.3f * (1f - (d / 0.04f))) : Color.Clear;
+            return Outline.WithAlpha(Outline.A * MathF.Min(1f, (OUTLINE - d) / (OUTLINE * 0.35f)));
         if (locked && Padlock(x, y))
             return new Color(0.75f, 0.75f, 0.8f, 0.9f);
-        return d > -0.05f ? rim : Color.Lerp(fill, fill with { A = fill.A * 0.6f }, MathF.Min(1f, -d * 3f));
+        return d > -RIM ? rim : Color.Lerp(fill, fill with { A = fill.A * 0.6f }, MathF.Min(1f, -d * 3f));
     });
+
+    private static readonly Color Outline = new(0.08f, 0.1f, 0.16f, 0.8f);
 
     /// <summary>A glowing rounded frame, clear inside.</summary>
     public static Texture Frame(Color color) => Paint((x, y) =>

@@ -29,7 +29,7 @@ public static class FieldLooks
         ArgumentNullException.ThrowIfNull(field);
         var kit = KitOf(style);
         var world = field.World;
-        var ground = new SceneObject(world, "Ground", field.Transform) { Layer = world.Layers.NameToLayer("Ground") };
+        var ground = new SceneObject(world, "Ground", field.Transform) { Layer = GameLayers.Layer(world, Global.LAYER_GROUND) };
         var gr = ground.AddComponent<MeshRenderer>();
         gr.Mesh = kit.Ground;
         gr.Material = kit.GroundMaterial;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Ironmarch.Game.Content;
 
-/// <summary>The bomber: leather cap with goggles, a pack of bombs on the back, a lit bomb in the right hand.</summary>
+/// <summary>The bomber: a cap in the team colour with goggles, a pack of bombs on the back, a lit bomb in the right hand.</summary>
 public sealed class BomberFigure : SoldierFigure
 {
     public override string ModelName => "Soldier_Bomber";
@@ -27,7 +27,7 @@ public sealed class BomberFigure : SoldierFigure
         Arms(b, r, Paint.Team, Paint.Team);
         Head(b, r);
         var h = body.HeadRadius;
-        Parts.Helmet(b, r, Paint.Leather);
+        Parts.Helmet(b, r, Paint.Team);
         b.At(r.Head).Box(Paint.Metal, new Vector3(0, h * 1.3f, h * 0.7f), new Vector3(h * 1.6f, 0.1f, 0.12f), faces: Faces.All & ~Faces.Back);
         b.At(r.Torso).Box(Paint.TeamDark, new Vector3(0, 0.3f, -body.Depth * 0.5f - 0.1f), new Vector3(0.36f, 0.36f, 0.2f), faces: Faces.All & ~Faces.Front);
         b.Gem(Paint.Dark, new Vector3(-0.09f, 0.56f, -body.Depth * 0.5f - 0.1f), new Vector3(0.1f));

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Ironmarch.Game.Content;
 
-/// <summary>The strongman: broad bare arms, a bald head with a beard and headband, a great hammer on the shoulder.</summary>
+/// <summary>The strongman: broad bare arms, a beard and a bandana in the team colour, a great hammer on the shoulder.</summary>
 public sealed class HammerFigure : SoldierFigure
 {
     private static readonly Body Brawny = new()
@@ -45,7 +45,8 @@ public sealed class HammerFigure : SoldierFigure
         Arms(b, r, Paint.Skin, Paint.Skin);
         Head(b, r);
         var h = r.Body.HeadRadius;
-        b.At(r.Head).Box(Paint.Team, new Vector3(0, h * 1.2f, 0.005f), new Vector3(h * 2.05f, 0.08f, h * 2.05f), faces: Faces.Sides);
+        Parts.Helmet(b, r, Paint.Team, lift: -0.02f);
+        b.At(r.Head).Box(Paint.TeamDark, new Vector3(0, h * 1.2f, 0.005f), new Vector3(h * 2.05f, 0.08f, h * 2.05f), faces: Faces.Sides);
         b.Tapered(Paint.Hair, new Vector3(0, h * 0.05f, h * 0.75f), new Vector2(h * 1.2f, 0.14f), new Vector2(h * 1.5f, 0.1f), h * 0.6f, faces: Faces.All & ~Faces.Back);
         Parts.Shaft(b, r.GripR, -0.22f, 0.95f, 0.06f);
         b.At(r.GripR).Box(Paint.MetalDark, new Vector3(0, 1.04f, 0), new Vector3(0.34f, 0.34f, 0.6f));

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Ironmarch.Game.Content;
 
-/// <summary>The heavy armour: plate body, closed helm with a plume, team pauldrons, a tower shield and a short blade.</summary>
+/// <summary>The heavy armour: plate body, closed helm in the team colour with a plume, team pauldrons, a tower shield and a short blade.</summary>
 public sealed class ShieldFigure : SoldierFigure
 {
     private static readonly Body Plated = new()
@@ -43,9 +43,9 @@ public sealed class ShieldFigure : SoldierFigure
         Torso(b, r, Paint.Metal);
         Arms(b, r, Paint.MetalDark, Paint.MetalDark);
         var h = body.HeadRadius;
-        b.At(r.Head).Tapered(Paint.Metal, new Vector3(0, 0.02f, 0), new Vector2(h * 2f, h * 2.05f), new Vector2(h * 1.8f, h * 1.9f), h * 2.05f, faces: Faces.Sides | Faces.Top);
+        b.At(r.Head).Tapered(Paint.Team, new Vector3(0, 0.02f, 0), new Vector2(h * 2f, h * 2.05f), new Vector2(h * 1.8f, h * 1.9f), h * 2.05f, faces: Faces.Sides | Faces.Top);
         b.Box(Paint.Dark, new Vector3(0, h * 1.15f, h * 0.95f), new Vector3(h * 1.5f, 0.05f, 0.04f), faces: Faces.Front | Faces.Top | Faces.Bottom);
-        b.Tapered(Paint.Team, new Vector3(0, h * 2f, -0.02f), new Vector2(0.07f, 0.3f), new Vector2(0.05f, 0.42f), 0.2f, faces: Faces.Sides | Faces.Top);
+        b.Tapered(Paint.Trim, new Vector3(0, h * 2f, -0.02f), new Vector2(0.07f, 0.3f), new Vector2(0.05f, 0.42f), 0.2f, faces: Faces.Sides | Faces.Top);
         var padY = body.TorsoHeight - 0.02f;
         b.At(r.Torso).Box(Paint.Team, new Vector3(-body.ShoulderX - 0.01f, padY, 0), new Vector3(0.22f, 0.12f, 0.28f));
         b.Box(Paint.Team, new Vector3(body.ShoulderX + 0.01f, padY, 0), new Vector3(0.22f, 0.12f, 0.28f));

@@ -32,7 +32,7 @@ public sealed class SpearFigure : SoldierFigure
         Belt(b, r, Paint.Trim);
         Arms(b, r, Paint.Team, Paint.Team);
         Head(b, r);
-        Parts.Helmet(b, r, Paint.Metal);
+        Parts.Helmet(b, r, Paint.Team);
         var h = r.Body.HeadRadius;
         b.At(r.Head).Tapered(Paint.Team, new Vector3(0, h * 1.9f, 0f), new Vector2(0.06f, 0.36f), new Vector2(0.05f, 0.22f), 0.2f, faces: Faces.Sides | Faces.Top);
         Parts.Shaft(b, r.GripR, -0.42f, 1.5f, 0.05f);

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Ironmarch.Game.Content;
 
-/// <summary>The sword soldier: brimmed steel kettle hat, broad sword in the right hand, a round shield on the left arm.</summary>
+/// <summary>The sword soldier: kettle hat in the team colour, broad sword in the right hand, a round shield on the left arm.</summary>
 public sealed class SwordFigure : SoldierFigure
 {
     public override string ModelName => "Soldier_Sword";
@@ -25,9 +25,9 @@ public sealed class SwordFigure : SoldierFigure
         Belt(b, r, Paint.Leather);
         Arms(b, r, Paint.Team, Paint.Team);
         Head(b, r);
-        Parts.Helmet(b, r, Paint.Metal);
+        Parts.Helmet(b, r, Paint.Team);
         var h = r.Body.HeadRadius;
-        b.At(r.Head).Disc(Paint.Metal, new Vector3(0, h * 1.12f, -0.01f), h * 1.42f, 8, shade: 0.85f);
+        b.At(r.Head).Disc(Paint.TeamDark, new Vector3(0, h * 1.12f, -0.01f), h * 1.42f, 8, shade: 0.85f);
         Parts.Sword(b, r.GripR, 0.78f);
         b.At(r.GripL).Cylinder(Paint.Team, new Vector3(0, -0.02f, 0.09f), 0.21f, 0.05f, 6);
         b.Gem(Paint.Trim, new Vector3(0, 0.03f, 0.09f), new Vector3(0.07f, 0.05f, 0.07f));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using DovraGames.Thread;
 using Ironmarch.Engine;
 using Ironmarch.Game;
 using UI.Icons;
@@ -24,11 +23,9 @@ public static class DialogViews
         if (Global.HasInstance)
         {
             var global = Global.Instance;
-            var dispatcher = MainThreadDispatcher.Instance;
-            SoldierIcons.PaintAhead(() => dispatcher.Enqueue(() => SquadPictures.Fill(global)));
+            SoldierIcons.PaintAhead(global.World.Background, global, () => SquadPictures.Fill(global));
         }
         PlaceUnlockBanner(ui);
-        DialogDemo.AddIfAsked(ui);
     }
 
     // The next-unlock banner sits at the top of the main screen, under the counters, and refreshes with it.
@@ -38,6 +35,6 @@ public static class DialogViews
             return;
         var banner = UnlockSoliderShow.Build(main.Transform);
         banner.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 1), MAIN_BANNER_SIZE, new Vector2(70, -330), new Vector2(0.5f, 1));
-        main.RefreshUnlockBanner = banner.UpdateInfo;
+        _ = banner;
     }
 }

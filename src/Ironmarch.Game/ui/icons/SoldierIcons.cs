@@ -34,14 +34,19 @@ public static class SoldierIcons
     public static bool AllPainted => Sprites.Values.All(l => l.IsValueCreated);
 
     /// <summary>
-    /// Paints every icon on the thread pool, so the start does not wait for them; <paramref name="painted"/> runs on
-    /// that thread once all are done. Painting touches nothing but the icons.
+    /// Paints every icon off the main thread, so the start does not wait for them; <paramref name="painted"/> runs
+    /// on the main thread once all are done, unless <paramref name="owner"/> is gone by then. Painting touches
+    /// nothing but the icons.
     /// </summary>
-    public static void PaintAhead(Action? painted) => ThreadPool.QueueUserWorkItem(_ =>
+    public static void PaintAhead(IBackgroundWork background, Component? owner, Action painted)
     {
-        PaintAll();
-        painted?.Invoke();
-    });
+        ArgumentNullException.ThrowIfNull(background);
+        background.Run(owner, static () =>
+        {
+            PaintAll();
+            return true;
+        }, _ => painted());
+    }
 
     /// <summary>Paints every icon not painted yet, on the calling thread.</summary>
     public static void PaintAll()

@@ -2,6 +2,7 @@ using System.Numerics;
 using DovraGames.Localization;
 using Ironmarch.Engine;
 using UI.CustomView;
+using UI.Icons;
 using UI.Kit;
 
 namespace UI.UiControllers;
@@ -20,6 +21,7 @@ public sealed partial class MainUi
     public static readonly Vector2 PadFightButtonSize = new(300, 200);
     public static readonly Vector2 BuyButtonSize = new(322, 220);
     public static readonly Vector2 RoundButtonSize = new(128, 134);
+    public static readonly Vector2 ShopButtonSize = new(230, 120);
 
     private static readonly Vector2 TopLeft = new(0, 1);
     private static readonly Vector2 TopRight = new(1, 1);
@@ -67,26 +69,48 @@ public sealed partial class MainUi
         _playerInitial = UiKit.Label(icon.RectTransform.Transform, "initial", "", UiFontSize.BODY);
         _playerInitial.RectTransform.Filled(6, 14, 6, 6);
         PlayerNameText = UiKit.Label(info.Transform, "PlayerNameText", "", UiFontSize.CAPTION);
+        // The name comes from the game server: shown as it is written, never read as markup.
+        PlayerNameText.RichText = false;
         PlayerNameText.RectTransform.Filled(96, 6, 20, 6);
     }
 
+    // Down the left edge: the double-coins offer with its countdown, the shop with its badge, the arena.
     private void BuildSide(Transform root)
     {
-        var side = UiKit.Node(root, "side").At(TopLeft, new Vector2(200, 600), new Vector2(40, -340), TopLeft);
-        _doubleCoinsButton = RoundButton(side.Transform, "doubleCoins", ButtonLook.Orange, Vector2.Zero);
+        var side = UiKit.Node(root, "side").At(TopLeft, new Vector2(220, 700), new Vector2(40, -340), TopLeft);
+        var holder = UiKit.Node(side.Transform, "doubleCoins").At(TopLeft, new Vector2(220, 220), Vector2.Zero, TopLeft);
+        _doubleCoinsButton = RoundButton(holder.Transform, "doubleCoinsButton", ButtonLook.Orange, Vector2.Zero);
         _doubleCoinsButton.RectTransform.At(new Vector2(0, 1), RoundButtonSize, Vector2.Zero, TopLeft);
         _doubleCoinsButton.SetCaption(DOUBLE_COINS_TEXT);
         _doubleCoinsButton.OnClick += DoubleCoins;
-        doubleCoinsGroup = _doubleCoinsButton.SceneObject;
+        _doubleCoinsIndicator = DoubleCoinsIndicator.Build(holder, _doubleCoinsButton);
+        doubleCoinsTimeText = _doubleCoinsIndicator.doubleCoinsTimeText;
+        doubleCoinsTimProgress = _doubleCoinsIndicator.doubleCoinsTimProgress;
+        doubleCoinsGroup = holder.SceneObject;
 
-        _shopButton = KitButton.Create(side.Transform, "ShopBtn", Lang.translate(SHOP_TEXT), ButtonLook.Blue, new Vector2(200, 120));
-        _shopButton.RectTransform.At(new Vector2(0, 1), new Vector2(200, 120), new Vector2(0, -160), TopLeft);
+        _shopButton = KitButton.Create(side.Transform, "ShopBtn", Lang.translate(SHOP_TEXT), ButtonLook.Blue, ShopButtonSize);
+        _shopButton.RectTransform.At(new Vector2(0, 1), ShopButtonSize, new Vector2(0, -224), TopLeft);
+        _shopButton.Caption.RectTransform.Filled(88, 4, 12, 4);
+        var chest = UiKit.Node(_shopButton.Face.Transform, "icon").At(new Vector2(0, 0.5f), new Vector2(92, 92), new Vector2(2, 0), new Vector2(0, 0.5f)).AddComponent<Image>();
+        chest.Sprite = DailyIcons.Chest;
+        chest.RaycastTarget = false;
+        clickableTips = BuildClickableTips(_shopButton.Transform);
         _shopButton.OnClick += Shop;
 
         var pvp = KitButton.Create(side.Transform, "PvpBtn", Lang.translate(ARENA_TEXT), ButtonLook.Blue, new Vector2(200, 120));
-        pvp.RectTransform.At(new Vector2(0, 1), new Vector2(200, 120), new Vector2(0, -300), TopLeft);
+        pvp.RectTransform.At(new Vector2(0, 1), new Vector2(200, 120), new Vector2(0, -370), TopLeft);
         pvp.OnClick += OpenArena;
         pvpButton = pvp.SceneObject;
+    }
+
+    // A red dot with "!" on the shop button's corner while the shop has something to take.
+    private static SceneObject BuildClickableTips(Transform button)
+    {
+        var dot = UiKit.Round(UiKit.Rounded(button, "clickableTips", UiStyles.RoundButton(ButtonLook.Red)), 58).RectTransform
+            .At(new Vector2(1, 1), new Vector2(58, 60), new Vector2(14, 16), new Vector2(1, 1));
+        UiKit.Label(dot.Transform, "mark", "!", UiFontSize.CAPTION).RectTransform.Filled(4, 8, 4, 2);
+        dot.SceneObject.SetActive(false);
+        return dot.SceneObject;
     }
 
     // One row along the bottom edge, over the board's back rows (locked at first): buy a soldier, fight, buy a cell.

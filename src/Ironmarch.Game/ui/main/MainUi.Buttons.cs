@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Battle;
 using DefaultNamespace;
+using DVFramework;
 using Ironmarch.Engine;
 using Judge;
 using G = Ironmarch.Game.Global;
@@ -138,9 +139,16 @@ public sealed partial class MainUi
         ContinueFightButtonAnimation();
     }
 
+    // Without an arena server the button says so instead of opening a window that would wait for nothing.
     private void OpenArena()
     {
-        if (!Game.battleStart)
-            OpenPvpWindow?.Invoke();
+        if (Game.battleStart)
+            return;
+        if (!NetworkManager.PvpAvailable)
+        {
+            Tip(G.ARENA_NOT_AVAILABLE_TIPS_STR);
+            return;
+        }
+        OpenPvpWindow?.Invoke();
     }
 }

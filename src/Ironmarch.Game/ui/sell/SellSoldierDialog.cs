@@ -139,6 +139,12 @@ public sealed class SellSoldierDialog : BaseDialog
     }
 
     /// <summary>Keeps the squad: it slides back onto its cell.</summary>
+    protected override bool OnBackKey()
+    {
+        Cancel();
+        return true;
+    }
+
     public void Cancel()
     {
         if (_currentSquad is { IsDestroyed: false } squad)

@@ -28,7 +28,7 @@ public class SoldierDeadState : BaseSoldierState<BaseSoldier>
         var owner = Owner;
         var global = Global.Instance;
         if (owner.squad?.troop is { IsPlayer: false })
-            BattleController.Instance.ShowCoinsTips?.Invoke(owner.rewardCoins * global.doubleCoins, owner.Transform.Position);
+            BattleController.Instance.Screen?.EnemySoldierDied(owner.rewardCoins * global.doubleCoins, owner.Transform.Position);
         PlayAnimation(Global.DIE_ANI, null);
         owner.StartRoutine(GraveSequence(owner, global, Random));
     }

@@ -1,0 +1,132 @@
+using Level;
+using Board;
+using Data;
+using GameCamera;
+using Ironmarch.Engine;
+using Ironmarch.Game;
+using Ironmarch.Game.Content;
+using Judge;
+using Model;
+using UI;
+using UI.UiControllers;
+
+namespace Battle.Sandbox;
+
+/// <summary>
+/// `--battle LEVEL`: once the game has started, lays out a generated board for the level, builds the level's field
+/// and starts the fight at once (accuracy 1). It records the outcome; <see cref="Finished"/> comes with the result
+/// screen's delay after the decision.
+/// </summary>
+public sealed class BattleSandbox : Component
+{
+    /// <summary>Exit status of a run whose battle could not be built from the data, as for a start that stops.</summary>
+    public const int EXIT_DATA_FAULT = 1;
+
+    public int Level = 1;
+    public BoardPreset Board = BoardPreset.Even;
+    public int BoardSeed;
+
+    public bool Started { get; private set; }
+    public bool Decided { get; private set; }
+    public bool Finished { get; private set; }
+    public bool Victory { get; private set; }
+
+    /// <summary>Why the battle could not be built (a level without an enemy army); null while all is well.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>Why the level's data could not be fought (a missing or damaged squad file); null while all is well.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Game seconds from the start of the fight to its decision.</summary>
+    public float SimSeconds { get; private set; }
+    public int PlayerAlive { get; private set; }
+    public int EnemyAlive { get; private set; }
+
+    /// <summary>Adds the sandbox to the world; a drawn world without looks gets the plain ones.</summary>
+    public static BattleSandbox Install(World world, int level, BoardPreset board, int seed, bool drawn)
+    {
+        if (drawn && world.GetService<IBattleLooks>() == null)
+            ContentLooks.Install(world);
+        var sandbox = new SceneObject(world, "BattleSandbox").AddComponent<BattleSandbox>();
+        sandbox.Level = level;
+        sandbox.Board = board;
+        sandbox.BoardSeed = seed;
+        return sandbox;
+    }
+
+    /// <summary>The battlefield for a level: the pairs in turn.</summary>
+    public static string FieldFor(int level) => BattlePrefabs.FieldNames[(Math.Max(level, 1) - 1) % BattlePrefabs.FieldNames.Length];
+
+    protected override void Update()
+    {
+        if (Started || !Global.HasInstance || Global.Instance.StartupFailure != null || !Global.Instance.loadAnimationInfoComplete)
+            return;
+        Started = true;
+        var levels = Global.Instance.gameMaxLevel;
+        if (Level < 1 || Level > levels)
+        {
+            Error = $"there is no level {Level}: the levels run from 1 to {levels}";
+            Finished = true;
+            return;
+        }
+        try
+        {
+            Begin();
+        }
+        catch (Exception e) when (e is InvalidDataException or FileNotFoundException)
+        {
+            // A battle that cannot be built is no lost battle: the run reports the data's fault.
+            Failure = e.Message;
+            Finished = true;
+            Log.Error("The sandbox battle could not be built: " + e.Message);
+            World.Quit(EXIT_DATA_FAULT);
+        }
+    }
+
+    private void Begin()
+    {
+        var records = PlayerDataManager.Instance;
+        SandboxBoard.Apply(records.PlayerData, SandboxBoard.Generate(World, Level, Board, BoardSeed));
+        records.PlayerData.currentLevel = Level;
+        records.SaveData();
+        // The fight starts at once: the timing bar has nothing to do here.
+        if (JudgeController.HasInstance)
+            JudgeController.Instance.ShowOrHide(false);
+        // The sandbox fights at once: the main screen's buying and fight buttons have no place over it.
+        UIManager.Instance.GetUiScript<MainUi>()?.Hide();
+        // Nor the first start's announcements (the unlocked kind): every dialog closes before the fight.
+        UIManager.Instance.InitAllDialog();
+        if (LevelManager.HasInstance)
+        {
+            LevelManager.Instance.thisLevelUnlockSoldier = false;
+            LevelManager.Instance.DropDialogsAfterLoading();
+        }
+        var controller = BattleController.Instance;
+        controller.BattleDecided += OnDecided;
+        controller.Init(new LevelModel { levelIndex = Level, field = FieldFor(Level) });
+        var camera = BattleView.EnsureCamera(World);
+        camera.Reset();
+        camera.MoveToBattleViewPos();
+        Global.Instance.currentGraveCount = 0;
+        MergeController.RemoveFrom(World);
+        controller.StartFight(1f);
+    }
+
+    private void OnDecided(bool victory)
+    {
+        var controller = BattleController.Instance;
+        controller.BattleDecided -= OnDecided;
+        Decided = true;
+        Victory = victory;
+        SimSeconds = Time.GameTime - controller.FightStartTime;
+        PlayerAlive = controller.PlayerTroop?.GetAliveSoldier() ?? 0;
+        EnemyAlive = controller.EnemyTroop?.GetAliveSoldier() ?? 0;
+        StartRoutine(FinishLater());
+    }
+
+    private System.Collections.IEnumerator FinishLater()
+    {
+        yield return new WaitForSeconds(BattleController.RESULT_DELAY);
+        Finished = true;
+    }
+}

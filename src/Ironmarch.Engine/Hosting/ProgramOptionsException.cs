@@ -1,4 +1,0 @@
-namespace Ironmarch.Engine;
-
-/// <summary>A bad command line; the message is the reason shown above the usage.</summary>
-public sealed class ProgramOptionsException(string message) : Exception(message);

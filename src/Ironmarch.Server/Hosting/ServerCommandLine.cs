@@ -1,0 +1,121 @@
+using System.Globalization;
+using Ironmarch.Server.Storage;
+
+namespace Ironmarch.Server.Hosting;
+
+/// <summary>The standalone program's options, turned into <see cref="ServerSettings"/>.</summary>
+public sealed record ServerCommandLine
+{
+    public const string DEFAULT_CONNECTION_VARIABLE = "IRONMARCH_POSTGRES";
+
+    public const string USAGE = """
+        Usage: Ironmarch.Server [options]
+          --urls URLS              addresses to serve, separated by ';' (default http://127.0.0.1:5080)
+          --storage sqlite|postgres
+                                   where the data lives (default sqlite)
+          --db PATH                the SQLite file (default ./server.db); one server per file
+          --connection-env NAME    the environment variable that holds the PostgreSQL connection string
+                                   (default IRONMARCH_POSTGRES)
+          --token-key-file PATH    the key that signs login tokens (made when absent, mode 0600); default: the
+                                   IRONMARCH_TOKEN_KEY variable (base64, 32 bytes or more), else for SQLite
+                                   the file beside the database with ".key" appended. Every process behind one
+                                   PostgreSQL needs the same key.
+          --public-url URL         the address clients reach this server at, written into the configuration
+                                   document (default: the address of each request)
+          --config-overrides DIR   per-version configuration documents VERSION.json
+          --allow-legacy-unauthenticated
+                                   accept requests without a login token (an old client's); off by default
+          --bots N                 seeded bot accounts (default 24)
+          --help, -h               print this and exit
+        Further settings come from IRONMARCH_-prefixed environment variables, for example
+        IRONMARCH_RateLimits__PerAccountPerSecond=5 or IRONMARCH_Logging__LogLevel__Default=Debug.
+        """;
+
+    public bool Help { get; init; }
+    public string Urls { get; init; } = "http://127.0.0.1:5080";
+    public StorageKind Storage { get; init; } = StorageKind.Sqlite;
+    public string DbPath { get; init; } = "server.db";
+    public string ConnectionVariable { get; init; } = DEFAULT_CONNECTION_VARIABLE;
+    public string? TokenKeyFile { get; init; }
+    public string? PublicUrl { get; init; }
+    public string? ConfigOverrides { get; init; }
+    public bool AllowLegacy { get; init; }
+    public int? Bots { get; init; }
+
+    /// <summary>The options, or an <see cref="ArgumentException"/> naming what is wrong.</summary>
+    public static ServerCommandLine Parse(IReadOnlyList<string> args)
+    {
+        var options = new ServerCommandLine();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            if (!seen.Add(name == "-h" ? "--help" : name))
+                throw new ArgumentException($"{name} is given twice.");
+            string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? args[++i]
+                : throw new ArgumentException($"{name} needs a value.");
+            options = name switch
+            {
+                "--help" or "-h" => options with { Help = true },
+                "--urls" => options with { Urls = Value() },
+                "--storage" => options with
+                {
+                    Storage = Value() switch
+                    {
+                        "sqlite" => StorageKind.Sqlite,
+                        "postgres" => StorageKind.Postgres,
+                        var other => throw new ArgumentException($"--storage takes sqlite or postgres, not {other}."),
+                    },
+                },
+                "--db" => options with { DbPath = Value() },
+                "--connection-env" => options with { ConnectionVariable = Value() },
+                "--token-key-file" => options with { TokenKeyFile = Value() },
+                "--public-url" => options with { PublicUrl = Value() },
+                "--config-overrides" => options with { ConfigOverrides = Value() },
+                "--allow-legacy-unauthenticated" => options with { AllowLegacy = true },
+                "--bots" => options with
+                {
+                    Bots = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n
+                        : throw new ArgumentException("--bots takes a whole number."),
+                },
+                _ => throw new ArgumentException($"Unknown option {name}."),
+            };
+        }
+        return options;
+    }
+
+    public ServerSettings ToSettings()
+    {
+        string? connection = null;
+        if (Storage == StorageKind.Postgres)
+        {
+            connection = Environment.GetEnvironmentVariable(ConnectionVariable);
+            if (string.IsNullOrWhiteSpace(connection))
+                throw new ArgumentException($"--storage postgres reads its connection string from ${ConnectionVariable}, which is not set.");
+        }
+        var key = TokenKeyFile is { } file ? TokenKeys.ReadOrCreate(file)
+            : TokenKeys.FromEnvironment()
+            ?? (Storage == StorageKind.Sqlite ? TokenKeys.ReadOrCreate(Path.GetFullPath(DbPath) + ".key")
+                : throw new ArgumentException($"PostgreSQL storage needs the token key: set {TokenKeys.ENVIRONMENT_VARIABLE} or give --token-key-file."));
+        var settings = new Dictionary<string, string?>();
+        if (PublicUrl is not null)
+            settings["Config:PublicUrl"] = PublicUrl;
+        if (ConfigOverrides is not null)
+            settings["Config:OverridesDir"] = Path.GetFullPath(ConfigOverrides);
+        if (AllowLegacy)
+            settings["Accounts:AllowLegacyUnauthenticated"] = "true";
+        if (Bots is { } bots)
+            settings["Bots:Count"] = bots.ToString(CultureInfo.InvariantCulture);
+        return new ServerSettings
+        {
+            Storage = Storage,
+            SqlitePath = DbPath,
+            PostgresConnectionString = connection,
+            Urls = Urls,
+            TokenKey = key,
+            Settings = settings,
+            ReadEnvironment = true,
+        };
+    }
+}

@@ -1,0 +1,104 @@
+using Dapper;
+using Ironmarch.Server.Accounts;
+using Ironmarch.Server.Hosting;
+using Ironmarch.Server.Storage;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Ironmarch.Server.Tests;
+
+/// <summary>A real server on a loopback port (Kestrel, port 0) over a fresh database, with a client and its log.</summary>
+public sealed class RunningServer : IAsyncDisposable
+{
+    private readonly string? _postgresDatabase;
+    private readonly string? _folder;
+
+    private RunningServer(WebApplication app, StorageKind kind, string? postgresDatabase, string? folder, LogCapture logs)
+    {
+        App = app;
+        Kind = kind;
+        _postgresDatabase = postgresDatabase;
+        _folder = folder;
+        Logs = logs;
+        BaseUrl = ServerHost.BaseUrlOf(app);
+        Port = new Uri(BaseUrl).Port;
+        Client = new HttpClient { BaseAddress = new Uri(BaseUrl) };
+    }
+
+    public WebApplication App { get; }
+    public StorageKind Kind { get; }
+    public string BaseUrl { get; }
+    public int Port { get; }
+    public HttpClient Client { get; }
+    public LogCapture Logs { get; }
+
+    public static async Task<RunningServer> StartAsync(StorageKind kind, Dictionary<string, string?>? settings = null,
+        bool embedded = false, Action<WebApplication>? routes = null, TimeProvider? clock = null)
+    {
+        TestStorage.Require(kind);
+        string? database = null;
+        string? folder = null;
+        string? connection = null;
+        if (kind == StorageKind.Postgres)
+        {
+            database = TestStorage.NewDatabaseName();
+            connection = await TestStorage.CreatePostgresDatabaseAsync(database);
+        }
+        else
+        {
+            folder = Directory.CreateTempSubdirectory("im-server-test-").FullName;
+        }
+        var logs = new LogCapture();
+        var all = new Dictionary<string, string?>
+        {
+            // What a real deployment logs, plus everything of ours down to trace.
+            ["Logging:LogLevel:Ironmarch"] = "Trace",
+        };
+        foreach (var (key, value) in settings ?? [])
+            all[key] = value;
+        var app = ServerHost.Build(new ServerSettings
+        {
+            Storage = kind,
+            SqlitePath = folder is null ? "" : Path.Combine(folder, "server.db"),
+            PostgresConnectionString = connection,
+            Urls = "http://127.0.0.1:0",
+            Embedded = embedded,
+            TokenKey = TestKeys.Shared,
+            Settings = all,
+            LoggerFactory = logs.Factory(),
+            Clock = clock ?? TimeProvider.System,
+            ExtraRoutes = routes,
+        });
+        await ServerHost.StartAsync(app);
+        return new RunningServer(app, kind, database, folder, logs);
+    }
+
+    public Database Database => App.Services.GetRequiredService<Database>();
+
+    public TokenService Tokens => App.Services.GetRequiredService<TokenService>();
+
+    public async Task<long> CountAsync(string sql)
+    {
+        await using var connection = await Database.OpenAsync();
+        return await connection.ExecuteScalarAsync<long>(sql);
+    }
+
+    public Task<long> AccountCountAsync() => CountAsync("SELECT COUNT(*) FROM accounts");
+
+    public async ValueTask DisposeAsync()
+    {
+        Client.Dispose();
+        await App.StopAsync();
+        await App.DisposeAsync();
+        if (_postgresDatabase is not null)
+            await TestStorage.DropPostgresDatabaseAsync(_postgresDatabase);
+        if (_folder is not null)
+            Directory.Delete(_folder, recursive: true);
+    }
+}
+
+public static class TestKeys
+{
+    /// <summary>One key for every test server, as every process behind one database shares one.</summary>
+    public static readonly byte[] Shared = TokenService.NewKey();
+}
