@@ -134,8 +134,10 @@ internal sealed partial class AutopilotPath
         var network = DesktopAdNetwork.For(world);
         yield return Until(() => network.ShowingCard != null, 3f, "the sponsor card");
         var card = network.ShowingCard!;
+        card.FollowsGameClock = true;
         yield return Pause(1.5f);
         yield return Shot("08-sponsor-card");
+        Fast(true);
         yield return Until(() => card.IsClosed, SponsorCard.REWARD_SECONDS + SponsorCard.CLOSE_AFTER_REWARD_SECONDS + 2f, "the sponsor card's end");
         yield return Until(() => Fight.AdMultiplied, 2f, "the multiplied coins");
         if (Fight.CoinText.CurrentCoins <= shown)
