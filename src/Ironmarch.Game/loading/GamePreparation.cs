@@ -10,8 +10,8 @@ namespace Ironmarch.Game.Loading;
 
 /// <summary>
 /// Everything the game would otherwise make the first time it is shown or heard — soldier models and their clips,
-/// synthesised sounds, painted icons and textures — made ahead on the thread pool while the loading screen shows,
-/// each job on its own worker. The caches these fill are the process's and locked, so a main-thread use that comes
+/// synthesised sounds, painted icons and textures — made ahead on worker threads of its own while the loading screen
+/// shows. The caches these fill are the process's and locked, so a main-thread use that comes
 /// first simply waits for (or does) that one job. Meshes and textures made here are listed for the window to upload
 /// (<see cref="RenderPreload"/>). Jobs touch no world: the main thread only reads <see cref="Progress"/>.
 /// </summary>
@@ -33,21 +33,28 @@ public static class GamePreparation
                 return;
             _jobs = Jobs();
         }
-        foreach (var (name, run) in _jobs)
+        // Threads of their own, below normal priority, so the thread pool stays free for the game's own hand-overs
+        // (the configuration, ads) and the main thread keeps its core.
+        var queue = new System.Collections.Concurrent.ConcurrentQueue<(string Name, Action Run)>(_jobs);
+        var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+        for (var w = 0; w < workers; w++)
+            new Thread(() => Work(queue)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "first-use preparation" }.Start();
+    }
+
+    private static void Work(System.Collections.Concurrent.ConcurrentQueue<(string Name, Action Run)> queue)
+    {
+        while (queue.TryDequeue(out var job))
         {
-            ThreadPool.QueueUserWorkItem(_ =>
+            try
             {
-                try
-                {
-                    run();
-                }
-                catch (Exception e)
-                {
-                    // A failed job leaves its thing to be made on first use, as before.
-                    Log.Error($"Preparing {name} failed: {e.Message}");
-                }
-                Interlocked.Increment(ref _done);
-            });
+                job.Run();
+            }
+            catch (Exception e)
+            {
+                // A failed job leaves its thing to be made on first use, as before.
+                Log.Error($"Preparing {job.Name} failed: {e.Message}");
+            }
+            Interlocked.Increment(ref _done);
         }
     }
 
