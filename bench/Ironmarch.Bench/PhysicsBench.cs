@@ -51,7 +51,7 @@ public sealed class PhysicsBench : IBench
             capsule.Radius = 0.3f;
             capsule.Height = 1.8f;
             capsule.Center = new Vector3(0f, 0.9f, 0f);
-            soldiers.Add(obj.AddComponent<Walker>());
+            soldiers.Add(obj.AddComponent<Walker>().Turning());
         }
         for (var i = 0; i < count; i++)
             soldiers[i].Target = soldiers[((i / 2 * 2) + 1 + (2 * world.Random.Range(0, count / 2))) % count].Transform;
@@ -67,23 +67,5 @@ public sealed class PhysicsBench : IBench
         }
         Array.Sort(times);
         return (times[steps / 2], times[steps * 9 / 10]);
-    }
-
-    private sealed class Walker : Component
-    {
-        public Transform? Target;
-        private Rigidbody? _body;
-
-        protected override void Start() => _body = GetComponent<Rigidbody>();
-
-        protected override void FixedUpdate()
-        {
-            if (_body == null || Target == null)
-                return;
-            var d = Target.Position - Transform.Position;
-            d.Y = 0f;
-            _body.Velocity = d.LengthSquared() > 1e-6f ? Vector3.Normalize(d) * 3.25f : Vector3.Zero;
-            _body.MoveRotation(MathUtil.LookRotation(d.LengthSquared() > 1e-6f ? d : Vector3.UnitZ, Vector3.UnitY));
-        }
     }
 }

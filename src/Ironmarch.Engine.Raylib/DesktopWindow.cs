@@ -22,6 +22,9 @@ public static class DesktopWindow
     // The jitter only paces the drawing; its own seed keeps it apart from the game's random.
     private const int JITTER_SEED = 17;
 
+    /// <summary>Milliseconds a frame may spend uploading preloaded meshes and textures and compiling shaders.</summary>
+    public const double PRELOAD_MS = 6.0;
+
     public static int Run(World world, WindowOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -44,7 +47,7 @@ public static class DesktopWindow
         }
         RaylibAudio? audio = null;
         SceneRenderer? renderer = null;
-        var screenshots = new WindowScreenshots();
+        var screenshots = new WindowScreenshots(world.MainThread);
         InputPump? pump = null;
         try
         {
@@ -109,6 +112,9 @@ public static class DesktopWindow
             for (var i = 0; i < due && world.QuitStatus == null; i++)
                 world.Frame();
             audio?.Update();
+            // What content made ahead goes to the GPU a little each frame, before its first draw.
+            using (FrameWork.Measure("preloading GPU data"))
+                renderer.Preload(PRELOAD_MS);
 
             var updated = Stopwatch.GetTimestamp();
             Rl.BeginDrawing();
@@ -120,19 +126,21 @@ public static class DesktopWindow
             drawnFrames.MostPerDraw = Math.Max(drawnFrames.MostPerDraw, due);
             var shoot = options.ScreenshotPath != null && world.Time.UnscaledTime >= options.ScreenshotAfterSeconds && frames >= 3;
             var saved = shoot && SaveScreenshot(options.ScreenshotPath!);
-            screenshots.SaveDue(SaveScreenshot);
+            screenshots.SaveDue();
             Rl.EndDrawing();
             if (jitter != null)
                 Rl.SetTargetFPS(jitter.Range(JITTER_MIN_FPS, JITTER_MAX_FPS + 1));
             options.AfterFrame?.Invoke(Stopwatch.GetElapsedTime(start).TotalSeconds);
-            options.AfterFrameStats?.Invoke(new FrameStats(
+            var stats = new FrameStats(
                 Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(updated, drawn).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(drawn, uiDrawn).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(uiDrawn).TotalMilliseconds,
                 renderer.DrawCalls,
                 renderer.Culled,
-                due));
+                due) { Triangles = renderer.Triangles, LowDetail = renderer.LowDetail };
+            options.AfterFrameStats?.Invoke(stats);
+            HitchLog.Check(frames, stats);
             if (shoot)
                 return saved ? 0 : 1;
             if (world.QuitStatus is { } status)

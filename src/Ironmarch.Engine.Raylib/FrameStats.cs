@@ -7,5 +7,11 @@ namespace Ironmarch.Engine.Raylib;
 /// </summary>
 public readonly record struct FrameStats(double UpdateMs, double SceneMs, double UiMs, double PresentMs, int DrawCalls, int Culled, int SimulationFrames = 1)
 {
+    /// <summary>Triangles the scene pass drew.</summary>
+    public int Triangles { get; init; }
+
+    /// <summary>Renderers drawn through their cheaper level of detail.</summary>
+    public int LowDetail { get; init; }
+
     public double TotalMs => UpdateMs + SceneMs + UiMs + PresentMs;
 }
