@@ -51,6 +51,7 @@ public sealed class LooksBench : IBench
         {
             Title = "Ironmarch looks bench",
             TargetFps = 0,
+            OneFramePerDraw = true,
             Audio = false,
             MaxFrames = WARMUP + measured,
             AfterFrame = s => times.Add(s * 1000.0),

@@ -35,6 +35,8 @@ public sealed class PhysicsBench : IBench
         using var world = new World(7);
         using var scope = world.Enter();
         world.Time.FixedDeltaTime = 0.02f;
+        // One physics step per frame: the bench times the step.
+        world.Time.FrameSeconds = 0.02f;
         var ground = new SceneObject(world, "Ground") { Tag = "Ground", Layer = GameLayers.Layer(world, Global.LAYER_GROUND) };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 70f);
@@ -58,7 +60,7 @@ public sealed class PhysicsBench : IBench
         for (var s = 0; s < warmup + steps; s++)
         {
             sw.Restart();
-            world.Frame(0.02f);
+            world.Frame();
             sw.Stop();
             if (s >= warmup)
                 times[s - warmup] = sw.Elapsed.TotalMilliseconds;

@@ -16,6 +16,7 @@ public static class WindowFrames
             Width = 540,
             Height = 960,
             TargetFps = 0,
+            OneFramePerDraw = true,
             Audio = false,
             MaxFrames = warmup + measured,
             AfterFrame = s => times.Add(s * 1000.0),

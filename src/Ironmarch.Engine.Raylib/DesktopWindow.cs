@@ -7,13 +7,21 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Ironmarch.Engine.Raylib;
 
 /// <summary>
-/// The desktop host: opens a resizable window, feeds the real clock and the mouse and keys into the world, draws
-/// the 3D scene then the UI every frame, and saves the screenshots the world asks for (<see cref="IScreenshotService"/>).
+/// The desktop host: opens a resizable window, runs as many simulation frames as the real time since the last drawn
+/// frame asks for (<see cref="FramePacer"/>), feeds the mouse and keys to the next of them, draws the latest state
+/// (the 3D scene, then the UI), and saves the screenshots the world asks for (<see cref="IScreenshotService"/>).
 /// Returns 0 when the window closes (or after its screenshot), the status of <see cref="World.Quit"/> when the world
 /// asks to end, 1 when no window could open.
 /// </summary>
 public static class DesktopWindow
 {
+    /// <summary>With <see cref="WindowOptions.FrameJitter"/> each drawn frame holds a rate drawn from this range.</summary>
+    public const int JITTER_MIN_FPS = 8;
+    public const int JITTER_MAX_FPS = 90;
+
+    // The jitter only paces the drawing; its own seed keeps it apart from the game's random.
+    private const int JITTER_SEED = 17;
+
     public static int Run(World world, WindowOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -55,7 +63,10 @@ public static class DesktopWindow
             pump = new InputPump();
             // The pointer reaches the UI and the 3D world even before any canvas exists.
             UiEventSystem.Get(world);
-            return Loop(world, options, renderer, pump, audio, screenshots);
+            var drawn = new DrawnFrames();
+            var status = Loop(world, options, renderer, pump, audio, screenshots, drawn);
+            Log.Info($"The window drew {drawn.Count} frames over {world.Time.FrameCount} simulation frames ({drawn.MostPerDraw} at most in one).");
+            return status;
         }
         finally
         {
@@ -66,26 +77,37 @@ public static class DesktopWindow
             renderer?.Dispose();
             pump?.Dispose();
             UiTextures.UnloadAll();
+            UiHoleShader.Unload();
             TextureCache.UnloadAll();
             Rl.CloseWindow();
         }
     }
 
-    private static int Loop(World world, WindowOptions options, SceneRenderer renderer, InputPump pump, RaylibAudio? audio, WindowScreenshots screenshots)
+    private sealed class DrawnFrames
     {
-        var clock = new Stopwatch();
-        var elapsed = 0.0;
-        var frames = 0;
+        public int Count;
+        public int MostPerDraw;
+    }
+
+    private static int Loop(World world, WindowOptions options, SceneRenderer renderer, InputPump pump, RaylibAudio? audio, WindowScreenshots screenshots, DrawnFrames drawnFrames)
+    {
+        var pacer = new FramePacer(world.Time.FrameSeconds);
+        var jitter = options.FrameJitter ? new GameRandom(JITTER_SEED) : null;
+        var last = Stopwatch.GetTimestamp();
         while (!Rl.WindowShouldClose())
         {
-            clock.Restart();
             var start = Stopwatch.GetTimestamp();
-            var dt = Rl.GetFrameTime();
+            var real = Stopwatch.GetElapsedTime(last, start).TotalSeconds;
+            last = start;
+            // The real clock only decides how many simulation frames run; each is one fixed length of game time.
+            var due = options.OneFramePerDraw ? 1 : pacer.Due(real);
+            // Input reaches the next simulation frame: with none due it waits, with several the first takes it.
             pump.Poll(world.Input);
             if (world.Input.KeyPressed(Key.F11))
                 Rl.ToggleBorderlessWindowed();
             world.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-            world.Frame(frames == 0 ? 0f : dt);
+            for (var i = 0; i < due && world.QuitStatus == null; i++)
+                world.Frame();
             audio?.Update();
 
             var updated = Stopwatch.GetTimestamp();
@@ -94,20 +116,23 @@ public static class DesktopWindow
             var drawn = Stopwatch.GetTimestamp();
             UiDraw.DrawAll(world);
             var uiDrawn = Stopwatch.GetTimestamp();
-            frames++;
-            elapsed += frames == 1 ? 0 : dt;
-            var shoot = options.ScreenshotPath != null && elapsed >= options.ScreenshotAfterSeconds && frames >= 3;
+            var frames = ++drawnFrames.Count;
+            drawnFrames.MostPerDraw = Math.Max(drawnFrames.MostPerDraw, due);
+            var shoot = options.ScreenshotPath != null && world.Time.UnscaledTime >= options.ScreenshotAfterSeconds && frames >= 3;
             var saved = shoot && SaveScreenshot(options.ScreenshotPath!);
             screenshots.SaveDue(SaveScreenshot);
             Rl.EndDrawing();
-            options.AfterFrame?.Invoke(clock.Elapsed.TotalSeconds);
+            if (jitter != null)
+                Rl.SetTargetFPS(jitter.Range(JITTER_MIN_FPS, JITTER_MAX_FPS + 1));
+            options.AfterFrame?.Invoke(Stopwatch.GetElapsedTime(start).TotalSeconds);
             options.AfterFrameStats?.Invoke(new FrameStats(
                 Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(updated, drawn).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(drawn, uiDrawn).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(uiDrawn).TotalMilliseconds,
                 renderer.DrawCalls,
-                renderer.Culled));
+                renderer.Culled,
+                due));
             if (shoot)
                 return saved ? 0 : 1;
             if (world.QuitStatus is { } status)

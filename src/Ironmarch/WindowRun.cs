@@ -25,6 +25,7 @@ internal static class WindowRun
         var lang = DovraGames.Localization.Lang.Instance;
         FontLibrary.UseLanguageFont(lang.Font);
         FontLibrary.UseLanguageTable(lang.Items.Keys.Concat(lang.Items.Values));
+        world.SetService<IExternalBrowser>(new SystemBrowser());
         var status = DesktopWindow.Run(world, window);
         if (world.FindObjectOfType<Battle.Sandbox.BattleSandbox>()?.Failure is { } battleFailure)
             Console.Error.WriteLine($"Ironmarch: {battleFailure}");

@@ -15,9 +15,18 @@ public static class WindowProcess
     /// Runs the child to its end. With <paramref name="onLine"/>, hands it the display and each line the child prints
     /// while its window is open (a scenario prints <see cref="ReadySignal.READY"/> once it takes input).
     /// </summary>
-    public static Result Run(string? display, Action<string, string>? onLine, params string[] args)
+    public static Result Run(string? display, Action<string, string>? onLine, params string[] args) =>
+        RunAssembly(typeof(WindowProcess).Assembly.Location, display, onLine, args);
+
+    /// <summary>Runs the game's program itself (built beside this assembly) with its own command line.</summary>
+    public static Result RunProgram(string? display, params string[] args) =>
+        RunAssembly(Path.Combine(AppContext.BaseDirectory, "Ironmarch.dll"), display, null, args);
+
+    /// <summary>The program on the shared virtual display, again if the display turned it away.</summary>
+    public static Result RunProgramOnVirtualDisplay(params string[] args) => WithRetries(() => RunProgram(VirtualDisplay.Name, args));
+
+    private static Result RunAssembly(string dll, string? display, Action<string, string>? onLine, string[] args)
     {
-        var dll = typeof(WindowProcess).Assembly.Location;
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet))
             dotnet = "dotnet";

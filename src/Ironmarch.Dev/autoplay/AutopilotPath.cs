@@ -31,20 +31,26 @@ internal sealed partial class AutopilotPath(World world, string shotsDir)
     public IEnumerator Play()
     {
         yield return FirstStart();
-        yield return BuyUntilTwoEqualSquads();
-        yield return MergeThem();
-        yield return BuyACell();
-        yield return PerfectStop();
+        yield return TutorialFight();
         yield return FightToVictory();
         yield return MultiplyThroughAnAd();
-        yield return NextLevel(2, "10-level-2");
+        yield return NextLevel(2, null);
+        yield return TutorialBuy();
+        yield return BuyAnotherSoldier();
         yield return DoubleCoins();
         yield return ShopVisit();
         yield return ShopNextPeriod();
-        yield return SellThroughTheTrash();
         yield return WinLevelTwo();
         yield return UnlockAnnouncement();
+        yield return TutorialMerge();
+        yield return BuyACell();
+        yield return SellThroughTheTrash();
         yield return DefeatAndRetry();
+        yield return DefeatTutorial();
+        yield return SettingsDropDown();
+        yield return SurpriseGift();
+        yield return RatingDialog();
+        yield return NextDayLoginReward();
         Begin("done");
     }
 
@@ -57,7 +63,7 @@ internal sealed partial class AutopilotPath(World world, string shotsDir)
         Log.Info($"Autoplay: {stage}");
     }
 
-    private float Now => world.Time.UnscaledTime;
+    private double Now => world.Time.UnscaledTime;
 
     private IEnumerator Until(Func<bool> condition, float seconds, string what)
     {

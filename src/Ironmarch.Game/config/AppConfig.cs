@@ -19,6 +19,9 @@ public sealed class AppConfig
     /// <summary>Application key of the outside analytics service (24 hex digits); empty keeps that tracker off.</summary>
     public string analyticsAppKey = "";
 
+    /// <summary>The game's page in the store, where a good rating sends the player (an https address); empty sends nowhere.</summary>
+    public string storePageUrl = "";
+
     /// <summary>The current world's settings, read from its resources on first use.</summary>
     public static AppConfig Instance
     {

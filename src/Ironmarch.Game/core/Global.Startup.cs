@@ -229,7 +229,14 @@ public sealed partial class Global : SingletonComponent<Global>
 
     private void OnInstancedAnimationReady() => _waitingForConfig = true;
 
-    private static bool InitGuideCamera() => false;
+    // The tutorials' camera draws into the overlay's texture; a player past the tutorial never turns it on.
+    private bool InitGuideCamera()
+    {
+        if (World.FindObjectOfType<Daily.Tutorial.GuideOverlay>(includeInactive: true) is not { } overlay)
+            return false;
+        Daily.Tutorial.GuideCamera.Instance.Init(overlay.RenderTexture);
+        return true;
+    }
 
     private static bool ReportGpuInfo()
     {
@@ -237,7 +244,13 @@ public sealed partial class Global : SingletonComponent<Global>
         return false;
     }
 
-    private static bool CheckDailyLogin() => false;
+    private static bool CheckDailyLogin()
+    {
+        if (!UI.UIManager.HasInstance || UI.UIManager.Instance.GetUiScript<UI.UiControllers.MainUi>() is not { } main)
+            return false;
+        main.CheckDailyLogin();
+        return true;
+    }
 
     private static bool ShowFpsWhenConfigured()
     {

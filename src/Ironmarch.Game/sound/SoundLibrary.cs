@@ -26,6 +26,9 @@ public static class SoundLibrary
         [SoundNames.BOMB] = EffectSounds.Bomb,
         [SoundNames.MAGIC] = EffectSounds.Magic,
         [SoundNames.COIN] = EffectSounds.Coin,
+        [SoundNames.GIFT] = EffectSounds.Gift,
+        [SoundNames.STAR] = EffectSounds.Star,
+        [SoundNames.WHOOSH] = EffectSounds.Whoosh,
     };
 
     public static bool Exists(string path) => path.StartsWith(SOUND_PATH, StringComparison.Ordinal) && Makers.ContainsKey(path[SOUND_PATH.Length..]);

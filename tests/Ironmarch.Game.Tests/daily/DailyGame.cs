@@ -12,7 +12,7 @@ namespace Ironmarch.Game.Tests.Daily;
 /// <summary>
 /// A started game with ads loaded, on a manual wall clock (10:00 UTC on a Tuesday unless told otherwise) and a
 /// data folder that outlives a run: <see cref="Restart"/> closes the game and starts it again on the same
-/// record after the clock has moved on.
+/// record after the clock has moved on. The player has been through the tutorials.
 /// </summary>
 public sealed class DailyGame : IDisposable
 {
@@ -26,6 +26,7 @@ public sealed class DailyGame : IDisposable
         Clock = clock;
         Ads = AdGame.WithAdsLoaded(build: Build);
         DialogSteps.ConfirmUnlock(Host);
+        Tutorial.TutorialSteps.PastTheTutorials(Host);
     }
 
     public ManualClock Clock { get; }
@@ -55,6 +56,7 @@ public sealed class DailyGame : IDisposable
         Clock.Advance(closedFor);
         Ads = AdGame.WithAdsLoaded(build: Build);
         DialogSteps.ConfirmUnlock(Host);
+        Tutorial.TutorialSteps.PastTheTutorials(Host);
     }
 
     /// <summary>The wall clock moves on and the game runs a frame.</summary>

@@ -19,6 +19,7 @@ public sealed class FightGame : IDisposable
     {
         Ads = ads;
         DialogSteps.ConfirmUnlock(ads.Host);
+        Tutorial.TutorialSteps.PastTheTutorials(ads.Host);
         Fight = UIManager.Instance.GetUiScript<FightUi>()!;
         Fight.SetUpLevel = () => SetUps++;
     }

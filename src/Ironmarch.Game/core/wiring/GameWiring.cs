@@ -18,6 +18,8 @@ public static class GameWiring
         ScreenWiring.Wire(global);
         AdsWiring.Wire(global.World);
         DailyWiring.Wire();
+        TutorialWiring.Wire();
+        GiftWiring.Wire();
         Log.Info("The game's parts are wired.");
     }
 

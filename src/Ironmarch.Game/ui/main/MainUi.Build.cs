@@ -23,6 +23,12 @@ public sealed partial class MainUi
     public static readonly Vector2 RoundButtonSize = new(128, 134);
     public static readonly Vector2 ShopButtonSize = new(230, 120);
 
+    /// <summary>The settings button's middle, from the top right corner; the switches come down from there.</summary>
+    public static readonly Vector2 SettingButtonPlace = new(-(40 + 64), -(50 + 67));
+
+    /// <summary>How far apart the switches of the settings drop-down stand.</summary>
+    public const float SETTING_STEP = 150f;
+
     private static readonly Vector2 TopLeft = new(0, 1);
     private static readonly Vector2 TopRight = new(1, 1);
 
@@ -34,6 +40,7 @@ public sealed partial class MainUi
         ui.BuildTop(rt.Transform);
         ui.BuildSide(rt.Transform);
         ui.BuildBottom(rt.Transform);
+        ui.BuildGift(rt.Transform);
         rt.SceneObject.SetActive(false);
         return ui;
     }
@@ -49,17 +56,6 @@ public sealed partial class MainUi
         _levelBadge.GetComponent<RectTransform>()!.At(TopLeft, new Vector2(360, 104), new Vector2(82, -206), TopLeft);
         _levelTitle = _levelBadge.ValueText;
 
-        var setting = UiKit.Node(root, "Setting").At(TopRight, new Vector2(300, 140), new Vector2(-40, -50), TopRight);
-        var child = UiKit.Node(setting.Transform, "SettingChild");
-        var sound = RoundButton(child.Transform, "sound", ButtonLook.Blue, new Vector2(-(RoundButtonSize.X / 2) - 16, 0));
-        MainUiIcons.Note(sound.Face.Transform);
-        _soundCloseObj = MainUiIcons.OffMark(sound.Face.Transform, "sound_close").SceneObject;
-        sound.OnClick += Sound;
-        var shake = RoundButton(child.Transform, "shake", ButtonLook.Blue, new Vector2((RoundButtonSize.X / 2) + 16, 0));
-        MainUiIcons.Phone(shake.Face.Transform);
-        _shakeCloseObj = MainUiIcons.OffMark(shake.Face.Transform, "shake_close").SceneObject;
-        shake.OnClick += Shake;
-
         // The profile card: the record's name and avatar; editing comes with the profile window.
         var info = UiKit.Pill(root, "PlayerInfo").RectTransform.At(TopRight, new Vector2(330, 84), new Vector2(-40, -214), TopRight);
         var icon = UiKit.Rounded(info.Transform, "PlayerIcon", UiStyles.RoundButton(ButtonLook.Orange));
@@ -72,6 +68,34 @@ public sealed partial class MainUi
         // The name comes from the game server: shown as it is written, never read as markup.
         PlayerNameText.RichText = false;
         PlayerNameText.RectTransform.Filled(96, 6, 20, 6);
+        BuildSetting(root);
+    }
+
+    // The drop-down lies over the whole screen (its background folds it away); the switches come down from under
+    // the settings button in the top right corner, one under the other, with room for more below them.
+    private void BuildSetting(Transform root)
+    {
+        var setting = UiKit.Node(root, "Setting");
+        var child = UiKit.Node(setting.Transform, "SettingChild").At(TopRight, RoundButtonSize, SettingButtonPlace, new Vector2(0.5f, 0.5f));
+        var sound = RoundButton(child.Transform, "sound", ButtonLook.Blue, new Vector2(0, -SETTING_STEP));
+        MainUiIcons.Note(sound.Face.Transform);
+        _soundCloseObj = MainUiIcons.OffMark(sound.Face.Transform, "sound_close").SceneObject;
+        sound.OnClick += Sound;
+        var shake = RoundButton(child.Transform, "shake", ButtonLook.Blue, new Vector2(0, -2 * SETTING_STEP));
+        MainUiIcons.Phone(shake.Face.Transform);
+        _shakeCloseObj = MainUiIcons.OffMark(shake.Face.Transform, "shake_close").SceneObject;
+        shake.OnClick += Shake;
+
+        var button = RoundButton(setting.Transform, "SettingBtn", ButtonLook.Blue, SettingButtonPlace);
+        button.RectTransform.At(TopRight, RoundButtonSize, SettingButtonPlace, new Vector2(0.5f, 0.5f));
+        var gear = UiKit.Node(button.Face.Transform, "gear").At(new Vector2(0.5f, 0.5f), new Vector2(92, 92)).AddComponent<Image>();
+        UI.Icons.DailyIcons.Show(gear, UI.Icons.DailyIcon.Gear);
+        gear.PreserveAspect = true;
+        gear.RaycastTarget = false;
+        _setting = setting.AddComponent<Daily.Setting>();
+        _setting.button = button.Transform;
+        _setting.gear = gear.Transform;
+        button.OnClick += _setting.OpenSetting;
     }
 
     // Down the left edge: the double-coins offer with its countdown, the shop with its badge, the arena.
@@ -101,6 +125,7 @@ public sealed partial class MainUi
         pvp.RectTransform.At(new Vector2(0, 1), new Vector2(200, 120), new Vector2(0, -370), TopLeft);
         pvp.OnClick += OpenArena;
         pvpButton = pvp.SceneObject;
+        BuildDailyButton(root, side.Transform);
     }
 
     // A red dot with "!" on the shop button's corner while the shop has something to take.

@@ -63,6 +63,7 @@ public sealed partial class MainUi : BaseUi, IBoardEditScreen
     private DoubleCoinsIndicator _doubleCoinsIndicator = null!;
     private ShopUi? _shopUi;
     private Transform _fightButtonTransform = null!;
+    private Daily.Setting _setting = null!;
 
     /// <summary>The next soldier must be bought through a rewarded advertisement.</summary>
     public bool ForceAdBuySoldier => _forceAdBuySoldier;
@@ -70,6 +71,12 @@ public sealed partial class MainUi : BaseUi, IBoardEditScreen
     public BuySoliderOrGridButton SoldierButton => _buySoldier.State;
     public BuySoliderOrGridButton GridButton => _buyGrid.State;
     public KitButton FightButton => _fightKitButton;
+    public KitButton SoldierKitButton => _buySoldier.Button;
+    public KitButton GridKitButton => _buyGrid.Button;
+    public KitButton ShopButton => _shopButton;
+
+    /// <summary>The settings drop-down with the sound and vibration switches.</summary>
+    public Daily.Setting SettingDropDown => _setting;
     public int ShownCoins => _coinBadge.Value;
     public int ShownLevel => _levelBadge.Value;
     public string SoldierPriceText => _buySoldier.Price.Content;
@@ -113,6 +120,8 @@ public sealed partial class MainUi : BaseUi, IBoardEditScreen
         UpdateSound();
         UpdateShake();
         RefreshUnlockBanner?.Invoke();
+        // The ring stays only behind a waiting daily reward.
+        _glow.SceneObject.SetActive(dailyDialogBtn.SceneObject.ActiveSelf && !_dailyButtonBusy);
         ShowOptionalButtons();
         AddRecordListeners();
         ChangeName();
@@ -155,6 +164,7 @@ public sealed partial class MainUi : BaseUi, IBoardEditScreen
     // readiness is asked about once a second then, not every frame.
     private void CheckAdReadiness()
     {
+        TurnGlow();
         _sinceAdCheck += Time.UnscaledDeltaTime;
         if (_sinceAdCheck < AD_CHECK_SECONDS || !AdDecidesALook())
             return;
