@@ -16,11 +16,13 @@ public static class LoadFlowsExtensions
     /// <summary>The requests of a start, then those repeated for the rest of the run.</summary>
     public static (RequestKind[] Start, RequestKind[] Loop) Schedule(this LoadFlows flows) => flows switch
     {
-        LoadFlows.Game => ([K.Config, K.ArenaLogin, K.RedPacketLogin], [K.Sync, K.Config, K.Sync, K.ArenaLogin, K.Sync]),
+        LoadFlows.Game => ([K.Config, K.ArenaLogin, K.RedPacketLogin],
+            [K.Sync, K.Config, K.ArenaMatch, K.ArenaResult, K.Sync, K.ArenaLogin, K.ArenaRank, K.ArenaRecord, K.Sync]),
         LoadFlows.Reports => ([K.EventReport, K.EventReport], [K.EventReport, K.ErrorReport, K.EventReport, K.EventReport, K.ErrorReport,
             K.EventReport, K.EventReport, K.ErrorReport, K.EventReport, K.LongErrorReport]),
         LoadFlows.Publisher => ([K.PlatformStart, K.PlatformRegister, K.PlatformLogin], [K.PlatformAdShow, K.PlatformAdShow, K.PlatformAdList, K.PlatformAdShow]),
         _ => ([K.Config, K.ArenaLogin, K.RedPacketLogin, K.PlatformStart, K.PlatformRegister, K.PlatformLogin],
-            [K.Sync, K.EventReport, K.Config, K.Sync, K.ErrorReport, K.ArenaLogin, K.EventReport, K.PlatformAdShow, K.Sync, K.EventReport]),
+            [K.Sync, K.EventReport, K.Config, K.ArenaMatch, K.ArenaResult, K.ErrorReport, K.ArenaLogin, K.EventReport, K.PlatformAdShow,
+                K.ArenaRank, K.ArenaRecord, K.Sync, K.EventReport]),
     };
 }

@@ -13,6 +13,10 @@ public enum RequestKind
     ArenaLogin,
     RedPacketLogin,
     Sync,
+    ArenaMatch,
+    ArenaResult,
+    ArenaRank,
+    ArenaRecord,
     ErrorReport,
     LongErrorReport,
     EventReport,
@@ -42,6 +46,8 @@ public sealed class LoadPlayer
     private readonly int _gameId;
     private readonly int _serverId;
     private string? _token;
+    private long _id;
+    private long _rival = -1;
     private string[]? _account;
     private int _step;
 
@@ -68,10 +74,18 @@ public sealed class LoadPlayer
     /// <summary>Keeps what a reply gives: the token of a login, the account of a registration.</summary>
     public void Took(RequestKind kind, bool ok, byte[] body)
     {
+        if (kind == RequestKind.ArenaMatch && !ok)
+            _rival = -1;
         if (!ok)
             return;
         if (kind is RequestKind.ArenaLogin or RequestKind.RedPacketLogin)
-            _token = JsonDocument.Parse(body).RootElement.GetProperty("token").GetString();
+        {
+            var reply = JsonDocument.Parse(body).RootElement;
+            _token = reply.GetProperty("token").GetString();
+            _id = reply.GetProperty("id").GetInt64();
+        }
+        else if (kind == RequestKind.ArenaMatch)
+            _rival = JsonDocument.Parse(body).RootElement.GetProperty("rivalUserID").GetInt64();
         else if (kind == RequestKind.PlatformRegister && Encoding.UTF8.GetString(body).Split(':') is { Length: 5 } account)
             _account = account;
     }
@@ -82,6 +96,11 @@ public sealed class LoadPlayer
         RequestKind.ArenaLogin => Post("/arena/login", _login, null),
         RequestKind.RedPacketLogin => Post("/redpacket/login", _login, null),
         RequestKind.Sync => Post("/arena/sync", Sync(), _token),
+        RequestKind.ArenaMatch => Post("/arena/pvp/trigger", PlayerId(), _token),
+        RequestKind.ArenaResult => Post("/arena/pvp/result", Encoding.UTF8.GetBytes(
+            $"{{\"userID\":{_id},\"rivalUserID\":{_rival},\"result\":{(_random.Next(0, 2) == 1 ? "true" : "false")},\"score\":0}}"), _token),
+        RequestKind.ArenaRank => Post("/arena/rank", PlayerId(), _token),
+        RequestKind.ArenaRecord => Post("/arena/pvp/record", PlayerId(), _token),
         RequestKind.ErrorReport => Post("/report/error", ErrorReport(0), null),
         RequestKind.LongErrorReport => Post("/report/error", ErrorReport(40000), null),
         RequestKind.EventReport => Post("/report/event", EventReport(step), null),
@@ -91,6 +110,8 @@ public sealed class LoadPlayer
         RequestKind.PlatformAdShow => Get("local.adshow.php", AdShow(step)),
         _ => Get("local.adlist.php", AdList()),
     };
+
+    private byte[] PlayerId() => Encoding.UTF8.GetBytes($"{{\"userID\":{_id}}}");
 
     private HttpRequestMessage Post(string path, byte[] payload, string? token)
     {

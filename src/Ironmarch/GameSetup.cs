@@ -44,6 +44,20 @@ internal static class GameSetup
         DevScenes.AddToGame(global, dev, drawn: !options.Headless);
     }
 
+    /// <summary>
+    /// Why the command line cannot be played with this game's data (a <c>--battle</c> level it does not have), or
+    /// null; checked before anything is built, so the window refuses it as the headless run does.
+    /// </summary>
+    public static string? OptionError(World world, ProgramOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Battle is not { } level)
+            return null;
+        var levels = DVFramework.GameServices.Resources(world).CountTexts(Global.ENEMY_SQUAD_DATA_PATH.TrimEnd('/'));
+        return level <= levels ? null : $"--battle: there is no level {level}: the levels run from 1 to {levels}";
+    }
+
     /// <summary>Why the start stopped, or null while it goes well.</summary>
     public static string? StartupFailure(World world) => GameBootstrap.StartupFailure(world);
 }

@@ -19,22 +19,46 @@ if (options.BadServerVariable is { } badServer)
     return ProgramOptions.EXIT_USAGE;
 }
 
+// The folder is held first: a second copy on it stops before it touches the first one's log or record.
 string dataDir;
+DataFolderLock folderLock;
 LogFile log;
 SqliteStore store;
 try
 {
     dataDir = DataFolder.Prepare(options.ResolveDataFolder());
-    log = LogFile.Open(dataDir);
-    store = new SqliteStore(dataDir);
+    folderLock = DataFolderLock.Acquire(dataDir);
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
     Console.Error.WriteLine($"Ironmarch: {e.Message}");
     return 1;
 }
-
+try
+{
+    log = LogFile.Open(dataDir);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"Ironmarch: {e.Message}");
+    folderLock.Dispose();
+    return 1;
+}
 Log.File = log;
+try
+{
+    // The record is what a power cut must not take; the rest is safe from a killed game at a fraction of the cost.
+    store = new SqliteStore(dataDir, fullSyncKeys: [Data.PlayerDataManager.PLAYER_DATA_KEY]);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"Ironmarch: {e.Message}");
+    Log.File = null;
+    log.Dispose();
+    folderLock.Dispose();
+    return 1;
+}
+
 HeadlessRun.Prepare(options);
 try
 {
@@ -49,6 +73,11 @@ try
     world.Clock = new SystemClock(options.ClockOffset);
     world.SetService<IKeyValueStore>(store);
     Log.Info($"Ironmarch starting: seed {seed}, data folder {dataDir}");
+    if (GameSetup.OptionError(world, options) is { } optionError)
+    {
+        Console.Error.WriteLine($"Ironmarch: {optionError}");
+        return ProgramOptions.EXIT_USAGE;
+    }
     // The game asks for its server when its configuration loading starts, in the first frame, after building its screens.
     GameSetup.Build(world, options, () => server.WaitUntilReady());
     return host.Headless ? HeadlessRun.Run(world, host, options.Battle) : WindowRun.Run(world, host, options);
@@ -57,4 +86,5 @@ finally
 {
     Log.File = null;
     log.Dispose();
+    folderLock.Dispose();
 }

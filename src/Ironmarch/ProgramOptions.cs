@@ -15,6 +15,9 @@ public sealed partial record ProgramOptions
     public const int EXIT_USAGE = 2;
     public const string DEFAULT_GALLERY_FIELD = "Horde";
 
+    /// <summary>Seconds a headless run, or the wait before a screenshot, may last: a week of game time.</summary>
+    public const float MAX_SECONDS = 7 * 24 * 3600;
+
     public const string USAGE = """
         Usage: Ironmarch [options]
           --headless           run without a window (for --seconds S, default 10, or --frames N)
@@ -35,6 +38,8 @@ public sealed partial record ProgramOptions
           --server embedded|URL   the game server: the one inside the program (the default with a window;
                                headless runs and development scenes use none unless asked) or one at URL
           --offline            no game server: the shipped configuration, arena and red packets unavailable
+          --frame-rate N|jitter   draw the window at N frames per second (default 60), or at a rate
+                               that jumps about; the game runs at the same speed either way
           --help, -h           print this help and exit
         """;
 
@@ -57,11 +62,19 @@ public sealed partial record ProgramOptions
     public float? After { get; init; }
     public int? Battle { get; init; }
     public BoardPreset? Board { get; init; }
+
+    /// <summary>Drawn frames per second the window holds (null: 60).</summary>
+    public int? FrameRate { get; init; }
+
+    /// <summary>The window's frame rate jumps about from frame to frame (a development look at an unsteady machine).</summary>
+    public bool FrameJitter { get; init; }
     public bool Help { get; init; }
 
     /// <summary>
-    /// Parses <paramref name="args"/>. On false the program should exit with <paramref name="exitStatus"/>: 0 after
-    /// --help (usage on <paramref name="output"/>), 2 for a bad command line (the reason and the usage on <paramref name="error"/>).
+    /// Parses <paramref name="args"/> and refuses combinations in which an option would do nothing
+    /// (<see cref="CheckCombinations"/>). On false the program should exit with <paramref name="exitStatus"/>: 0
+    /// after --help (usage on <paramref name="output"/>), 2 for a bad command line (the reason and the usage on
+    /// <paramref name="error"/>).
     /// </summary>
     public static bool TryParse(IReadOnlyList<string> args, TextWriter output, TextWriter error,
         [NotNullWhen(true)] out ProgramOptions? options, out int exitStatus)
@@ -69,6 +82,8 @@ public sealed partial record ProgramOptions
         try
         {
             options = Parse(args);
+            if (!options.Help)
+                options.CheckCombinations();
         }
         catch (ProgramOptionsException e)
         {
@@ -96,7 +111,15 @@ public sealed partial record ProgramOptions
             var name = args[i];
             if (!seen.Add(name))
                 throw new ProgramOptionsException($"{name} is given more than once");
-            string Value() => i + 1 < args.Count ? args[++i] : throw new ProgramOptionsException($"{name} needs a value");
+            string Value()
+            {
+                if (i + 1 >= args.Count)
+                    throw new ProgramOptionsException($"{name} needs a value");
+                // "--data-dir --headless" is a forgotten value, not a folder named "--headless".
+                if (IsOptionName(args[i + 1]))
+                    throw new ProgramOptionsException($"{name} needs a value, not the option \"{args[i + 1]}\"");
+                return args[++i];
+            }
             string? OptionalValue() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
             o = name switch
             {
@@ -116,6 +139,7 @@ public sealed partial record ProgramOptions
                 "--board" => o with { Board = ParseBoard(name, Value()) },
                 "--server" => o with { Server = ParseServer(name, Value()) },
                 "--offline" => o with { Offline = true },
+                "--frame-rate" => ParseFrameRate(o, name, Value()),
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new ProgramOptionsException($"unknown option \"{name}\""),
             };
@@ -127,13 +151,41 @@ public sealed partial record ProgramOptions
         return o;
     }
 
+    /// <summary>
+    /// Throws <see cref="ProgramOptionsException"/> when an option would be ignored beside the others: each of them
+    /// must do what it says or the command line is refused.
+    /// </summary>
+    public void CheckCombinations()
+    {
+        var scenes = new[] { Showcase ? "--showcase" : null, Gallery != null ? "--gallery" : null, Battle != null ? "--battle" : null }.OfType<string>().ToList();
+        if (scenes.Count > 1)
+            throw new ProgramOptionsException($"{string.Join(" and ", scenes)} each open a scene of their own: give one of them");
+        if (Board != null && Battle == null)
+            throw new ProgramOptionsException("--board only works with --battle");
+        if (GalleryView != null && Gallery == null)
+            throw new ProgramOptionsException("--gallery-view only works with --gallery");
+        if (After != null && ScreenshotPath == null)
+            throw new ProgramOptionsException("--after only works with --screenshot");
+        if (Headless && ScreenshotPath != null)
+            throw new ProgramOptionsException("--screenshot needs the window: a headless run draws nothing");
+        if (Headless && (FrameRate != null || FrameJitter))
+            throw new ProgramOptionsException("--frame-rate paces the window: a headless run draws nothing");
+        if (!Headless && (Seconds != null || Frames != null))
+            throw new ProgramOptionsException($"{(Seconds != null ? "--seconds" : "--frames")} only works with --headless: the window runs until it is closed");
+        if (Battle != null && (Seconds != null || Frames != null))
+            throw new ProgramOptionsException($"--battle runs until the fight is decided: {(Seconds != null ? "--seconds" : "--frames")} does not apply");
+    }
+
+    private static bool IsOptionName(string text) => text.StartsWith("--", StringComparison.Ordinal) || text == "-h";
+
     private static float ParsePositiveFloat(string name, string text) => ParseFloat(name, text, allowZero: false);
 
     private static float ParseFloat(string name, string text, bool allowZero)
     {
         if (!float.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v)
-            || !float.IsFinite(v) || v < 0 || (v == 0 && !allowZero))
-            throw new ProgramOptionsException($"{name} needs a {(allowZero ? "non-negative" : "positive")} number of seconds, not \"{text}\"");
+            || !float.IsFinite(v) || v < 0 || (v == 0 && !allowZero) || v > MAX_SECONDS)
+            throw new ProgramOptionsException(string.Create(CultureInfo.InvariantCulture,
+                $"{name} needs a {(allowZero ? "non-negative" : "positive")} number of seconds of at most {MAX_SECONDS:0} (a week), not \"{text}\""));
         return v;
     }
 
@@ -160,6 +212,17 @@ public sealed partial record ProgramOptions
         "strong" => BoardPreset.Strong,
         _ => throw new ProgramOptionsException($"{name} must be weak, even or strong, not \"{text}\""),
     };
+
+    public const int MAX_FRAME_RATE = 1000;
+
+    private static ProgramOptions ParseFrameRate(ProgramOptions o, string name, string text)
+    {
+        if (text == "jitter")
+            return o with { FrameJitter = true };
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) && fps is >= 1 and <= MAX_FRAME_RATE)
+            return o with { FrameRate = fps };
+        throw new ProgramOptionsException($"{name} needs frames per second (1 to {MAX_FRAME_RATE}) or jitter, not \"{text}\"");
+    }
 
     // Large enough for any monitor, small enough that width × height × 4 bytes cannot overflow.
     private const int MAX_SIDE = 16384;

@@ -20,10 +20,15 @@ internal static class WindowRun
         if (options.Showcase)
             DevScenes.UseLanguage(world, options.Lang);
         var window = WindowOptions.For(host);
-        // Every text of the language table in the font atlases from the first frame, so none is rebuilt mid-game.
-        var table = DovraGames.Localization.Lang.Instance.Items;
-        FontLibrary.UseLanguageTable(table.Keys.Concat(table.Values));
+        // The language's own font, when its table names one, draws every text; and every text of the table is in
+        // the font atlases from the first frame, so none is rebuilt mid-game.
+        var lang = DovraGames.Localization.Lang.Instance;
+        FontLibrary.UseLanguageFont(lang.Font);
+        FontLibrary.UseLanguageTable(lang.Items.Keys.Concat(lang.Items.Values));
+        world.SetService<IExternalBrowser>(new SystemBrowser());
         var status = DesktopWindow.Run(world, window);
+        if (world.FindObjectOfType<Battle.Sandbox.BattleSandbox>()?.Failure is { } battleFailure)
+            Console.Error.WriteLine($"Ironmarch: {battleFailure}");
         // A start that stops while the window is open ends the program with the same status as headless.
         if (GameSetup.StartupFailure(world) is { } late)
         {

@@ -1,17 +1,21 @@
 namespace Ironmarch.Desktop.Tests;
 
-[Collection(WindowCollection.NAME)]
+// On a display of its own, beside the other window tests: it takes no clicks, so nothing can land on its window.
+[Collection(PlaythroughCollection.NAME)]
 public sealed class PlaythroughWindowTests
 {
     private static readonly string[] Stages =
     [
-        "01-unlock-dialog-first-start", "02-main-screen", "03-dealt-card", "04-drag-merge-hint", "05-timing-bar-perfect", "06-fight",
-        "07-victory-roulette", "08-sponsor-card", "09-victory-multiplied", "10-level-2", "11-drag-to-trash", "12-sell-dialog",
-        "13-unlock-dialog-level-3", "14-defeat-try-again",
+        "01-unlock-dialog-first-start", "02-tutorial-fight", "03-timing-bar-perfect", "04-fight", "05-victory-roulette", "05a-daily-task-paid",
+        "06-sponsor-card", "07-victory-multiplied", "08-tutorial-buy", "09-dealt-card", "10-level-2", "10a-double-coins-running", "10b-shop",
+        "10c-shop-goods-taken", "10d-attribute-window", "10e-shop-redeal-offer", "10f-bonus-tasks", "11-unlock-dialog-level-3",
+        "12-tutorial-merge", "13-drag-merge-hint", "14-drag-to-trash", "15-sell-dialog", "16-defeat-try-again", "17-defeat-guide-shop",
+        "18-defeat-guide-offer", "19-settings-open", "20-floating-gift", "21-surprise-gift", "22-rating-dialog", "23-daily-login",
+        "24-daily-login-minimised", "25-daily-login-level-2",
     ];
 
     // A drawn game screen has many colours, none of them covering nearly all of it (a dimmed result screen may be mostly one).
-    private static void AssertDrawn(PngImage img, string name)
+    internal static void AssertDrawn(PngImage img, string name)
     {
         var counts = new Dictionary<int, int>();
         var samples = 0;
@@ -35,7 +39,7 @@ public sealed class PlaythroughWindowTests
         var dir = Path.Combine(Path.GetTempPath(), $"ironmarch-playthrough-{Guid.NewGuid():N}");
         try
         {
-            var r = WindowProcess.RunOnVirtualDisplay("--scenario", "playthrough", "--shots", dir);
+            var r = WindowProcess.RunOnSideDisplay("--scenario", "playthrough", "--shots", dir);
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
             Assert.Contains("Autoplay: the path was played to the end", r.Output, StringComparison.Ordinal);
             var shots = Directory.GetFiles(dir, "*.png").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).ToArray();

@@ -145,10 +145,11 @@ public class AccountTests(ServerPool pool) : IClassFixture<ServerPool>
     public async Task Bots_are_seeded_once_marked_and_no_login_reaches_them(StorageKind kind)
     {
         var server = await pool.GetAsync(kind);
-        Assert.Equal(24, await server.CountAsync("SELECT COUNT(*) FROM accounts WHERE is_bot = TRUE AND device_key IS NULL"));
+        var seeded = new Accounts.BotOptions().Count;
+        Assert.Equal(seeded, await server.CountAsync("SELECT COUNT(*) FROM accounts WHERE is_bot = TRUE AND device_key IS NULL"));
         var seeder = (Accounts.BotSeeder)server.App.Services.GetService(typeof(Accounts.BotSeeder))!;
-        await Task.WhenAll(seeder.SeedAsync(24), seeder.SeedAsync(24), seeder.SeedAsync(26));
-        Assert.Equal(26, await server.CountAsync("SELECT COUNT(*) FROM accounts WHERE is_bot = TRUE"));
+        await Task.WhenAll(seeder.SeedAsync(seeded), seeder.SeedAsync(seeded), seeder.SeedAsync(seeded + 2));
+        Assert.Equal(seeded + 2, await server.CountAsync("SELECT COUNT(*) FROM accounts WHERE is_bot = TRUE"));
         var botIds = await server.CountAsync("SELECT MAX(id) FROM accounts WHERE is_bot = TRUE");
         foreach (var key in new[] { Accounts.BotSeeder.KeyOf(1), "Ironhide", "" })
         {
@@ -158,7 +159,7 @@ public class AccountTests(ServerPool pool) : IClassFixture<ServerPool>
             else
                 Assert.False(await server.CountAsync($"SELECT COUNT(*) FROM accounts WHERE is_bot = TRUE AND id = {login.Json.GetProperty("id").GetInt64()}") > 0);
         }
-        Assert.True(botIds >= 24);
+        Assert.True(botIds >= seeded);
     }
 
     [SkippableTheory]

@@ -67,8 +67,10 @@ public sealed class EmbeddedServerTests : IDisposable
         await using var connection = await db.OpenAsync();
         Assert.Equal("wal", await connection.ExecuteScalarAsync<string>("PRAGMA journal_mode"));
         Assert.Equal(SqliteDatabase.BUSY_TIMEOUT_MS, await connection.ExecuteScalarAsync<int>("PRAGMA busy_timeout"));
-        var scripts = typeof(ServerHost).Assembly.GetManifestResourceNames().Count(n => n.Contains(".Storage.Migrations.Sqlite.", StringComparison.Ordinal));
-        Assert.Equal(scripts, await connection.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM schemaversions"));
+        // Every migration the server carries, each applied once.
+        var migrations = typeof(SqliteDatabase).Assembly.GetManifestResourceNames().Count(n => n.Contains(".Storage.Migrations.Sqlite.", StringComparison.Ordinal));
+        Assert.True(migrations >= 2);
+        Assert.Equal(migrations, await connection.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM schemaversions"));
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public class GuardAndLimitTests
             if (expected != HttpStatusCode.OK)
                 Assert.Empty(await response.Content.ReadAsByteArrayAsync());
         }
-        Assert.Equal(24, await server.CountAsync("SELECT COUNT(*) FROM accounts WHERE is_bot = 1"));
+        Assert.Equal(new Accounts.BotOptions().Count, await server.CountAsync("SELECT COUNT(*) FROM accounts WHERE is_bot = 1"));
         Assert.Equal(2, await server.CountAsync("SELECT COUNT(*) FROM accounts WHERE is_bot = 0"));
         Assert.Equal(400, await Wire.RawStatusAsync(server.Port, "GET /healthz HTTP/1.0\r\n\r\n"));
     }

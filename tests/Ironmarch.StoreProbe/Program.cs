@@ -1,13 +1,16 @@
 using Ironmarch.Engine;
 
-// Opens the store in a folder, sets KEY to VALUE (and COUNT numbered keys before it), says "set" and waits to be
-// killed: the engine tests use it to prove that a killed process keeps what it had set.
+// Holds the data folder as the game does, opens the store in it, sets KEY to VALUE (and COUNT numbered keys before
+// it), says "set" and waits to be killed: the engine tests use it to prove that a killed process keeps what it had
+// set and leaves the folder free.
 if (args.Length != 4 || !int.TryParse(args[3], out var count))
 {
     Console.Error.WriteLine("usage: Ironmarch.StoreProbe DIR KEY VALUE COUNT");
     return 2;
 }
 
+Directory.CreateDirectory(args[0]);
+using var folderLock = DataFolderLock.Acquire(args[0]);
 var store = new SqliteStore(args[0]);
 for (var i = 0; i < count; i++)
     store.SetInt($"n{i}", i);

@@ -138,7 +138,7 @@ public sealed class GameBuilder
         return this;
     }
 
-    /// <summary>The world's wall clock (a <see cref="ManualClock"/> the test moves), set before the game is built.</summary>
+    /// <summary>The game's wall clock from the start (a manual one moves only when the test says so).</summary>
     public GameBuilder Clock(IClock clock)
     {
         _services.Add(w => w.Clock = clock);

@@ -47,7 +47,8 @@ public sealed class TestGame : IDisposable
         Host.World.Background = Background;
         World.DataDirectory = DataFolder;
         _ownStore = store == null;
-        Store = store ?? (kind == Kind.Started ? new SqliteStore(DataFolder) : new MemoryStore());
+        // As the program opens it: the record's commits fully synchronous.
+        Store = store ?? (kind == Kind.Started ? new SqliteStore(DataFolder, fullSyncKeys: [PlayerDataManager.PLAYER_DATA_KEY]) : new MemoryStore());
         World.SetService(Store);
         Resources = resources;
         World.SetService<ResourceLoader>(Resources);

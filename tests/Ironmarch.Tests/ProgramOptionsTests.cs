@@ -24,10 +24,12 @@ public sealed class ProgramOptionsTests
         { "--lang en --size 1080x1920", new ProgramOptions { Lang = "en", Width = 1080, Height = 1920 } },
         { "--size 300X400", new ProgramOptions { Width = 300, Height = 400 } },
         { "--showcase --screenshot out.png --after 1.25", new ProgramOptions { Showcase = true, ScreenshotPath = "out.png", After = 1.25f } },
-        { "--after 0", new ProgramOptions { After = 0f } },
+        { "--screenshot s.png --after 0", new ProgramOptions { ScreenshotPath = "s.png", After = 0f } },
         { "--battle 3 --board weak", new ProgramOptions { Battle = 3, Board = BoardPreset.Weak } },
-        { "--board even", new ProgramOptions { Board = BoardPreset.Even } },
-        { "--board strong --seed 2147483647", new ProgramOptions { Board = BoardPreset.Strong, Seed = int.MaxValue } },
+        { "--battle 1 --board even", new ProgramOptions { Battle = 1, Board = BoardPreset.Even } },
+        { "--battle 2 --board strong --seed 2147483647 --headless", new ProgramOptions { Battle = 2, Board = BoardPreset.Strong, Seed = int.MaxValue, Headless = true } },
+        { "--headless --seconds 604800", new ProgramOptions { Headless = true, Seconds = 604800f } },
+        { "--seed -5", new ProgramOptions { Seed = -5 } },
         { "--gallery", new ProgramOptions { Gallery = "Horde" } },
         { "--gallery Hell_2 --screenshot g.png", new ProgramOptions { Gallery = "Hell_2", ScreenshotPath = "g.png" } },
         { "--gallery --gallery-view fight", new ProgramOptions { Gallery = "Horde", GalleryView = "fight" } },
@@ -36,6 +38,9 @@ public sealed class ProgramOptionsTests
         { "--server https://games.example.com/", new ProgramOptions { Server = "https://games.example.com" } },
         { "--server http://127.0.0.1:5080/base/", new ProgramOptions { Server = "http://127.0.0.1:5080/base" } },
         { "--offline --headless", new ProgramOptions { Offline = true, Headless = true } },
+        { "--battle 2 --frame-rate 20", new ProgramOptions { Battle = 2, FrameRate = 20 } },
+        { "--frame-rate 1000", new ProgramOptions { FrameRate = 1000 } },
+        { "--frame-rate jitter --battle 4", new ProgramOptions { Battle = 4, FrameJitter = true } },
     };
 
     [Theory]
@@ -82,7 +87,18 @@ public sealed class ProgramOptionsTests
     [InlineData("--server http://user:secret@host", "an http or https address")]
     [InlineData("--server http://host/?v=1", "without credentials or query")]
     [InlineData("--server embedded --offline", "give --server or --offline, not both")]
+    [InlineData("--frame-rate 0", "--frame-rate")]
+    [InlineData("--frame-rate 1001", "1001")]
+    [InlineData("--frame-rate 12.5", "12.5")]
+    [InlineData("--frame-rate shaky", "shaky")]
+    [InlineData("--frame-rate", "--frame-rate needs a value")]
     public void A_bad_command_line_prints_the_reason_and_the_usage_and_exits_2(string commandLine, string reason)
+    {
+        AssertRefused(commandLine, reason);
+        Assert.Throws<ProgramOptionsException>(() => ProgramOptions.Parse(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    private static void AssertRefused(string commandLine, string reason)
     {
         var r = Run(commandLine);
         Assert.False(r.Ok);
@@ -91,8 +107,27 @@ public sealed class ProgramOptionsTests
         Assert.Contains(reason, r.Err);
         Assert.Contains("Usage: Ironmarch", r.Err);
         Assert.Equal("", r.Out);
-        Assert.Throws<ProgramOptionsException>(() => ProgramOptions.Parse(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
     }
+
+    [Theory]
+    [InlineData("--data-dir --headless", "--data-dir needs a value, not the option \"--headless\"")]
+    [InlineData("--screenshot --after 2", "--screenshot needs a value, not the option \"--after\"")]
+    [InlineData("--lang -h", "--lang needs a value, not the option \"-h\"")]
+    [InlineData("--headless --seconds 99999999999", "at most 604800")]
+    [InlineData("--screenshot s.png --after 604801", "at most 604800")]
+    [InlineData("--board weak", "--board only works with --battle")]
+    [InlineData("--headless --screenshot s.png", "--screenshot needs the window")]
+    [InlineData("--headless --frame-rate 20", "--frame-rate paces the window")]
+    [InlineData("--frame-rate jitter --headless", "--frame-rate paces the window")]
+    [InlineData("--after 3", "--after only works with --screenshot")]
+    [InlineData("--gallery-view fight", "--gallery-view only works with --gallery")]
+    [InlineData("--seconds 5", "--seconds only works with --headless")]
+    [InlineData("--frames 5", "--frames only works with --headless")]
+    [InlineData("--headless --battle 3 --seconds 5", "--battle runs until the fight is decided")]
+    [InlineData("--showcase --battle 3", "--showcase and --battle each open a scene of their own")]
+    [InlineData("--gallery --battle 3", "--gallery and --battle each open a scene of their own")]
+    public void A_value_that_is_an_option_a_value_out_of_range_or_an_option_that_would_be_ignored_exits_2(string commandLine, string reason) =>
+        AssertRefused(commandLine, reason);
 
     [Theory]
     [InlineData("--help")]
@@ -110,7 +145,7 @@ public sealed class ProgramOptionsTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--headless", "--seconds", "--frames", "--data-dir", "--seed", "--lang", "--size", "--showcase", "--screenshot", "--after", "--battle", "--board", "--gallery", "--gallery-view", "--server", "--offline", "--help" })
+        foreach (var option in new[] { "--headless", "--seconds", "--frames", "--data-dir", "--seed", "--lang", "--size", "--showcase", "--screenshot", "--after", "--battle", "--board", "--gallery", "--gallery-view", "--frame-rate", "--server", "--offline", "--help" })
             Assert.Contains(option, ProgramOptions.USAGE);
     }
 

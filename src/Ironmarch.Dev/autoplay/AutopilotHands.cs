@@ -58,6 +58,17 @@ public sealed class AutopilotHands(World world)
         yield return null;
     }
 
+    /// <summary>A tap on something that moves (the floating gift): the release comes where the element is by then.</summary>
+    public IEnumerator TapMoving(string path)
+    {
+        Input.SetPointer(CenterOf(path));
+        Input.PressPointer();
+        yield return null;
+        Input.SetPointer(CenterOf(path));
+        Input.ReleasePointer();
+        yield return null;
+    }
+
     /// <summary>Presses on a cell and moves to <paramref name="to"/> (asked each frame, as the camera leans), then rests there still held.</summary>
     public IEnumerator PressAndMove(BattleGrid from, Func<Vector2> to)
     {

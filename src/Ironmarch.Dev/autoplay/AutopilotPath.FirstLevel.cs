@@ -4,7 +4,6 @@ using Battle;
 using Board;
 using DovraGames.ad;
 using GameCamera;
-using Judge;
 using UI;
 using UI.UiControllers;
 
@@ -28,34 +27,31 @@ internal sealed partial class AutopilotPath
     private IEnumerator FirstStart()
     {
         Begin("first start");
+        Fast(true);
         yield return Until(() => Global.HasInstance && (Global.Instance.loadAnimationInfoComplete || Global.Instance.StartupFailure != null), 30f, "the start");
         if (Global.Instance.StartupFailure is { } failure)
             throw new AutopilotFailure(failure);
         if (Record.currentLevel != 1 || Record.fightCountNumber != 0)
             throw new AutopilotFailure($"the path plays from a first start, but this record is at level {Record.currentLevel}: give the game an empty data folder");
         yield return Until(() => MainShown && BattleController.Instance.LevelIndex == 1, 10f, "the main screen over level 1");
+        Fast(false);
         yield return ConfirmUnlock("01-unlock-dialog-first-start");
-        yield return Pause(CameraController.FLY_SECONDS);
-        yield return Shot("02-main-screen");
     }
 
-    private IEnumerator BuyUntilTwoEqualSquads()
+    /// <summary>One more soldier than the tutorial's, so level 2's two enemy squads meet three.</summary>
+    private IEnumerator BuyAnotherSoldier()
     {
-        Begin("buy soldiers until two squads match");
-        for (var i = 0; EqualPair() == null; i++)
-        {
-            if (i == 5)
-                throw new AutopilotFailure("five soldiers bought and no two squads match");
-            Purse(Records.GetBuySoldierCost());
-            var squads = Record.playerGridDatas.Count(g => g.squadId != 0);
-            yield return _hands.Tap(SOLDIER_BUTTON);
-            yield return ClaimDealtCard(i == 0 ? "03-dealt-card" : null);
-            yield return Until(() => Record.playerGridDatas.Count(g => g.squadId != 0) > squads, 3f, "a bought squad on the board");
-            yield return Pause(0.6f);
-        }
+        Begin("buy another soldier");
+        Purse(Records.GetBuySoldierCost());
+        var squads = Record.playerGridDatas.Count(g => g.squadId != 0);
+        yield return _hands.Tap(SOLDIER_BUTTON);
+        yield return ClaimDealtCard(null);
+        yield return Until(() => Record.playerGridDatas.Count(g => g.squadId != 0) > squads, 3f, "a bought squad on the board");
+        yield return Pause(0.6f);
+        yield return Shot("10-level-2");
     }
 
-    private IEnumerator MergeThem()
+    private IEnumerator MergeThem(string shot)
     {
         Begin("drag one squad onto the other");
         var (held, target) = EqualPair() ?? throw new AutopilotFailure("no two equal squads");
@@ -65,7 +61,7 @@ internal sealed partial class AutopilotPath
         yield return _hands.PressAndMove(board.GetGrid(held.row, held.col), () => AutopilotHands.ScreenOf(to));
         if (MoveSquadTips.Find() is not { SceneObject.ActiveSelf: true } || !to.Mergeable)
             throw new AutopilotFailure("the merge hint is not showing over the equal squad");
-        yield return Shot("04-drag-merge-hint");
+        yield return Shot(shot);
         yield return _hands.Release(() => AutopilotHands.ScreenOf(to));
         yield return Until(() => target.level == level + 1 && held.squadId == 0, 2f, "the merge");
         yield return Pause(0.8f);
@@ -81,25 +77,14 @@ internal sealed partial class AutopilotPath
         yield return Pause(0.6f);
     }
 
-    private IEnumerator PerfectStop()
-    {
-        Begin("stop the arrow in the middle");
-        var judge = JudgeController.Instance;
-        yield return _hands.HoldFightUntilArrowAt(FIGHT_BUTTON, judge.midAngle, judge.VerdictEdges().Perfect / 2f, 10f);
-        if (judge.LastAccuracy < JudgeController.PERFECT_TIP_ACCURACY)
-            throw new AutopilotFailure($"the stop was not perfect (accuracy {judge.LastAccuracy})");
-        // The verdict pops up as the arrow flies off.
-        yield return Pause(0.95f);
-        yield return Shot("05-timing-bar-perfect");
-    }
-
     private IEnumerator FightToVictory()
     {
         Begin("fight");
+        GiftTaskProgress(1);
         var battle = BattleController.Instance;
         yield return Until(() => battle.Fighting, 5f, "the fight");
         yield return Pause(2.5f);
-        yield return Shot("06-fight");
+        yield return Shot("04-fight");
         Fast(true);
         yield return Until(() => Fight.HasResult, FIGHT_SECONDS, "the fight's end");
         Fast(false);
@@ -109,30 +94,38 @@ internal sealed partial class AutopilotPath
         yield return Until(() => Fight.RouletteShowing, 10f, "the roulette");
         // Part way along the strip's slide.
         yield return Pause(FightUi.ROLL_DELAY + 0.9f);
-        yield return Shot("07-victory-roulette");
+        yield return Shot("05-victory-roulette");
         Fast(true);
         yield return Until(() => Fight.RouletteResult != 0, 10f, "the roulette's stop");
     }
 
     private IEnumerator MultiplyThroughAnAd()
     {
+        Begin("a daily task paid on the result");
+        var objectives = Fight.DailyObjectives;
+        yield return Until(() => objectives.SceneObject.ActiveInHierarchy, 20f, "the daily objectives");
+        Fast(false);
+        yield return Until(() => objectives.PaidThisTime > 0, 6f, "a daily task paid");
+        yield return Pause(0.45f);
+        yield return Shot("05a-daily-task-paid");
         Begin("multiply the coins through an ad");
         yield return Until(() => Fight.NextResponds, 20f, "the closing panels");
-        Fast(false);
         yield return Until(AdManager.Instance.isRewardReady, 10f, "a loaded rewarded ad");
         var shown = Fight.CoinText.CurrentCoins;
         yield return _hands.Tap(AD_BUTTON);
         var network = DesktopAdNetwork.For(world);
         yield return Until(() => network.ShowingCard != null, 3f, "the sponsor card");
         var card = network.ShowingCard!;
+        card.FollowsGameClock = true;
         yield return Pause(1.5f);
-        yield return Shot("08-sponsor-card");
+        yield return Shot("06-sponsor-card");
+        Fast(true);
         yield return Until(() => card.IsClosed, SponsorCard.REWARD_SECONDS + SponsorCard.CLOSE_AFTER_REWARD_SECONDS + 2f, "the sponsor card's end");
         yield return Until(() => Fight.AdMultiplied, 2f, "the multiplied coins");
         if (Fight.CoinText.CurrentCoins <= shown)
             throw new AutopilotFailure($"the watched ad left the coins at {Fight.CoinText.CurrentCoins}");
         yield return Pause(0.8f);
-        yield return Shot("09-victory-multiplied");
+        yield return Shot("07-victory-multiplied");
     }
 
     private IEnumerator NextLevel(int level, string? shot)
@@ -140,6 +133,7 @@ internal sealed partial class AutopilotPath
         Begin($"next level ({level})");
         yield return Until(() => Fight.NextResponds, 20f, "the next button");
         yield return _hands.Tap(NEXT_BUTTON);
+        Fast(true);
         yield return Until(() => Record.currentLevel == level, 2f, $"level {level} in the record");
         yield return Until(() => MainShown && BattleController.Instance.LevelIndex == level, 10f, $"the main screen over level {level}");
         yield return Pause(CameraController.FLY_SECONDS + 0.3f);

@@ -12,6 +12,8 @@ internal sealed partial class AutopilotPath
 {
     public const string SELL_BUTTON = "SellSoldierDialog/panel/content/ConfirmButton";
 
+    private const int DailyObjectivesRows = UI.CustomView.FightUiDailyObjectivesView.TASK_ROWS;
+
     /// <summary>A level whose army is far too strong for the board the path has built by then.</summary>
     public const int DEFEAT_LEVEL = 9;
 
@@ -39,12 +41,12 @@ internal sealed partial class AutopilotPath
         var sold = Record.playerGridDatas.First(g => g.squadId != 0 && !before.Contains(g));
         var trash = () => AutopilotHands.ScreenOf(Global.Instance.trashPos + new System.Numerics.Vector3(0f, 2f, 0f));
         yield return _hands.PressAndMove(AutopilotHands.Board.GetGrid(sold.row, sold.col), trash);
-        yield return Shot("11-drag-to-trash");
+        yield return Shot("14-drag-to-trash");
         yield return _hands.Release(trash);
         var dialog = UIManager.Instance.GetUiDialogScript<SellSoldierDialog>() ?? throw new AutopilotFailure("no sell dialog");
         yield return Until(() => dialog.SceneObject.ActiveInHierarchy, 3f, "the sell dialog");
         yield return Pause(0.6f);
-        yield return Shot("12-sell-dialog");
+        yield return Shot("15-sell-dialog");
         var coins = Record.coin;
         var price = dialog.CurrentCoin;
         yield return _hands.Tap(SELL_BUTTON);
@@ -55,6 +57,7 @@ internal sealed partial class AutopilotPath
     private IEnumerator WinLevelTwo()
     {
         Begin("win level 2");
+        GiftTaskProgress(DailyObjectivesRows);
         var judge = JudgeController.Instance;
         yield return _hands.HoldFightUntilArrowAt(FIGHT_BUTTON, judge.midAngle, judge.VerdictEdges().Perfect / 2f, 10f);
         Fast(true);
@@ -62,6 +65,14 @@ internal sealed partial class AutopilotPath
         yield return Until(() => Fight.HasResult, FIGHT_SECONDS, "the fight's end");
         if (!Fight.IsVictory)
             throw new AutopilotFailure("level 2 was lost");
+        Begin("the bonus tasks");
+        var objectives = Fight.DailyObjectives;
+        yield return Until(() => objectives.SceneObject.ActiveInHierarchy, 20f, "the daily objectives");
+        Fast(false);
+        yield return Until(() => !Record.isFirstDailyTask, 8f, "the bonus set dealt");
+        yield return Pause(0.5f);
+        yield return Shot("10f-bonus-tasks");
+        Fast(true);
         yield return NextLevel(3, null);
         Fast(false);
     }
@@ -70,12 +81,16 @@ internal sealed partial class AutopilotPath
     private IEnumerator UnlockAnnouncement()
     {
         Begin("the unlock announcement");
-        yield return ConfirmUnlock("13-unlock-dialog-level-3");
+        yield return ConfirmUnlock("11-unlock-dialog-level-3");
     }
 
     private IEnumerator DefeatAndRetry()
     {
         Begin("a defeat and another try");
+        // The shop's next period comes first, so its first offer is there for the defeat tutorial to give.
+        var offers = Shop.shopUiDailyBestGoodsView;
+        MoveClock(TimeSpan.FromSeconds(Daily.TimeCounterManager.DAILY_BEST_GOODS_TIME + 5));
+        yield return Until(() => !offers.IsTaken(0), 3f, "the next period's offers");
         Record.currentLevel = DEFEAT_LEVEL;
         Records.SaveData();
         LevelManager.Instance.Init(true);
@@ -92,7 +107,7 @@ internal sealed partial class AutopilotPath
         yield return Until(() => Fight.NextResponds, 20f, "the closing panels");
         Fast(false);
         yield return Pause(0.5f);
-        yield return Shot("14-defeat-try-again");
+        yield return Shot("16-defeat-try-again");
         Fast(true);
         yield return _hands.Tap(NEXT_BUTTON);
         yield return Until(() => MainShown && BattleController.Instance.LevelIndex == DEFEAT_LEVEL, 10f, $"the main screen over level {DEFEAT_LEVEL} again");

@@ -12,7 +12,10 @@ namespace Ironmarch.Game.Autoplay;
 internal sealed partial class AutopilotPath(World world, string shotsDir)
 {
     /// <summary>How much faster the game clock runs through the stretches between pictures.</summary>
-    public const float FAST_TIME_SCALE = 4f;
+    public const float FAST_TIME_SCALE = 8f;
+
+    /// <summary>Game seconds before a picture that run on the normal clock, so what moves in it moves as a player sees it.</summary>
+    public const float SETTLE_SECONDS = 0.3f;
 
     private readonly AutopilotHands _hands = new(world);
     private readonly List<string> _shots = [];
@@ -31,17 +34,26 @@ internal sealed partial class AutopilotPath(World world, string shotsDir)
     public IEnumerator Play()
     {
         yield return FirstStart();
-        yield return BuyUntilTwoEqualSquads();
-        yield return MergeThem();
-        yield return BuyACell();
-        yield return PerfectStop();
+        yield return TutorialFight();
         yield return FightToVictory();
         yield return MultiplyThroughAnAd();
-        yield return NextLevel(2, "10-level-2");
-        yield return SellThroughTheTrash();
+        yield return NextLevel(2, null);
+        yield return TutorialBuy();
+        yield return BuyAnotherSoldier();
+        yield return DoubleCoins();
+        yield return ShopVisit();
+        yield return ShopNextPeriod();
         yield return WinLevelTwo();
         yield return UnlockAnnouncement();
+        yield return TutorialMerge();
+        yield return BuyACell();
+        yield return SellThroughTheTrash();
         yield return DefeatAndRetry();
+        yield return DefeatTutorial();
+        yield return SettingsDropDown();
+        yield return SurpriseGift();
+        yield return RatingDialog();
+        yield return NextDayLoginReward();
         Begin("done");
     }
 
@@ -54,7 +66,7 @@ internal sealed partial class AutopilotPath(World world, string shotsDir)
         Log.Info($"Autoplay: {stage}");
     }
 
-    private float Now => world.Time.UnscaledTime;
+    private double Now => world.Time.UnscaledTime;
 
     private IEnumerator Until(Func<bool> condition, float seconds, string what)
     {
@@ -67,10 +79,18 @@ internal sealed partial class AutopilotPath(World world, string shotsDir)
         }
     }
 
+    /// <summary>
+    /// Lets <paramref name="seconds"/> of game time pass, on the fast clock but for the last
+    /// <see cref="SETTLE_SECONDS"/>, and leaves the clock normal: what follows a pause is a picture or a gesture.
+    /// </summary>
     private IEnumerator Pause(float seconds)
     {
-        var until = Now + seconds;
-        while (Now < until)
+        var until = world.Time.GameTime + seconds;
+        Fast(true);
+        while (world.Time.GameTime < until - SETTLE_SECONDS)
+            yield return null;
+        Fast(false);
+        while (world.Time.GameTime < until)
             yield return null;
     }
 

@@ -80,7 +80,8 @@ public sealed class FightDemo : Component
                 enemy = enemies.First(e => e.GetComponent<FallenMark>() == null);
             enemy.AddComponent<FallenMark>();
             FightDemoField.Fall(enemy);
-            fight.EnemySoldierDied(Rewards[i % Rewards.Length], enemy.Transform.Position + new Vector3(0, 1.6f, 0));
+            // The demo stands in for the battle, which applies the double-coins bonus before it reports a kill.
+            fight.EnemySoldierDied(Rewards[i % Rewards.Length] * Global.Instance.doubleCoins, enemy.Transform.Position + new Vector3(0, 1.6f, 0));
             if (i % 4 == 3 && players.Count > (defeat ? 0 : 6))
                 Fall(players);
             yield return new WaitForSeconds(slow ? 0.55f : KILL_SECONDS);

@@ -7,12 +7,17 @@ namespace Ironmarch.Engine.Raylib;
 /// .ttf for wide characters, chosen per character so mixed English and Chinese lines work in any language. Atlases
 /// hold ASCII plus every character the game has asked for (<see cref="AddCodepoints"/>, the language table, and
 /// anything measured), rebuilt lazily at 64 px with mipmaps so text stays crisp at every size. Without a font
-/// file raylib's default font draws, with a warning. Main thread only, after the window is open.
+/// file raylib's default font draws, with a warning. A font the game ships (<see cref="FontAsset"/>) draws every
+/// character of the texts that name it, and of all texts once it is the language's font
+/// (<see cref="UseLanguageFont"/>). Main thread only, after the window is open.
 /// </summary>
 public static class FontLibrary
 {
     private static FontFace? _latin;
     private static FontFace? _wide;
+    private static FontAsset? _languageFont;
+    private static readonly Dictionary<FontAsset, FontFace> Shipped = new(ReferenceEqualityComparer.Instance);
+    private static readonly Dictionary<FontAsset, RaylibFontMetrics> ShippedMetrics = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Bumped whenever an atlas is rebuilt; cached text layouts compare it.</summary>
     public static int Version { get; private set; }
@@ -26,7 +31,7 @@ public static class FontLibrary
         foreach (var r in text.EnumerateRunes())
         {
             if (r.Value >= 32)
-                (TextChars.IsWide(r.Value) ? _wide! : _latin!).Add(r.Value);
+                (_languageFont != null ? FaceFor(r.Value) : TextChars.IsWide(r.Value) ? _wide! : _latin!).Add(r.Value);
         }
     }
 
@@ -37,21 +42,50 @@ public static class FontLibrary
             AddCodepoints(t);
     }
 
-    internal static FontFace FaceFor(int cp)
+    /// <summary>The language table's font, drawing every text that names no font of its own; null for the system faces.</summary>
+    public static void UseLanguageFont(FontAsset? font)
+    {
+        _languageFont = font;
+        Version++;
+    }
+
+    /// <summary>The face that draws <paramref name="cp"/> in a text with <paramref name="font"/> (null: the language's font, else the system faces).</summary>
+    internal static FontFace FaceFor(int cp, FontAsset? font = null)
     {
         Init();
-        var face = TextChars.IsWide(cp) && _wide!.IsReal ? _wide : _latin!;
-        return face;
+        if ((font ?? _languageFont) is { } shipped && ShippedFace(shipped) is { IsReal: true } face)
+            return face;
+        return TextChars.IsWide(cp) && _wide!.IsReal ? _wide : _latin!;
+    }
+
+    internal static RaylibFontMetrics MetricsFor(FontAsset font)
+    {
+        if (!ShippedMetrics.TryGetValue(font, out var metrics))
+            ShippedMetrics[font] = metrics = new RaylibFontMetrics(font);
+        return metrics;
     }
 
     /// <summary>Rebuilds atlases that gained characters.</summary>
     internal static void Refresh()
     {
+        using var work = FrameWork.Measure("font atlases");
         Init();
         var changed = _latin!.EnsureLoaded();
         changed |= _wide!.EnsureLoaded();
+        foreach (var face in Shipped.Values)
+            changed |= face.EnsureLoaded();
         if (changed)
             Version++;
+    }
+
+    private static FontFace ShippedFace(FontAsset font)
+    {
+        if (!Shipped.TryGetValue(font, out var face))
+        {
+            Log.Info($"UI font {font}: shipped with the game");
+            Shipped[font] = face = new FontFace(font.ToString(), font.Data, font.FileType);
+        }
+        return face;
     }
 
     private static void Init()

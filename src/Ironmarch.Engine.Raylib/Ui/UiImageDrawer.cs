@@ -7,6 +7,15 @@ internal static class UiImageDrawer
 {
     public static void Draw(Image image, UiNode node)
     {
+        if (UiHoleMask.IsHole(image.Material))
+        {
+            // The hole's material carries its own colour, so fading the material fades the darkening.
+            var tint = image.DrawColor * image.Material!.Color;
+            var holeColor = UiQuads.ToRl(tint.WithAlpha(tint.A * node.Alpha));
+            if (holeColor.A > 0)
+                UiHoleShader.Draw(image, image.Material, node, holeColor);
+            return;
+        }
         var color = UiQuads.ToRl(image.DrawColor.WithAlpha(image.DrawColor.A * node.Alpha));
         if (color.A == 0)
             return;

@@ -26,7 +26,7 @@ internal static class UiTextDrawer
         var layout = text.GetLayout(node.Rect.Size);
         if (layout.Glyphs.Count == 0)
             return;
-        CollectFaces(layout);
+        CollectFaces(layout, text.Font);
         var baseColor = text.DrawColor;
         if (text.OutlineWidth > 0 && text.OutlineColor.A > 0)
         {
@@ -36,7 +36,7 @@ internal static class UiTextDrawer
             {
                 var reach = text.OutlineWidth + (Faces[f].FauxBold ? BOLD_REACH * layout.FontSize : 0f);
                 foreach (var d in OutlineDirections)
-                    DrawGlyphs(layout, node, Faces[f], d * reach, _ => oc);
+                    DrawGlyphs(layout, node, text.Font, Faces[f], d * reach, _ => oc);
             }
         }
         foreach (var face in Faces)
@@ -48,28 +48,28 @@ internal static class UiTextDrawer
             };
             if (!face.FauxBold)
             {
-                DrawGlyphs(layout, node, face, Vector2.Zero, fill);
+                DrawGlyphs(layout, node, text.Font, face, Vector2.Zero, fill);
                 continue;
             }
             foreach (var d in BoldStrokes)
-                DrawGlyphs(layout, node, face, d * layout.FontSize, fill);
+                DrawGlyphs(layout, node, text.Font, face, d * layout.FontSize, fill);
         }
     }
 
-    private static void CollectFaces(TextLayoutResult layout)
+    private static void CollectFaces(TextLayoutResult layout, FontAsset? font)
     {
         Faces.Clear();
         foreach (var g in layout.Glyphs)
         {
             if (TextChars.IsSpace(g.Codepoint))
                 continue;
-            var face = FontLibrary.FaceFor(g.Codepoint);
+            var face = FontLibrary.FaceFor(g.Codepoint, font);
             if (!Faces.Contains(face))
                 Faces.Add(face);
         }
     }
 
-    private static void DrawGlyphs(TextLayoutResult layout, UiNode node, FontFace face, Vector2 offset, Func<TextGlyph, Color> colorOf)
+    private static void DrawGlyphs(TextLayoutResult layout, UiNode node, FontAsset? font, FontFace face, Vector2 offset, Func<TextGlyph, Color> colorOf)
     {
         var r = node.Rect;
         var s = face.ScaleFor(layout.FontSize);
@@ -79,7 +79,7 @@ internal static class UiTextDrawer
         var tex = face.Font.Texture;
         foreach (var g in layout.Glyphs)
         {
-            if (TextChars.IsSpace(g.Codepoint) || FontLibrary.FaceFor(g.Codepoint) != face || !face.TryGlyph(g.Codepoint, out var info, out var rec))
+            if (TextChars.IsSpace(g.Codepoint) || FontLibrary.FaceFor(g.Codepoint, font) != face || !face.TryGlyph(g.Codepoint, out var info, out var rec))
                 continue;
             var c = colorOf(g);
             if (c.A <= 0)

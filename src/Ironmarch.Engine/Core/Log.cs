@@ -2,7 +2,7 @@ namespace Ironmarch.Engine;
 
 public enum LogLevel
 {
-    /// <summary>Detail for developers: heard by listeners, written to the file only when <see cref="Log.FileLevel"/> allows.</summary>
+    /// <summary>Detail for a developer (every save of the record); written nowhere unless a level lets it.</summary>
     Debug,
     Info,
     Warning,
@@ -10,8 +10,9 @@ public enum LogLevel
 }
 
 /// <summary>
-/// The platform log at three levels. Listeners see every message (the error reporter forwards errors); they may be
-/// called from any thread, so they must only queue work.
+/// The platform log at four levels. Listeners see every message (the error reporter forwards errors); they may be
+/// called from any thread, so they must only queue work. Logging never stops the game: a log file that cannot be
+/// written (a full disk) is skipped with one notice on stderr until it can be written again.
 /// </summary>
 public static class Log
 {
@@ -21,11 +22,13 @@ public static class Log
     /// <summary>Lowest level written to the console; tests raise it to keep their output quiet.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
-    /// <summary>Lowest level appended to <see cref="File"/>.</summary>
+    /// <summary>Lowest level written to <see cref="File"/>.</summary>
     public static LogLevel FileLevel { get; set; } = LogLevel.Info;
 
     /// <summary>An optional file (the data folder's log) that every message from <see cref="FileLevel"/> up is appended to.</summary>
     public static TextWriter? File { get; set; }
+
+    private static bool _fileFailing;
 
     public static void AddListener(Action<LogLevel, string> listener)
     {
@@ -55,13 +58,7 @@ public static class Log
                 Console.WriteLine(line);
         }
         if (level >= FileLevel)
-        {
-            lock (Gate)
-            {
-                File?.WriteLine($"{DateTime.UtcNow:O} {line}");
-                File?.Flush();
-            }
-        }
+            WriteFile(line);
         foreach (var l in Volatile.Read(ref _listeners))
         {
             try
@@ -71,6 +68,31 @@ public static class Log
             catch (Exception e)
             {
                 Console.Error.WriteLine($"[error] log listener failed: {e.Message}");
+            }
+        }
+    }
+
+    private static void WriteFile(string line)
+    {
+        lock (Gate)
+        {
+            if (File is not { } file)
+                return;
+            try
+            {
+                file.WriteLine($"{DateTime.UtcNow:O} {line}");
+                file.Flush();
+                if (_fileFailing)
+                {
+                    _fileFailing = false;
+                    Console.Error.WriteLine("[info] the log file can be written again.");
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+            {
+                if (!_fileFailing)
+                    Console.Error.WriteLine($"[warning] the log file cannot be written ({e.Message}); the game goes on and logs there again once it can.");
+                _fileFailing = true;
             }
         }
     }

@@ -1,9 +1,11 @@
+using System.Numerics;
+
 namespace Ironmarch.Engine;
 
 /// <summary>
-/// How a mesh is shaded: a shader name ("Lit", "Unlit", "Dissolve", "Transparent"), a colour, an optional texture and
-/// named float and colour properties ("_DissolveAmount", "_EdgeColor", "_EdgeWidth"). Renderers sharing one material
-/// and one mesh are drawn together.
+/// How a mesh or a UI image is shaded: a shader name ("Lit", "Unlit", "Dissolve", "Transparent" for meshes,
+/// <see cref="UI_HOLE"/> for images), a colour, an optional texture and named float, colour and vector properties
+/// ("_DissolveAmount", "_EdgeColor", "_Center"). Renderers sharing one material and one mesh are drawn together.
 /// </summary>
 public sealed class Material : IAlphaTarget
 {
@@ -12,12 +14,20 @@ public sealed class Material : IAlphaTarget
     public const string DISSOLVE = "Dissolve";
     public const string TRANSPARENT = "Transparent";
 
+    /// <summary>
+    /// An image with a transparent circle cut out of it: the circle's centre is the vector "_Center" (x, y in the
+    /// image's local space), its radius the float "_Radius" in the same units (0 closes the hole) and its soft edge
+    /// "_Feather". See <see cref="UiHoleMask"/>.
+    /// </summary>
+    public const string UI_HOLE = "UI/Hole";
+
     /// <summary>Render queue of opaque geometry; at or above <see cref="TRANSPARENT_QUEUE"/> a material is blended.</summary>
     public const int GEOMETRY_QUEUE = 2000;
     public const int TRANSPARENT_QUEUE = 3000;
 
     private readonly Dictionary<string, float> _floats = [];
     private readonly Dictionary<string, Color> _colors = [];
+    private readonly Dictionary<string, Vector4> _vectors = [];
     private int? _renderQueue;
 
     public Material(string shader = LIT, Color? color = null)
@@ -68,6 +78,10 @@ public sealed class Material : IAlphaTarget
             _colors[name] = value;
     }
 
+    public void SetVector(string name, Vector4 value) => _vectors[name] = value;
+    public Vector4 GetVector(string name) => _vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
+    public bool HasVector(string name) => _vectors.ContainsKey(name);
+
     public Color GetColor(string name) => name == "_Color" ? Color : _colors.TryGetValue(name, out var c) ? c : Color.Black;
     public bool HasColor(string name) => name == "_Color" || _colors.ContainsKey(name);
 
@@ -79,6 +93,8 @@ public sealed class Material : IAlphaTarget
             m._floats[k] = v;
         foreach (var (k, v) in _colors)
             m._colors[k] = v;
+        foreach (var (k, v) in _vectors)
+            m._vectors[k] = v;
         return m;
     }
 }

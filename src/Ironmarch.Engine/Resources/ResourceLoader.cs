@@ -7,6 +7,10 @@ namespace Ironmarch.Engine;
 public class ResourceLoader
 {
     private static readonly string[] TextExtensions = [".txt", ".csv", ".json", ".bytes", ""];
+    private static readonly string[] FontExtensions = [".ttf", ".otf"];
+
+    private readonly Dictionary<string, FontAsset?> _fonts = new(StringComparer.Ordinal);
+    private readonly Lock _fontGate = new();
 
     public ResourceLoader(string root) => Root = Path.GetFullPath(root);
 
@@ -27,6 +31,36 @@ public class ResourceLoader
         LoadText(path) ?? throw new FileNotFoundException($"Resource \"{path}\" was not found under {Root}.", path);
 
     public bool Exists(string path) => ResolveFile(path) != null;
+
+    /// <summary>
+    /// The font file at <paramref name="path"/> (".ttf" or ".otf" added), or null when there is none. The same
+    /// path gives the same asset, so a host rasterises each font once.
+    /// </summary>
+    public FontAsset? LoadFont(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        lock (_fontGate)
+        {
+            if (_fonts.TryGetValue(path, out var known))
+                return known;
+            FontAsset? font = null;
+            // Fonts are files of their own beside the texts: no overlay answers them.
+            if (Relative(path) is { Length: > 0 } basePath)
+            {
+                foreach (var ext in FontExtensions)
+                {
+                    var file = Path.Combine(Root, basePath + ext);
+                    if (File.Exists(file))
+                    {
+                        font = new FontAsset(path, ext, File.ReadAllBytes(file));
+                        break;
+                    }
+                }
+            }
+            _fonts[path] = font;
+            return font;
+        }
+    }
 
     /// <summary>How many text resources lie directly in <paramref name="folder"/>.</summary>
     public int CountTexts(string folder) => ListTexts(folder).Count;

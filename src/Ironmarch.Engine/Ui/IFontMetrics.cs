@@ -17,4 +17,7 @@ public interface IFontMetrics
 
     /// <summary>Distance between two baselines at a line spacing of 1.</summary>
     float LineHeight(float fontSize);
+
+    /// <summary>The metrics of text drawn with <paramref name="font"/>; null, or metrics without real fonts, answer themselves.</summary>
+    IFontMetrics WithFont(FontAsset? font) => this;
 }

@@ -13,6 +13,9 @@ public sealed class Image : Graphic
 
     public ImageType Type { get; set; }
 
+    /// <summary>How the image is shaded; null draws it plainly. <see cref="UiHoleMask"/> makes one with a round window.</summary>
+    public Material? Material { get; set; }
+
     public FillMethod FillMethod { get; set; }
 
     /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial: unused (always the top).</summary>

@@ -10,13 +10,16 @@ namespace Ironmarch.Engine;
 public sealed class Text : Graphic
 {
     private TextLayoutResult? _cached;
-    private (string Content, float Size, Vector2 Box, bool Wrap, float Spacing, TextAnchor Align, bool Rich, bool Fit, float Min, float Max, int Metrics, IFontMetrics? Source) _key;
+    private (string Content, float Size, Vector2 Box, bool Wrap, float Spacing, TextAnchor Align, bool Rich, bool Fit, float Min, float Max, int Metrics, IFontMetrics? Source, FontAsset? Font) _key;
 
     public Text() => RaycastTarget = false;
 
     public string Content { get; set; } = "";
 
     public float FontSize { get; set; } = 40;
+
+    /// <summary>The font it is drawn with; null for the host's default faces.</summary>
+    public FontAsset? Font { get; set; }
 
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
@@ -54,8 +57,8 @@ public sealed class Text : Graphic
 
     public TextLayoutResult GetLayout(Vector2 box)
     {
-        var metrics = HeadlessFontMetrics.For(World);
-        var key = (Content, FontSize, box, WordWrap, LineSpacing, Alignment, RichText, BestFit, MinSize, MaxSize, metrics.Version, metrics);
+        var metrics = Metrics;
+        var key = (Content, FontSize, box, WordWrap, LineSpacing, Alignment, RichText, BestFit, MinSize, MaxSize, metrics.Version, metrics, Font);
         if (_cached != null && key == _key)
             return _cached;
         metrics.Require(Content);
@@ -76,6 +79,8 @@ public sealed class Text : Graphic
         return LayoutAt(MinSize, box, WordWrap);
     }
 
+    private IFontMetrics Metrics => HeadlessFontMetrics.For(World).WithFont(Font);
+
     private TextLayoutResult LayoutAt(float size, Vector2 box, bool wrap) =>
-        TextLayout.Layout(Runs, HeadlessFontMetrics.For(World), size, box, wrap, LineSpacing, Alignment);
+        TextLayout.Layout(Runs, Metrics, size, box, wrap, LineSpacing, Alignment);
 }

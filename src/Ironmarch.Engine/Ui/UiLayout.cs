@@ -11,7 +11,7 @@ public static class UiLayout
         if (rt.GetComponent<Text>() is { IsActiveAndEnabled: true } text)
         {
             var size = text.BestFit ? text.MaxSize : text.FontSize;
-            return TextLayout.Layout(text.Runs, HeadlessFontMetrics.For(rt.World), size, new System.Numerics.Vector2(width, 0),
+            return TextLayout.Layout(text.Runs, HeadlessFontMetrics.For(rt.World).WithFont(text.Font), size, new System.Numerics.Vector2(width, 0),
                 text.WordWrap, text.LineSpacing, text.Alignment).Height;
         }
         return rt.Rect.Height;

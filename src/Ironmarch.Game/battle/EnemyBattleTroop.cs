@@ -51,7 +51,8 @@ public sealed class EnemyBattleTroop : BattleTroop
         if (data == null)
             return;
         var mat = BattleRandom.Of(World).Range(0, BattlePrefabs.Palette(World).EnemySoldiers.Length);
-        var buffs = Global.Instance.SetPlaySoldierBuff(data.anotherPlayerWatchAdsCount);
+        // The opponent's watched ads count on the player's own scale: a step per three.
+        var buffs = Global.Instance.SetPlaySoldierBuff(Ironmarch.Game.Arena.OpponentBoard.GainSteps(data.anotherPlayerWatchAdsCount));
         SoldierContainer = EnemyGridContainer;
         foreach (var record in data.anotherPlayerGridDatas)
         {

@@ -11,6 +11,9 @@ public interface IBattleScreen
     /// <summary>The battle was lost, <see cref="BattleController.RESULT_DELAY"/> s after the last soldier fell.</summary>
     void Failure();
 
-    /// <summary>An enemy fell at <paramref name="worldPosition"/>, worth <paramref name="rewardCoins"/>.</summary>
-    void EnemySoldierDied(int rewardCoins, Vector3 worldPosition);
+    /// <summary>
+    /// An enemy fell at <paramref name="worldPosition"/>; <paramref name="coins"/> is its reward with the
+    /// double-coins bonus already applied, so the screen shows and adds it as it is.
+    /// </summary>
+    void EnemySoldierDied(int coins, Vector3 worldPosition);
 }

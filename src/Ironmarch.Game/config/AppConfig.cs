@@ -37,6 +37,9 @@ public sealed class AppConfig
     /// <summary>Hosts whose https pages the update prompt may open in the system browser.</summary>
     public string[] updatePageHosts = [];
 
+    /// <summary>The game's page in the store, where a good rating sends the player (an https address); empty sends nowhere.</summary>
+    public string storePageUrl = "";
+
     /// <summary>The current world's settings, read from its resources on first use.</summary>
     public static AppConfig Instance
     {

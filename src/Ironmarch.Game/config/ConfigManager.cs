@@ -145,7 +145,14 @@ public sealed class ConfigManager<T> where T : class, IGameConfig, new()
         if (fetch.Error == null && !string.IsNullOrEmpty(fetch.Body))
         {
             Log.Info(fetch.Body);
-            if (ParseDocument(fetch.Body, url, out var group))
+            if (!ParseDocument(fetch.Body, url, out var group))
+            {
+                // A damaged answer is not used, and asking the same server again would only repeat it.
+                _remoteStopped = true;
+                if (!readLocal)
+                    yield break;
+            }
+            else if (ConfigDocument.IsUsable(group, url, out var empty))
             {
                 yield return ApplyDocument(group, fetch.Body);
                 configLoaded = remoteLoaded = true;
@@ -153,10 +160,12 @@ public sealed class ConfigManager<T> where T : class, IGameConfig, new()
                 Log.Info("configuration: from the server at " + url);
                 yield break;
             }
-            // A damaged answer is not used, and asking the same server again would only repeat it.
-            _remoteStopped = true;
-            if (!readLocal)
-                yield break;
+            else
+            {
+                // Valid but empty: treated as no answer, so the shipped copy serves and the server is asked again.
+                LastError = empty;
+                Log.Warning(LastError + ", readLocal:" + readLocalText);
+            }
         }
         else
         {
@@ -185,6 +194,16 @@ public sealed class ConfigManager<T> where T : class, IGameConfig, new()
         {
             // The shipped copy does not change while the game runs: trying it again cannot help.
             _stopped = true;
+            yield break;
+        }
+        if (!ConfigDocument.IsUsable(localGroup, LOCAL_CONFIG_PATH, out var localEmpty))
+        {
+            // As with no shipped copy at all: the start goes on with the defaults and the server is asked again.
+            LastError = localEmpty;
+            Log.Error("load config fail!" + localEmpty);
+            configLoaded = false;
+            RaiseFailed();
+            yield return null;
             yield break;
         }
         yield return ApplyDocument(localGroup, local);

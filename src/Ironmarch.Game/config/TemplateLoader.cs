@@ -55,6 +55,17 @@ public sealed class TemplateLoader(ResourceLoader resources)
         return TemplateTableReader.Read(rowType, text, path);
     }
 
+    /// <summary>Checks that every table's header names the columns the game reads; the first fault is thrown.</summary>
+    public void CheckHeaders()
+    {
+        foreach (var type in TableTypes)
+        {
+            var path = EXCEL_FILE_PATH + TableName(type);
+            var text = Resources.LoadText(path) ?? throw new TemplateLoadException(path, 0, 0, "the table resource is missing");
+            TemplateTableReader.CheckHeader(type, text, path);
+        }
+    }
+
     /// <summary>Every table, or the first fault as a <see cref="TemplateLoadException"/>.</summary>
     public Dictionary<Type, Dictionary<int, TemplateObject>> LoadAllTables() =>
         TableTypes.ToDictionary(t => t, LoadTable);

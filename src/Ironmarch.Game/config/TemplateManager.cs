@@ -1,4 +1,5 @@
 using Config;
+using DovraGames.Localization;
 using DVFramework;
 using Ironmarch.Engine;
 using Model.ExcelDataModels;
@@ -41,7 +42,10 @@ public sealed class TemplateManager : SingletonComponent<TemplateManager>
         {
             var loader = new TemplateLoader(Resources);
             var template = loader.LoadTemplate<GameInitializeTemplate>("init");
+            // What the game reads of each table is checked as it loads, so a table cut short stops the start here.
+            loader.CheckHeaders();
             var tables = loader.LoadAllTables();
+            TableRequirements.Check(tables, template);
             Service.StoreAll(tables);
             _gameInitializeTemplate = template;
         }
@@ -66,8 +70,8 @@ public sealed class TemplateManager : SingletonComponent<TemplateManager>
 
     public Dictionary<int, T>? GetAllData<T>() where T : TemplateObject => Service.GetAll<T>();
 
-    /// <summary>The kind's display name; the caller translates it.</summary>
-    public string GetSquadName(int squadType) => nameList.TryGetValue(squadType, out var name) ? name : "";
+    /// <summary>The translation of the kind's display name; empty for a kind without one.</summary>
+    public string GetSquadName(int squadType) => nameList.TryGetValue(squadType, out var name) ? Lang.translate(name) : "";
 
     /// <summary>
     /// The kinds of the unlock table in table order, and each kind's 1-based position among them (its first

@@ -77,6 +77,22 @@ public static class TemplateTableReader
         throw new FormatException($"fields of type {type.Name} cannot be read from a table");
     }
 
+    /// <summary>
+    /// Throws when the header (line 1) names fewer columns than <paramref name="rowType"/> reads: a table cut down
+    /// to fewer columns, or a file emptied altogether.
+    /// </summary>
+    public static void CheckHeader(Type rowType, string text, string source)
+    {
+        var fields = ColumnsOf(rowType);
+        var needed = fields.Length == 0 ? 1 : fields.Max(f => f.Col) + 1;
+        var header = text.TrimStart('\uFEFF').Split('\n')[0].TrimEnd('\r');
+        if (header.Trim().Length == 0)
+            throw new TemplateLoadException(source, 1, 0, "the table is empty: it has no header and no rows");
+        var named = header.Split(',').Length;
+        if (named < needed)
+            throw new TemplateLoadException(source, 1, named, $"the header names {named} columns, the game reads {needed} ({string.Join(", ", fields.Select(f => f.Field.Name))})");
+    }
+
     private static (FieldInfo Field, int Col)[] ColumnsOf(Type rowType) => Columns.GetOrAdd(rowType, static t =>
         [.. t.GetFields(BindingFlags.Public | BindingFlags.Instance)
             .Select(f => (Field: f, Attr: f.GetCustomAttribute<AttributeColumnNum>()))

@@ -1,9 +1,12 @@
+using Daily;
 using Data;
 using DovraGames.Config;
 using DovraGames.Thread;
 using DVFramework;
 using Ironmarch.Engine;
+using Ironmarch.Game.Loading;
 using Template;
+using UI;
 
 namespace Ironmarch.Game;
 
@@ -40,7 +43,7 @@ public sealed partial class Global : SingletonComponent<Global>
     protected override void OnSingletonAwake()
     {
         World.SetService(this);
-        RunSteps([(STEP_TEMPLATE_TABLES, LoadTemplateTables)]);
+        RunSteps([(STEP_TEMPLATE_TABLES, LoadTemplateTables), ("first-use preparation", GamePreparation.Begin)]);
     }
 
     private (string Name, Func<bool> Run)[] FirstSteps =>
@@ -80,7 +83,7 @@ public sealed partial class Global : SingletonComponent<Global>
             return;
         // One game-server reply a frame, so reading them spreads over frames.
         NetworkManager.UpdateNet();
-        if (_waitingForConfig && GameConfigManager.Instance.gameConfigManagerLoadDone)
+        if (_waitingForConfig && GameConfigManager.Instance.gameConfigManagerLoadDone && GamePreparation.IsReady)
         {
             _waitingForConfig = false;
             RunSteps(ConfiguredSteps);
@@ -120,7 +123,8 @@ public sealed partial class Global : SingletonComponent<Global>
             bool available;
             try
             {
-                available = run();
+                using (FrameWork.Measure("start-up step " + name))
+                    available = run();
             }
             catch (Exception e)
             {
@@ -202,9 +206,21 @@ public sealed partial class Global : SingletonComponent<Global>
         return true;
     }
 
-    private static bool InitTimers() => false;
+    // Global's own listeners first: the double-coins bonus doubles every kill while its timer runs.
+    private bool InitTimers()
+    {
+        var timers = TimeCounterManager.Instance;
+        timers.RegisterStartEvent(StartTimeType.DoubleCoins, _ => OnDoubleCoinsStart());
+        timers.RegisterEndEvent(EndTimeType.DoubleCoins, OnDoubleCoinsEnd);
+        timers.Init();
+        return true;
+    }
 
-    private static bool InitDailyTasks() => false;
+    private static bool InitDailyTasks()
+    {
+        DailyTaskManager.Instance.Init();
+        return true;
+    }
 
     // The desktop draws soldiers instanced; until the facility exists its completion comes at once.
     private bool InitInstancedAnimation()
@@ -215,7 +231,14 @@ public sealed partial class Global : SingletonComponent<Global>
 
     private void OnInstancedAnimationReady() => _waitingForConfig = true;
 
-    private static bool InitGuideCamera() => false;
+    // The tutorials' camera draws into the overlay's texture; a player past the tutorial never turns it on.
+    private bool InitGuideCamera()
+    {
+        if (World.FindObjectOfType<Daily.Tutorial.GuideOverlay>(includeInactive: true) is not { } overlay)
+            return false;
+        Daily.Tutorial.GuideCamera.Instance.Init(overlay.RenderTexture);
+        return true;
+    }
 
     private bool ReportGpuInfo()
     {
@@ -228,8 +251,18 @@ public sealed partial class Global : SingletonComponent<Global>
         return true;
     }
 
-    private static bool CheckDailyLogin() => false;
+    private static bool CheckDailyLogin()
+    {
+        if (!UI.UIManager.HasInstance || UI.UIManager.Instance.GetUiScript<UI.UiControllers.MainUi>() is not { } main)
+            return false;
+        main.CheckDailyLogin();
+        return true;
+    }
 
-    // Nothing to do unless the configuration asks for the frame-rate display, which the UI module provides.
-    private static bool ShowFpsWhenConfigured() => !GameConfigManager.Config.showFps;
+    private static bool ShowFpsWhenConfigured()
+    {
+        if (GameConfigManager.Config.showFps && UIManager.HasInstance && UIManager.Instance.Fps is { } fps)
+            fps.SceneObject.SetActive(true);
+        return true;
+    }
 }

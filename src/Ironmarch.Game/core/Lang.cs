@@ -36,6 +36,9 @@ public sealed class Lang
                 throw new InvalidDataException($"Language table \"{tablePath}\" repeats the key \"{item.key}\".");
         }
         FontPath = data.fontPath;
+        // A table that names a font must ship it: the language's texts would otherwise draw in a face without its letters.
+        Font = FontPath.Length == 0 ? null : resources.LoadFont(FontPath)
+            ?? throw new InvalidDataException($"Language table \"{tablePath}\" names the font \"{FontPath}\", which is not under {resources.Root} (.ttf or .otf).");
         var namesPath = resources.Exists(LANG_NAME_PATH + Language) ? LANG_NAME_PATH + Language : LANG_NAME_PATH + EN;
         LangNames = Parse<LangNames>(resources.LoadRequiredText(namesPath), namesPath);
     }
@@ -60,6 +63,7 @@ public sealed class Lang
             {
                 _resources = value;
                 _instance = null;
+                LangText.ForgetDefaultFont();
             }
         }
     }
@@ -80,6 +84,9 @@ public sealed class Lang
 
     /// <summary>The table's font resource; empty means the host's default font.</summary>
     public string FontPath { get; }
+
+    /// <summary>The font at <see cref="FontPath"/>, which every text uses when set; null for the host's default font.</summary>
+    public FontAsset? Font { get; }
 
     public IReadOnlyDictionary<string, string> Items => _localizedText;
 

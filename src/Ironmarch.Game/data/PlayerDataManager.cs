@@ -77,23 +77,38 @@ public sealed partial class PlayerDataManager : SingletonComponent<PlayerDataMan
     }
 
     /// <summary>
-    /// Reads the stored record, or makes the first one. A record that cannot be read is copied aside and the load
-    /// throws <see cref="PlayerDataLoadException"/>: the game stops rather than replace the player's progress.
+    /// Reads the stored record, or makes the first one when none is stored. A record that is present but cannot be
+    /// read, is stored as another kind, holds values out of range, or lies in a damaged store is damaged, never
+    /// absent: it is kept as it is (with a copy aside) and the load throws <see cref="PlayerDataLoadException"/>,
+    /// so the game stops rather than replace the player's progress.
     /// </summary>
     public void LoadData()
     {
-        var text = Store.GetString(PLAYER_DATA_KEY, "");
-        // Who the player is stays out of the log file.
-        Log.Warning("+++++++++" + PlayerRecordRedaction.ForLog(text));
-        if (text.Length == 0)
-        {
-            FirstInitialize();
-            Log.Info($"Player record: none stored yet; a new one was made from the start-up template and saved under \"{PLAYER_DATA_KEY}\".");
-            return;
-        }
+        var store = Store;
+        string text;
         try
         {
-            _playerData = PlayerRecordCodec.Read(text, NewRecord());
+            if (store.Damage is { } damage)
+                throw DamagedStore(store, damage, null);
+            if (!store.HasKey(PLAYER_DATA_KEY))
+            {
+                FirstInitialize();
+                Log.Info($"Player record: none stored yet; a new one was made from the start-up template and saved under \"{PLAYER_DATA_KEY}\".");
+                return;
+            }
+            text = store.GetString(PLAYER_DATA_KEY, NotAText);
+        }
+        catch (StoreDamagedException e)
+        {
+            throw DamagedStore(store, e.Message, e);
+        }
+        if (ReferenceEquals(text, NotAText))
+            throw DamagedRecord(null, new FormatException("it is stored as another kind of value than the record's text"));
+        // Who the player is stays out of the log file.
+        Log.Debug("Player record read: " + PlayerRecordRedaction.ForLog(text));
+        try
+        {
+            _playerData = PlayerRecordCodec.Read(text, NewRecord(), Limits());
         }
         catch (FormatException e)
         {
@@ -102,6 +117,13 @@ public sealed partial class PlayerDataManager : SingletonComponent<PlayerDataMan
         Log.Info($"Player record loaded from \"{PLAYER_DATA_KEY}\": level {_playerData.currentLevel}, {_playerData.coin} coins, {GetOpenGridCount()} cells open.");
         GrantUnclaimedSquad();
     }
+
+    // A unique instance: a stored value of another kind reads as exactly this default.
+    private static readonly string NotAText = new('\0', 1);
+
+    // The level count is known from the step before the record (the enemy squad files); without it any level goes.
+    private static RecordLimits Limits() =>
+        Global.HasInstance && Global.Instance.gameMaxLevel > 0 ? new RecordLimits(Global.Instance.gameMaxLevel) : RecordLimits.Any;
 
     /// <summary>A new record from the start-up template, stored at once.</summary>
     public void FirstInitialize()
@@ -114,9 +136,10 @@ public sealed partial class PlayerDataManager : SingletonComponent<PlayerDataMan
     public void SaveData()
     {
         var text = PlayerRecordCodec.Write(PlayerData);
+        // A disk that refuses the write keeps the record waiting in the store, which tries again (SaveWatch).
         Store.SetString(PLAYER_DATA_KEY, text);
         Store.Save();
-        Log.Warning(text);
+        Log.Debug("Player record saved: " + PlayerRecordRedaction.ForLog(text));
         CheckGrids();
     }
 
@@ -174,32 +197,104 @@ public sealed partial class PlayerDataManager : SingletonComponent<PlayerDataMan
         return data;
     }
 
-    private PlayerDataLoadException DamagedRecord(string text, FormatException fault)
+    private PlayerDataLoadException DamagedRecord(string? text, FormatException fault)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var key = $"{PLAYER_DATA_KEY}.damaged.{stamp}";
-        for (var n = 2; Store.HasKey(key); n++)
-            key = $"{PLAYER_DATA_KEY}.damaged.{stamp}-{n}";
-        Store.SetString(key, text);
-        Store.Save();
-        string? file = null;
-        if (World.DataDirectory.Length > 0)
+        var key = CopyKey();
+        string? copiedKey = null;
+        if (text != null)
         {
             try
             {
-                Directory.CreateDirectory(World.DataDirectory);
-                file = Path.Combine(World.DataDirectory, key + ".json");
-                File.WriteAllText(file, text);
+                Store.SetString(key, text);
+                Store.Save();
+                copiedKey = Store.UnsavedReason == null ? key : null;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (IOException e)
             {
-                Log.Error($"The damaged player record could not be copied to {file}: {e.Message}");
-                file = null;
+                Log.Error($"The damaged player record could not be copied to the store key \"{key}\": {e.Message}");
             }
         }
-        var message = $"The player record stored under \"{PLAYER_DATA_KEY}\" cannot be read ({fault.Message}). It was left as it is and copied to the store key \"{key}\""
-            + (file != null ? $" and the file {file}" : "") + ". The game does not start on a damaged record.";
+        var file = text != null ? CopyToFile(key + ".json", text) : null;
+        var copies = Copies(copiedKey != null ? $"the store key \"{copiedKey}\"" : null, file != null ? $"the file {file}" : null);
+        var message = $"The player record stored under \"{PLAYER_DATA_KEY}\" cannot be read ({fault.Message}). It was left as it is"
+            + (copies.Length > 0 ? " and copied to " + copies : "") + ". The game does not start on a damaged record.";
         Log.Error(message);
-        return new PlayerDataLoadException(message, fault) { DamagedCopyKey = key, DamagedCopyFile = file };
+        return new PlayerDataLoadException(message, fault) { DamagedCopyKey = copiedKey, DamagedCopyFile = file };
     }
+
+    // Nothing is written into a damaged store; the record's text (read row by row) and the store's files go beside it.
+    private PlayerDataLoadException DamagedStore(IKeyValueStore store, string damage, Exception? fault)
+    {
+        var key = CopyKey();
+        string? text = null;
+        try
+        {
+            text = store.HasKey(PLAYER_DATA_KEY) ? store.GetString(PLAYER_DATA_KEY, "") : null;
+        }
+        catch (IOException)
+        {
+            // The record itself is unreadable; the copy of the store's files still holds it.
+        }
+        var file = text is { Length: > 0 } ? CopyToFile(key + ".json", text) : null;
+        var storeCopy = store is SqliteStore sqlite ? CopyStoreFiles(sqlite.FilePath) : null;
+        var copies = Copies(storeCopy != null ? storeCopy : null, file != null ? $"the record's text to {file}" : null);
+        var where = store is SqliteStore db ? $"the key-value store \"{db.FilePath}\"" : "the key-value store";
+        var reason = damage.Contains("key-value store", StringComparison.Ordinal) ? damage.TrimEnd('.') : $"{where} is damaged ({damage})";
+        var message = $"The player record cannot be trusted: {reason}. The store was left as it is"
+            + (copies.Length > 0 ? " and copied to " + copies : "") + ". The game does not start on a damaged record.";
+        Log.Error(message);
+        return new PlayerDataLoadException(message, fault) { DamagedCopyFile = file };
+    }
+
+    private string CopyKey()
+    {
+        var stamp = World.Clock.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var key = $"{PLAYER_DATA_KEY}.damaged.{stamp}";
+        if (Store.Damage != null)
+            return key;
+        for (var n = 2; Store.HasKey(key); n++)
+            key = $"{PLAYER_DATA_KEY}.damaged.{stamp}-{n}";
+        return key;
+    }
+
+    private string? CopyToFile(string name, string text)
+    {
+        if (World.DataDirectory.Length == 0)
+            return null;
+        var file = Path.Combine(World.DataDirectory, name);
+        try
+        {
+            Directory.CreateDirectory(World.DataDirectory);
+            File.WriteAllText(file, text);
+            return file;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The damaged player record could not be copied to {file}: {e.Message}");
+            return null;
+        }
+    }
+
+    // The database with its log, as they are, so that support can still recover what the damage spared.
+    private string? CopyStoreFiles(string database)
+    {
+        var stamp = World.Clock.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var target = $"{database}.damaged.{stamp}";
+        try
+        {
+            foreach (var suffix in new[] { "", "-wal" })
+            {
+                if (File.Exists(database + suffix))
+                    File.Copy(database + suffix, target + suffix, overwrite: false);
+            }
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The damaged store could not be copied to {target}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static string Copies(params string?[] places) => string.Join(" and ", places.Where(p => p != null));
 }

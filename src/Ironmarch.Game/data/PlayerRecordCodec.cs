@@ -5,24 +5,33 @@ namespace Data;
 
 /// <summary>
 /// Writes the player record as JSON by field name and reads it back. A key missing from an older record takes
-/// the value of a new record; keys the record does not know are ignored.
+/// the value of a new record; keys the record does not know are ignored. A text that repeats a key, or whose
+/// values the game cannot stand on (see <see cref="RecordLimits"/>), is no record.
 /// </summary>
 public static class PlayerRecordCodec
 {
     public static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
 
+    // Two values for one key leave no way to tell which one the player earned.
+    internal static readonly JsonDocumentOptions StrictDocument = new() { AllowDuplicateProperties = false };
+
     public static string Write(PlayerData data) => JsonSerializer.Serialize(data, Options);
 
     /// <summary>
-    /// The stored <paramref name="text"/> laid over <paramref name="fresh"/> (a new record). Throws
+    /// The stored <paramref name="text"/> laid over <paramref name="fresh"/> (a new record), checked against
+    /// <paramref name="limits"/> (the squad kinds and levels alone when none are given). Throws
     /// <see cref="FormatException"/> naming the fault when the text is not a readable record.
     /// </summary>
-    public static PlayerData Read(string text, PlayerData fresh)
+    public static PlayerData Read(string text, PlayerData fresh, RecordLimits? limits = null)
     {
         JsonObject stored;
         try
         {
-            stored = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the stored text is not a JSON object");
+            stored = JsonNode.Parse(text, documentOptions: StrictDocument) as JsonObject ?? throw new FormatException("the stored text is not a JSON object");
+        }
+        catch (JsonException e) when (e.Message.Contains("duplicate", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new FormatException("the stored record repeats a key: " + e.Message, e);
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
@@ -53,6 +62,7 @@ public static class PlayerRecordCodec
             throw new FormatException($"a value has the wrong type at {e.Path}: {e.Message}", e);
         }
         Check(data);
+        (limits ?? RecordLimits.Any).Check(data);
         return data;
     }
 

@@ -19,7 +19,7 @@ public static class PlayerRecordRedaction
             return text;
         try
         {
-            if (JsonNode.Parse(text) is not JsonObject record)
+            if (JsonNode.Parse(text, documentOptions: PlayerRecordCodec.StrictDocument) is not JsonObject record)
                 return $"<{text.Length} characters, not a record>";
             foreach (var field in PERSONAL_FIELDS)
             {
@@ -28,7 +28,7 @@ public static class PlayerRecordRedaction
             }
             return record.ToJsonString();
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
             return $"<{text.Length} characters, unreadable>";
         }

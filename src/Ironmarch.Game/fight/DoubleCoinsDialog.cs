@@ -18,21 +18,16 @@ public sealed class DoubleCoinsDialog : BaseDialog
     public const string TITLE_TEXT = "双倍金币";
     public const string DESCRIBE_TEXT = "5分钟双倍金币BUFF";
     public const string CLAIM_TEXT = "领取";
-    public const float DOUBLE_COINS_SECONDS = 300f;
 
     private DialogFrame _frame = null!;
-    private Sequence? _fallbackEnd;
 
     /// <summary>The claim button.</summary>
     public KitButton ClaimButton { get; private set; } = null!;
 
     public DialogFrame Frame => _frame;
 
-    /// <summary>
-    /// Starts (or restarts at its full length) the double-coins timer; the timers module plugs in here. Until it
-    /// does, the bonus runs in memory for five minutes of real time.
-    /// </summary>
-    [Hook(PendingModule = "wall-clock timers")]
+    /// <summary>Starts (or restarts at its full length) the double-coins timer on the wall clock.</summary>
+    [Hook]
     public Action? StartDoubleCoinsTime { get; set; }
 
     public static DoubleCoinsDialog Build(Transform dialogs)
@@ -74,22 +69,9 @@ public sealed class DoubleCoinsDialog : BaseDialog
     // The advertisement was paid for, so the bonus starts even if the dialog was closed meanwhile.
     private void OnClaimed()
     {
-        if (StartDoubleCoinsTime != null)
-            StartDoubleCoinsTime();
-        else
-            StartBonusInMemory();
+        StartDoubleCoinsTime?.Invoke();
         if (SceneObject.ActiveSelf)
             Hide();
-    }
-
-    private void StartBonusInMemory()
-    {
-        if (!Global.HasInstance)
-            return;
-        var global = Global.Instance;
-        global.OnDoubleCoinsStart();
-        _fallbackEnd?.Kill();
-        _fallbackEnd = Tween.DelayedCall(DOUBLE_COINS_SECONDS, global.OnDoubleCoinsEnd).SetUpdate(true);
     }
 
     private static void BuildContent(DoubleCoinsDialog dialog, Transform content)
@@ -107,7 +89,7 @@ public sealed class DoubleCoinsDialog : BaseDialog
         badge.Transform.LocalEulerAngles = new Vector3(0, 0, -12f);
         UiKit.Label(badge.Transform, "text", "x2", UiFontSize.TITLE).RectTransform.Filled(10, 20, 10, 6);
 
-        var describe = UiKit.Label(content, "describe", Lang.translate(DESCRIBE_TEXT), UiFontSize.TITLE, UiPalette.Ink, outline: false);
+        var describe = UiKit.KeyLabel(content, "describe", DESCRIBE_TEXT, UiFontSize.TITLE, UiPalette.Ink, outline: false);
         describe.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(700, 110), new Vector2(0, -90));
 
         dialog.ClaimButton = KitButton.Create(content, "claim", Lang.translate(CLAIM_TEXT), ButtonLook.Purple, new Vector2(520, 170));

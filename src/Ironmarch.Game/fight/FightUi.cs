@@ -31,7 +31,7 @@ public sealed partial class FightUi : BaseUi, IBattleScreen
     internal Image _titleImage = null!;
     internal bool _victory;
     internal FightUiScoreMultiplierView _fightUiScoreMultiplierView = null!;
-    internal FightUiResultPanels _fightUiDailyObjectivesView = null!;
+    internal FightUiDailyObjectivesView _fightUiDailyObjectivesView = null!;
     internal Text _nextBtnShowText = null!;
     internal KitButton _nextButton = null!;
     internal FightCompleteAdsLevelControlloer _adController = null!;
@@ -70,6 +70,9 @@ public sealed partial class FightUi : BaseUi, IBattleScreen
 
     /// <summary>True once this battle's result has been given (victory or defeat), until the screen shows again.</summary>
     public bool HasResult => _result != ResultState.None;
+
+    /// <summary>The daily objectives of the result panel.</summary>
+    public FightUiDailyObjectivesView DailyObjectives => _fightUiDailyObjectivesView;
 
     /// <summary>The next button has faded in and responds.</summary>
     public bool NextResponds => _fightUiDailyObjectivesView.NextResponds;
@@ -126,14 +129,10 @@ public sealed partial class FightUi : BaseUi, IBattleScreen
     public void AddCoin(int value, int rewardValue) => _fightUiCoinText.AddCoin(value, rewardValue);
 
     /// <summary>
-    /// An enemy soldier worth <paramref name="rewardCoins"/> fell at <paramref name="worldPosition"/>: its coins,
-    /// doubled while the double-coins bonus runs, fly from there into the counter.
+    /// An enemy soldier fell at <paramref name="worldPosition"/>: its <paramref name="coins"/> (the battle has
+    /// already applied the double-coins bonus) fly from there into the counter.
     /// </summary>
-    public void EnemySoldierDied(int rewardCoins, Vector3 worldPosition)
-    {
-        var doubleCoins = Global.HasInstance ? Global.Instance.doubleCoins : 1;
-        GlobalUiTipsManager.Instance.ShowCoinsTips(rewardCoins * doubleCoins, worldPosition);
-    }
+    public void EnemySoldierDied(int coins, Vector3 worldPosition) => GlobalUiTipsManager.Instance.ShowCoinsTips(coins, worldPosition);
 
     // A result's coins are kept safe in the store until they are collected.
     internal void OnCoinsChanged()

@@ -47,7 +47,7 @@ internal static class FightUiLayout
 
         var adPanel = BuildAdPanel(ui, root.Transform);
         var nextPanel = BuildNextPanel(ui, root.Transform);
-        ui._fightUiDailyObjectivesView = FightUiResultPanels.Build(root.Transform, ui._background.GetComponent<CanvasGroup>()!, adPanel, nextPanel);
+        ui._fightUiDailyObjectivesView = FightUiDailyObjectivesView.Build(root.Transform, ui._background.GetComponent<CanvasGroup>()!, ui.AddCoin, adPanel, nextPanel);
         ui._fightUiDailyObjectivesView.threeButton = ui._threeButton.Button;
 
         ui._fightUiCoinText = FightUiCoinText.Build(root.Transform);
@@ -107,7 +107,7 @@ internal static class FightUiLayout
     // The multiply button (its controller reads the first label under its first child) and "AdBtnDes" beside it.
     private static CanvasGroup BuildAdPanel(FightUi ui, Transform parent)
     {
-        var panel = UiKit.Node(parent, "ad_panel").At(new Vector2(0.5f, 0.5f), new Vector2(900, 340), new Vector2(0, -300));
+        var panel = UiKit.Node(parent, "ad_panel").At(new Vector2(0.5f, 0.5f), new Vector2(900, 340), new Vector2(0, -430));
         var group = panel.AddComponent<CanvasGroup>();
         var level = UiKit.Node(panel.Transform, "ad_level").At(new Vector2(0.5f, 1f), new Vector2(640, 190), Vector2.Zero, new Vector2(0.5f, 1f));
         ui._adController = level.AddComponent<FightCompleteAdsLevelControlloer>();
@@ -123,7 +123,7 @@ internal static class FightUiLayout
         var describe = UiKit.Node(panel.Transform, FightCompleteAdsLevelControlloer.DESCRIBE_NAME).At(new Vector2(0.5f, 0f), new Vector2(780, 140), new Vector2(0, 0), new Vector2(0.5f, 0f));
         UiKit.Pill(describe.Transform, "bg");
         UiKit.Coin(describe.Transform, "icon", 46).At(new Vector2(0.5f, 0.5f), new Vector2(46, 46), new Vector2(-300, 32));
-        var hint = UiKit.Label(describe.Transform, "hint", Lang.translate("看完即可领取奖励"), UiFontSize.CAPTION);
+        var hint = UiKit.KeyLabel(describe.Transform, "hint", "看完即可领取奖励", UiFontSize.CAPTION);
         hint.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(600, 54), new Vector2(20, 32));
         var count = UiKit.Label(describe.Transform, FightCompleteAdsLevelControlloer.AD_COUNT_NAME, "", UiFontSize.CAPTION);
         count.Alignment = TextAnchor.MiddleRight;
@@ -139,7 +139,7 @@ internal static class FightUiLayout
 
     private static CanvasGroup BuildNextPanel(FightUi ui, Transform parent)
     {
-        var panel = UiKit.Node(parent, "next_panel").At(new Vector2(0.5f, 0.5f), new Vector2(540, 180), new Vector2(0, -650));
+        var panel = UiKit.Node(parent, "next_panel").At(new Vector2(0.5f, 0.5f), new Vector2(540, 180), new Vector2(0, -755));
         var group = panel.AddComponent<CanvasGroup>();
         ui._nextButton = KitButton.Create(panel.Transform, "next_btn", Lang.translate(FightUi.NEXT_LEVEL_TEXT), ButtonLook.Green, new Vector2(520, 164));
         ui._nextBtnShowText = ui._nextButton.Caption;

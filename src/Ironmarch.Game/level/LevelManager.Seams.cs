@@ -9,19 +9,19 @@ namespace Level;
 public sealed partial class LevelManager
 {
     /// <summary>The first-level tutorial of the older kind (the new one is off or finished).</summary>
-    [Hook(PendingModule = "tutorials")]
+    [Hook]
     public Action? StartGuide;
 
     /// <summary>The new tutorial's step for levels 1 to 3 (the argument is the level).</summary>
-    [Hook(PendingModule = "tutorials")]
+    [Hook]
     public Action<int>? NewStartGuide;
 
     /// <summary>The tutorial after the first defeat, on the level where it happened.</summary>
-    [Hook(PendingModule = "tutorials")]
+    [Hook]
     public Action? StartFaildGuide;
 
     /// <summary>Shows (true) or hides (false) the main screen's floating gift.</summary>
-    [Hook(PendingModule = "surprise gift")]
+    [Hook]
     public Action<bool>? ShowFloatRedPacket;
 
     /// <summary>Shows the cash red-packet window; the argument says whether the player already has one.</summary>

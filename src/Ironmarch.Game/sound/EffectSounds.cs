@@ -110,4 +110,29 @@ internal static class EffectSounds
         .Tone(0.08f, 0.4f, 1318.5f, 1318.5f, 0.22f, Waveform.Square, decay: 0.12f)
         .Tone(0.08f, 0.4f, 1318.5f, 1318.5f, 0.3f, decay: 0.15f)
         .ToClip(SoundNames.COIN, 0.8f);
+
+    /// <summary>A bright arpeggio climbing over a shimmer: a present opens.</summary>
+    public static AudioClip Gift()
+    {
+        var s = new SoundSynth(1.1f, seed: 12);
+        float[] notes = [783.99f, 987.77f, 1174.66f, 1567.98f];
+        for (var i = 0; i < notes.Length; i++)
+        {
+            s.Tone(i * 0.07f, 0.5f, notes[i], notes[i], 0.24f, Waveform.Triangle, decay: 0.22f);
+            s.Tone(i * 0.07f, 0.3f, notes[i] * 2f, notes[i] * 2f, 0.08f, decay: 0.1f);
+        }
+        return s.Noise(0.05f, 0.9f, 0.06f, 0.97f, attack: 0.15f, decay: 0.3f).ToClip(SoundNames.GIFT, 0.8f);
+    }
+
+    /// <summary>A short glassy pluck.</summary>
+    public static AudioClip Star() => new SoundSynth(0.35f, seed: 13)
+        .Tone(0, 0.3f, 1760f, 1760f, 0.3f, Waveform.Triangle, decay: 0.08f)
+        .Tone(0, 0.2f, 2637f, 2637f, 0.12f, decay: 0.05f)
+        .ToClip(SoundNames.STAR, 0.7f);
+
+    /// <summary>Air rushing past, falling in pitch.</summary>
+    public static AudioClip Whoosh() => new SoundSynth(0.55f, seed: 14)
+        .Noise(0, 0.5f, 0.55f, 0.35f, attack: 0.12f, decay: 0.15f)
+        .Tone(0, 0.45f, 520f, 180f, 0.12f, decay: 0.2f)
+        .ToClip(SoundNames.WHOOSH, 0.7f);
 }

@@ -33,9 +33,18 @@ public static class SoundNames
     /// <summary>Coins landing in the counter.</summary>
     public const string COIN = "coin";
 
+    /// <summary>A present opens: a sparkling rise (the daily reward, the surprise gift).</summary>
+    public const string GIFT = "gift";
+
+    /// <summary>A star lights up (the rating dialog).</summary>
+    public const string STAR = "star";
+
+    /// <summary>Something flies away into a button.</summary>
+    public const string WHOOSH = "whoosh";
+
     public const float MUSIC_VOLUME = 0.25f;
     public const float BUTTON_VOLUME = 0.36f;
     public const float DEFAULT_VOLUME = 0.3f;
 
-    public static readonly IReadOnlyList<string> All = [MUSIC, BUTTON, ATTACK, FIGHTING, WIN, LOSE, SWORD, BOW, BOMB, MAGIC, COIN];
+    public static readonly IReadOnlyList<string> All = [MUSIC, BUTTON, ATTACK, FIGHTING, WIN, LOSE, SWORD, BOW, BOMB, MAGIC, COIN, GIFT, STAR, WHOOSH];
 }

@@ -97,7 +97,6 @@ public sealed class SoundsAndShakeManager : SingletonComponent<SoundsAndShakeMan
     {
         if (!_loopAudioSourcesPool.Remove(name, out var player))
             return;
-        Log.Info("存在");
         player.Stop();
     }
 

@@ -85,14 +85,15 @@ public sealed class TransitionManager : SingletonComponent<TransitionManager>
             done?.Invoke();
         });
 
-    // The rating prompt comes once, on a won level battle at the configured level; otherwise an interstitial may show.
+    // The rating prompt comes on a won level battle at the configured level, until the player has rated; otherwise
+    // an interstitial may show.
     private void AfterBattle(bool victory)
     {
         var config = GameConfigManager.Config;
         var records = PlayerDataManager.Instance;
         var pvp = PlayerDataManager.IsPvpBattle();
         var level = records.PlayerData.currentLevel;
-        if (!pvp && victory && level == config.showCommentLevel)
+        if (!pvp && victory && level == config.showCommentLevel && !records.PlayerData.rateOver)
         {
             GamePlugin.showCommentPrompt();
             if (UIManager.Instance.HasDialog(RATEUS_DIALOG))

@@ -19,11 +19,17 @@ public sealed class UIManager : SingletonComponent<UIManager>
     /// <summary>The move-squad hint shown while a squad is dragged; set when the board's UI is built.</summary>
     public SceneObject? moveSquadTips;
 
-    /// <summary>Where screens, dialogs, floating messages and the full-screen fade are built (see <see cref="UiRoot"/>).</summary>
+    /// <summary>Where screens, dialogs, the tutorials' overlay, floating messages and the full-screen fade are built (see <see cref="UiRoot"/>).</summary>
     public Transform? ScreenLayer { get; internal set; }
     public Transform? DialogLayer { get; internal set; }
+
+    /// <summary>The tutorials' overlay: over the dialogs, under the floating messages.</summary>
+    public Transform? GuideLayer { get; internal set; }
     public Transform? TipsLayer { get; internal set; }
     public Transform? TopLayer { get; internal set; }
+
+    /// <summary>The frame-rate display, hidden unless the configuration shows it.</summary>
+    public FpsDisplay? Fps { get; internal set; }
 
     public void Init()
     {

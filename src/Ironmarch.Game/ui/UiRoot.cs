@@ -5,8 +5,8 @@ namespace UI;
 
 /// <summary>
 /// Builds the one UI tree of the game: a portrait canvas (1080 × 1920 reference, scaled to the window) carrying
-/// the UI managers, with four layers drawn in order: screens, dialogs, floating messages, and the full-screen
-/// fade on top. Every screen and dialog is built here, before <see cref="UIManager.Init"/> registers them.
+/// the UI managers, with five layers drawn in order: screens, dialogs, the tutorials' overlay, floating messages,
+/// and the full-screen fade on top. Every screen and dialog is built here, before <see cref="UIManager.Init"/> registers them.
 /// </summary>
 public static class UiRoot
 {
@@ -22,12 +22,14 @@ public static class UiRoot
         SquadLevelBadges.Build(Layer(root, "Badges"));
         manager.ScreenLayer = Layer(root, "Screens");
         manager.DialogLayer = Layer(root, "Dialogs");
+        manager.GuideLayer = Layer(root, "Guide");
         manager.TipsLayer = Layer(root, "Tips");
         manager.TopLayer = Layer(root, "Top");
         root.AddComponent<TextTipsPool>();
         root.AddComponent<GlobalUiTipsManager>();
         var transition = root.AddComponent<TransitionManager>();
         transition.blackImage = TransitionManager.BuildBlackImage(manager.TopLayer);
+        manager.Fps = FpsDisplay.Build(manager.TopLayer);
         BuildViews(manager);
         return manager;
     }
@@ -35,13 +37,20 @@ public static class UiRoot
     // One line per view; each view builds its own tree under its layer and names its object after its class.
     private static void BuildViews(UIManager ui)
     {
+        // The daily features' pictures are painted while the loading screen shows; their images fill in when ready.
+        UI.Icons.DailyIcons.PaintAhead(ui.World.Background, ui);
         MainUi.Build(ui.ScreenLayer!);
         LoadingUi.Build(ui.ScreenLayer!);
         FightUi.Build(ui.ScreenLayer!);
+        ShopUi.Build(ui.ScreenLayer!);
         DoubleCoinsDialog.Build(ui.DialogLayer!);
         SellSoldierDialog.Build(ui.DialogLayer!);
         UpdatePromptDialog.Build(ui.DialogLayer!);
+        Daily.DailyLoginRewardDialog.Build(ui.DialogLayer!);
+        Daily.SurpriseGiftManager.Build(ui.DialogLayer!);
+        Daily.RateusDialog.Build(ui.DialogLayer!);
         UI.Dialogs.DialogViews.Build(ui);
+        Daily.Tutorial.GuideCanvas.Build(ui.GuideLayer!);
     }
 
     private static Transform Layer(SceneObject root, string name)

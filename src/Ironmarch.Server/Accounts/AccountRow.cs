@@ -1,7 +1,7 @@
 namespace Ironmarch.Server.Accounts;
 
 /// <summary>One stored account as the repository reads it.</summary>
-public sealed class AccountRow
+public class AccountRow
 {
     public int Id { get; init; }
     public bool IsBot { get; init; }

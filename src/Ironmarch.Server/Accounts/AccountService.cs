@@ -4,13 +4,16 @@ namespace Ironmarch.Server.Accounts;
 /// The login halves of the arena and red-packet services and the army upload. The installation id names the account
 /// (one per device, one id for both services); every reply adds a token for the requests that follow.
 /// </summary>
-public sealed class AccountService(AccountRepository accounts, TokenService tokens, TimeProvider clock)
+public sealed class AccountService(AccountRepository accounts, TokenService tokens, Arena.ArenaService arena, TimeProvider clock)
 {
     public async Task<AccountResult<GCLogin>> LoginArenaAsync(CGLoginData login, CancellationToken ct)
     {
         if (!DeviceKey.IsAcceptable(login.deviceudid))
             return AccountResult<GCLogin>.Bad;
         var (row, _) = await accounts.FindOrCreateAsync(DeviceKey.Of(login.deviceudid), Now(), ct);
+        // The login reply carries last season's score, so a season that ended is applied first.
+        await arena.RollOverAsync(row.Id, ct);
+        row = await accounts.FindAsync(row.Id, ct) ?? row;
         return new(AccountStatus.Ok, new GCLogin
         {
             deviceUDID = login.deviceudid,

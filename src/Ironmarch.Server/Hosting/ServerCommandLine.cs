@@ -31,7 +31,7 @@ public sealed record ServerCommandLine
           --config-overrides DIR   per-version configuration documents VERSION.json
           --allow-legacy-unauthenticated
                                    accept requests without a login token (an old client's); off by default
-          --bots N                 seeded bot accounts (default 24)
+          --bots N                 seeded bot accounts (default 48)
           --help, -h               print this and exit
         Further settings come from IRONMARCH_-prefixed environment variables, for example
         IRONMARCH_RateLimits__PerAccountPerSecond=5 or IRONMARCH_Logging__LogLevel__Default=Debug.

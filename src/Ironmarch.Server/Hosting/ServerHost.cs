@@ -1,6 +1,7 @@
 using System.Net;
 using Ironmarch.Server.Accounts;
 using Ironmarch.Server.AdReward;
+using Ironmarch.Server.Arena;
 using Ironmarch.Server.Config;
 using Ironmarch.Server.Publisher;
 using Ironmarch.Server.Reports;
@@ -76,6 +77,7 @@ public static class ServerHost
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Ironmarch.Server");
         var db = app.Services.GetRequiredService<Database>();
         _ = app.Services.GetRequiredService<ConfigDocuments>();
+        _ = app.Services.GetRequiredService<RankTable>();
         var prepare = Task.Run(async () =>
         {
             await db.MigrateAsync(log, ct);
@@ -142,6 +144,13 @@ public static class ServerHost
                 "Update:PageUrl must be an https address.")
             .ValidateOnStart();
 
+        services.AddOptions<ArenaOptions>().BindConfiguration("Arena")
+            .Validate(o => o.SeasonDays is >= 1 and <= 365 && o.PendingMinutes >= 1 && o.ResultsPerDay >= 1 && o.RecentOpponents >= 0
+                && o.ActiveDays >= 1 && o.RenamesPerDay >= 0 && o.IconCount is >= 1 and <= 1000, "Arena settings are out of range.")
+            .ValidateOnStart();
+        services.AddSingleton(_ => RankTable.Shipped());
+        services.AddSingleton<Seasons>();
+        services.AddSingleton<ArenaService>();
         services.AddSingleton(sp => new TokenService(settings.TokenKey,
             TimeSpan.FromDays(sp.GetRequiredService<IOptions<AccountOptions>>().Value.TokenLifetimeDays), settings.Clock));
         services.AddSingleton<AccountRepository>();
@@ -182,7 +191,9 @@ public static class ServerHost
     {
         app.MapGet(ServicePaths.HEALTH, () => Results.Text("ok"));
         app.MapHealthChecks(ServicePaths.READY, new HealthCheckOptions { Predicate = check => check.Tags.Contains("ready") });
-        AccountRoutes.MapAccounts(app.MapGroup(ServicePaths.ARENA), app.MapGroup(ServicePaths.RED_PACKET));
+        var arena = app.MapGroup(ServicePaths.ARENA);
+        AccountRoutes.MapAccounts(arena, app.MapGroup(ServicePaths.RED_PACKET));
+        ArenaRoutes.MapArena(arena);
         app.MapConfig();
         app.MapReports();
         app.MapPublisher();

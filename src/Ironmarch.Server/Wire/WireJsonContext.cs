@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Ironmarch.Server.Accounts;
+using Ironmarch.Server.Arena;
 
 namespace Ironmarch.Server.Wire;
 
@@ -12,4 +13,14 @@ namespace Ironmarch.Server.Wire;
 [JsonSerializable(typeof(GCLogin))]
 [JsonSerializable(typeof(GCLoginDataRed))]
 [JsonSerializable(typeof(GCSyncData))]
+[JsonSerializable(typeof(CGPvpResult))]
+[JsonSerializable(typeof(CGChangeName))]
+[JsonSerializable(typeof(CGChangeIcon))]
+[JsonSerializable(typeof(GCSeasonInfo))]
+[JsonSerializable(typeof(GCEnemyInfo))]
+[JsonSerializable(typeof(GCPvpPlayerScore))]
+[JsonSerializable(typeof(GCRankInfo))]
+[JsonSerializable(typeof(GCPvpRecord))]
+[JsonSerializable(typeof(GCChangeName))]
+[JsonSerializable(typeof(GCChangeIcon))]
 public sealed partial class WireJsonContext : JsonSerializerContext;

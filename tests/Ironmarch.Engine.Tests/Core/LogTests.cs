@@ -83,4 +83,54 @@ public sealed class LogTests
         }
         Assert.Equal(Enumerable.Range(0, 8).Select(i => $"{i} {marker}").Order(), heard.Select(h => h.Item2).Order());
     }
+
+    private sealed class FullDiskWriter : TextWriter
+    {
+        public int Writes { get; private set; }
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+        public override void WriteLine(string? value)
+        {
+            Writes++;
+            throw new IOException("No space left on device");
+        }
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_written_never_stops_the_game()
+    {
+        var marker = Guid.NewGuid().ToString("N");
+        var (heard, listener) = Listen(marker);
+        var full = new FullDiskWriter();
+        var saved = Log.File;
+        Log.File = full;
+        try
+        {
+            Log.Warning($"first {marker}");
+            Log.Error($"second {marker}");
+        }
+        finally
+        {
+            Log.File = saved;
+            Log.RemoveListener(listener);
+        }
+        Assert.True(full.Writes >= 2);
+        Assert.Equal([(LogLevel.Warning, $"first {marker}"), (LogLevel.Error, $"second {marker}")], heard);
+    }
+
+    [Fact]
+    public void Debug_messages_reach_listeners_and_stay_off_the_console_and_the_file_by_default()
+    {
+        var marker = Guid.NewGuid().ToString("N");
+        var (heard, listener) = Listen(marker);
+        try
+        {
+            Log.Debug($"detail {marker}");
+        }
+        finally
+        {
+            Log.RemoveListener(listener);
+        }
+        Assert.Equal([(LogLevel.Debug, $"detail {marker}")], heard);
+        Assert.True(Log.ConsoleLevel > LogLevel.Debug && Log.FileLevel > LogLevel.Debug);
+    }
 }

@@ -70,4 +70,20 @@ public sealed class LogFileTests : IDisposable
         using var log = LogFile.Open(_folder.Path);
         Assert.Equal(5L * 1024 * 1024, log.MaxBytes);
     }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_disk_that_refuses_the_log_fails_each_line_alone_and_closing_still_works()
+    {
+        // A log file that is the full device: every write fails as on a full disk.
+        File.CreateSymbolicLink(LogPath, "/dev/full");
+        var log = LogFile.Open(_folder.Path);
+        Assert.Throws<IOException>(() => log.WriteLine(new string('x', 10000)));
+        log.WriteLine("short");
+        Assert.Throws<IOException>(log.Flush);
+        log.WriteLine("next");
+        Assert.Throws<IOException>(log.Flush);
+        log.WriteLine("unflushed");
+        log.Dispose();
+    }
 }

@@ -15,6 +15,9 @@ public sealed class ResourceLoaderTests : IDisposable
         _folder.Write("Resources/Data/Squad/1", "no extension");
         _folder.Write("secret.txt", "outside");
         _folder.Write("Resources2/secret.txt", "sibling");
+        _folder.Write("Resources/Fonts/ui.ttf", "ttf bytes");
+        _folder.Write("Resources/Fonts/title.otf", "otf bytes");
+        _folder.Write("Resources2/outside.ttf", "sibling font");
         _loader = new ResourceLoader(_folder.Combine("Resources"));
     }
 
@@ -77,4 +80,20 @@ public sealed class ResourceLoaderTests : IDisposable
         Assert.Equal(0, _loader.CountTexts(".."));
         Assert.Equal(0, _loader.CountTexts("../Resources2"));
     }
+
+    [Theory]
+    [InlineData("Fonts/ui", ".ttf", "ttf bytes")]
+    [InlineData("Fonts/title", ".otf", "otf bytes")]
+    public void A_font_loads_by_its_path_without_extension_once(string path, string type, string bytes)
+    {
+        var font = _loader.LoadFont(path)!;
+        Assert.Equal((path, type, bytes), (font.Path, font.FileType, System.Text.Encoding.UTF8.GetString(font.Data)));
+        Assert.Same(font, _loader.LoadFont(path));
+    }
+
+    [Theory]
+    [InlineData("Fonts/none")]
+    [InlineData("Lang/en")]
+    [InlineData("../Resources2/outside")]
+    public void A_missing_font_a_text_or_one_outside_the_root_is_none(string path) => Assert.Null(_loader.LoadFont(path));
 }

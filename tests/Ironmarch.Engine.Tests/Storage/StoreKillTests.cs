@@ -33,6 +33,8 @@ public sealed class StoreKillTests : IDisposable
             if (line != "set")
                 Assert.Fail($"the probe said \"{line}\"; stderr: {await process.StandardError.ReadToEndAsync(patience.Token)}");
             Assert.False(process.HasExited);
+            var e = Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(_folder.Path));
+            Assert.Contains(_folder.Path, e.Message);
         }
         finally
         {
@@ -41,6 +43,7 @@ public sealed class StoreKillTests : IDisposable
         }
 
         Assert.NotEqual(0, process.ExitCode);
+        using var folderLock = DataFolderLock.Acquire(_folder.Path);
         using var store = new SqliteStore(_folder.Path);
         Assert.Equal("{\"level\":7}", store.GetString("playerData"));
         for (var i = 0; i < earlierKeys; i++)

@@ -100,4 +100,32 @@ public sealed class TextTests
         var layout = TextLayout.Layout(RichText.Parse("a<color=#0000FF>b</color>c"), Metrics, 10, new Vector2(100, 20), false);
         Assert.Equal([null, Color.Blue, null], layout.Glyphs.Select(g => g.Color).ToArray());
     }
+
+    private sealed class WideFontMetrics(FontAsset wide) : IFontMetrics
+    {
+        public int Version => 0;
+        public void Require(string text) { }
+        public float Advance(int codepoint, float fontSize) => fontSize * 0.5f;
+        public float LineHeight(float fontSize) => fontSize;
+        public IFontMetrics WithFont(FontAsset? font) => font == wide ? HeadlessFontMetrics.Instance : this;
+    }
+
+    [Fact]
+    public void A_text_with_a_font_of_its_own_is_laid_out_with_that_fonts_metrics()
+    {
+        using var folder = new TempFolder();
+        folder.Write("Resources/wide.ttf", "font");
+        var font = new ResourceLoader(folder.Combine("Resources")).LoadFont("wide")!;
+        using var host = new HeadlessHost();
+        host.World.SetService<IFontMetrics>(new WideFontMetrics(font));
+        var text = new SceneObject(host.World, "label").AddComponent<Text>();
+        text.Content = "abcd";
+        text.FontSize = 10;
+        text.RectTransform.SizeDelta = new Vector2(500, 50);
+        Assert.Equal(20f, text.Layout.Width, 3);
+        Assert.Equal(20f, text.PreferredWidth, 3);
+        text.Font = font;
+        Assert.Equal(4 * 10 * HeadlessFontMetrics.NARROW_ADVANCE, text.Layout.Width, 3);
+        Assert.Equal(4 * 10 * HeadlessFontMetrics.NARROW_ADVANCE, text.PreferredWidth, 3);
+    }
 }

@@ -21,8 +21,10 @@ public sealed class AutopilotTests
     [Fact]
     public void The_autopilot_plays_its_path_through_the_pointer_asks_for_each_stage_picture_and_quits_with_0()
     {
-        // The first start's unlock announcement is still up for the autopilot to confirm.
-        using var game = AdGame.WithAdsLoaded();
+        // The first start's unlock announcement is still up for the autopilot to confirm. Each closed ad loads the
+        // next, answered at once, so every ad of the path is there when the path asks for it.
+        using var game = AdGame.WithAdsLoaded(new global::Config.IronmarchConfig { adLoadInterval = 0, preloadAdAfterClose = true });
+        game.Host.BeforeFrame += _ => game.Loads.AnswerAll();
         var shots = new NamedShots();
         game.World.SetService<IScreenshotService>(shots);
         var pilot = Autopilot.Install(game.World, Path.GetTempPath());
@@ -33,11 +35,16 @@ public sealed class AutopilotTests
         Assert.Null(game.World.Input.Script);
         Assert.Equal(1f, game.World.Time.TimeScale);
         Assert.Equal(
-            ["01-unlock-dialog-first-start", "02-main-screen", "03-dealt-card", "04-drag-merge-hint", "05-timing-bar-perfect", "06-fight",
-                "07-victory-roulette", "08-sponsor-card", "09-victory-multiplied", "10-level-2", "11-drag-to-trash", "12-sell-dialog",
-                "13-unlock-dialog-level-3", "14-defeat-try-again"],
+            [
+                "01-unlock-dialog-first-start", "02-tutorial-fight", "03-timing-bar-perfect", "04-fight", "05-victory-roulette", "05a-daily-task-paid",
+                "06-sponsor-card", "07-victory-multiplied", "08-tutorial-buy", "09-dealt-card", "10-level-2", "10a-double-coins-running", "10b-shop",
+                "10c-shop-goods-taken", "10d-attribute-window", "10e-shop-redeal-offer", "10f-bonus-tasks", "11-unlock-dialog-level-3",
+                "12-tutorial-merge", "13-drag-merge-hint", "14-drag-to-trash", "15-sell-dialog", "16-defeat-try-again", "17-defeat-guide-shop",
+                "18-defeat-guide-offer", "19-settings-open", "20-floating-gift", "21-surprise-gift", "22-rating-dialog", "23-daily-login",
+                "24-daily-login-minimised", "25-daily-login-level-2",
+            ],
             shots.Names);
-        Assert.Equal(("done", "a defeat and another try"), (pilot.Stage, pilot.PassedStages[^1]));
+        Assert.Equal(("done", "the next day's login reward"), (pilot.Stage, pilot.PassedStages[^1]));
         Assert.Equal((Autopilot.DEFEAT_LEVEL, 3), (MainGame.Record.currentLevel, MainGame.Record.fightCountNumber));
         Assert.True(MainGame.Main.SceneObject.ActiveInHierarchy);
         Assert.Empty(game.Game.Errors);

@@ -27,6 +27,7 @@ public sealed class BattleGame : IDisposable
             builder.Language(language);
         Game = builder.Start();
         Assert.Null(Game.Global.StartupFailure);
+        Tutorial.TutorialSteps.PastTheTutorials(Host);
     }
 
     public TestGame Game { get; }

@@ -116,4 +116,41 @@ public class GameConfigManagerTests
         Assert.Equal(0, w.Store.GetInt("hasRedPacket"));
         Assert.Equal("12.50", w.Store.GetString("sumCash"));
     }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"configs\":[]}")]
+    [InlineData("{\"configs\":null}")]
+    [InlineData("{\"configs\":[null]}")]
+    public void A_server_answer_without_a_configuration_is_no_answer_the_shipped_copy_serves_and_the_server_is_asked_again(string answer)
+    {
+        using var server = new TestHttpServer((_, _) => (200, answer));
+        using var w = ConfigLoading.Builder(server.ConfigUrl).Resource(LOCAL_FILE, ConfigDocuments.One("_Default", 1.5f)).Bare();
+        w.StartLoading();
+
+        Assert.True(w.RunUntilAnswered(() => GameConfigManager.Instance.gameConfigManagerLoadDone, 5));
+        Assert.Equal(1.5f, Manager(w).GetConfig().enemyHpRate);
+        Assert.False(Manager(w).remoteLoaded);
+        Assert.Contains("holds no configuration", Manager(w).LastError);
+        var asked = server.Requests.Count;
+        Assert.True(w.RunUntilAnswered(() => server.Requests.Count > asked, 5), "the server is asked again");
+        Assert.Equal(1.5f, Manager(w).GetConfig().enemyHpRate);
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"configs\":null}")]
+    public void A_shipped_copy_without_a_configuration_lets_the_start_go_on_with_the_defaults(string shipped)
+    {
+        using var w = ConfigLoading.Builder("").Resource(LOCAL_FILE, shipped).Bare();
+        var failures = 0;
+        Manager(w).onConfigFailedEvent += () => failures++;
+        w.StartLoading();
+
+        Assert.True(w.RunUntilAnswered(() => GameConfigManager.Instance.gameConfigManagerLoadDone, 5));
+        Assert.False(Manager(w).configLoaded);
+        Assert.True(failures >= 1);
+        Assert.Equal(new IronmarchConfig().enemyHpRate, Manager(w).GetConfig().enemyHpRate);
+        Assert.Contains("holds no configuration", Manager(w).LastError);
+    }
 }

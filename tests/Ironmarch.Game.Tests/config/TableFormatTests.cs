@@ -26,6 +26,53 @@ public sealed class TableFormatTests
         Assert.Contains(game.Errors, m => m.Contains(e.Message));
     }
 
+    private static string Shipped(string table) => TestGame.ShippedResources.LoadRequiredText("Excels/" + table);
+
+    private static string HeaderOnly(string table) => Shipped(table).Split('\n')[0] + "\n";
+
+    private static string FirstLines(string table, int lines) => string.Join("\n", Shipped(table).Split('\n').Take(lines)) + "\n";
+
+    private static string Without(string table, string rowStart) =>
+        string.Join("\n", Shipped(table).Split('\n').Where(l => !l.StartsWith(rowStart, StringComparison.Ordinal)));
+
+    public static TheoryData<string, string, string> CutTables => new()
+    {
+        { "AdsLevel", HeaderOnly("AdsLevel"), "the table has no rows" },
+        { "SquadInfos", HeaderOnly("SquadInfos"), "the table has no rows" },
+        { "TaskInfos", HeaderOnly("TaskInfos"), "the table has no rows" },
+        { "RankInfo", "", "the table is empty: it has no header and no rows" },
+        { "UnlockGrid", FirstLines("UnlockGrid", 26), "rows 10 to 49, the cells that can still be bought (one row per cell); missing: 26–49" },
+        { "BuySoldier", Without("BuySoldier", "7,"), "missing: 7" },
+        { "BuySoldier", "id\n1\n", "the header names 1 columns, the game reads 2 (id, price)" },
+        { "AdsLevel", FirstLines("AdsLevel", 4), "every advertisement level of the battle reward; missing: 4–5" },
+        { "AttributeGain", FirstLines("AttributeGain", 71), "every step of the attribute gains; missing: 71–140" },
+        { "RandomRatio", Without("RandomRatio", "2,"), "missing: 2" },
+        { "UnlockSoldier", Without("UnlockSoldier", "1,"), "a squad kind unlocked at level 1" },
+        { "TaskInfos", string.Join("\n", Shipped("TaskInfos").Split('\n').Where(l => l.Split(',') is not [_, _, _, _, "3", ..])), "a daily task of difficulty 3" },
+        { "SoldierBaseInfos", Without("SoldierBaseInfos", "4,"), "the model 4" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CutTables))]
+    public void A_shipped_table_cut_short_or_emptied_stops_the_load_naming_the_table_and_what_is_missing(string table, string text, string missing)
+    {
+        using var game = TestGame.Build().Resource($"Excels/{table}.csv", text).Bare();
+        var e = Assert.Throws<TemplateLoadException>(() => TemplateManager.Instance.Init());
+        Assert.Equal("Excels/" + table, e.Source);
+        Assert.Contains(missing, e.Message);
+        Assert.False(TemplateManager.Instance.IsLoaded);
+        Assert.Contains(game.Errors, m => m.Contains(e.Message));
+    }
+
+    [Fact]
+    public void The_shipped_tables_hold_everything_the_game_reads()
+    {
+        using var game = TestGame.Build().Bare();
+        TemplateManager.Instance.Init();
+        Assert.True(TemplateManager.Instance.IsLoaded);
+        Assert.Empty(game.Errors);
+    }
+
     [Fact]
     public void A_failed_load_leaves_no_table_and_no_start_up_template_behind()
     {
@@ -81,12 +128,13 @@ public sealed class TableFormatTests
     [Fact]
     public void Lookups_that_miss_log_and_answer_null()
     {
-        using var game = TestGame.Build().Resource("Excels/RandomRatio.csv", "id,ratio\n\n1,1\n").LoadTables();
-        Assert.Empty(TemplateManager.Instance.GetAllData<RandomRatioObject>()!);
-        Assert.Null(TemplateManager.Instance.GetData<RandomRatioObject>(1));
+        using var game = TestGame.Build().Bare();
+        var service = new TemplateService();
+        service.Parse<RandomRatioObject>(Encoding.UTF8.GetBytes("id,ratio\n\n1,1\n"));
+        Assert.Empty(service.GetAll<RandomRatioObject>()!);
+        Assert.Null(service.Get<RandomRatioObject>(1));
         Assert.Contains("No data of this section ==>  RandomRatioObject    1", game.Errors);
 
-        var service = new TemplateService();
         Assert.Null(service.Get<BuySoldierObject>(1));
         Assert.Null(service.GetAll<BuySoldierObject>());
         Assert.Contains("The data is not loaded yet ==>  BuySoldierObject", game.Errors);

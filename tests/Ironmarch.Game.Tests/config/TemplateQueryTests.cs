@@ -50,7 +50,7 @@ public sealed class TemplateQueryTests
         Assert.All(Enumerable.Range(1, 140), i => Assert.NotNull(t.GetData<AttributeGainObject>(i)));
         Assert.Equal(-1, t.GetData<AdsLevelObject>(5)!.target);
         Assert.Equal(new[] { 10001, 10001, 10001, 0, 0, 0, 0, 0, 0 }, t.GetData<SquadInfosObject>(1001)!.GetSoldiers());
-        Assert.Equal("刀 兵", t.GetSquadName(100));
+        Assert.Equal("刀 兵", t.nameList[100]);
         Assert.Empty(game.Errors);
     }
 }

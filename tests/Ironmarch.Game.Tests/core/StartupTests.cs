@@ -96,4 +96,82 @@ public sealed class StartupTests
         using var game = TestGame.Build().Options(new GameOptions { Seed = 4242 }).Start();
         Assert.Equal(4242, game.World.Random.Seed);
     }
+
+    // A level-9 record in a store as a player's game leaves it, closed.
+    private static void StoreLevel9(string dataDir)
+    {
+        using var first = TestGame.Build().Seed(1).DataFolder(dataDir).Start();
+        Assert.Null(first.Global.StartupFailure);
+        PlayerDataManager.Instance.PlayerData.currentLevel = 9;
+        PlayerDataManager.Instance.SaveData();
+    }
+
+    [Fact]
+    public void A_store_with_a_damaged_index_stops_the_start_and_is_never_replaced_by_a_first_start()
+    {
+        using var tmp = new TempFolder();
+        var dataDir = tmp.Combine("data");
+        StoreLevel9(dataDir);
+        var db = Path.Combine(dataDir, SqliteStore.FILE_NAME);
+        // The tail of the key index's page, wherever the store's layout put that page.
+        var (indexPage, pageSize) = KeyIndexPage(db);
+        using (var f = new FileStream(db, FileMode.Open, FileAccess.Write))
+        {
+            f.Seek((indexPage * pageSize) - 64, SeekOrigin.Begin);
+            f.Write(Enumerable.Repeat((byte)0xFF, 64).ToArray());
+        }
+        var damagedBytes = File.ReadAllBytes(db);
+
+        using (var game = TestGame.Build().Seed(2).DataFolder(dataDir).Start())
+        {
+            game.Host.RunFrames(10);
+            var failure = game.Global.StartupFailure;
+            Assert.NotNull(failure);
+            Assert.Contains("\"player record\"", failure);
+            Assert.Contains("quick check", failure);
+            Assert.Contains("does not start on a damaged record", failure);
+            Assert.DoesNotContain(game.Messages, m => m.Contains("none stored yet", StringComparison.Ordinal));
+            var copy = Assert.Single(Directory.GetFiles(dataDir, "playerData.damaged.*.json"));
+            Assert.Contains("\"currentLevel\":9", File.ReadAllText(copy));
+            Assert.Single(Directory.GetFiles(dataDir, "store.db.damaged.*"), f => !f.EndsWith("-wal", StringComparison.Ordinal));
+        }
+        Assert.Equal(damagedBytes, File.ReadAllBytes(db));
+    }
+
+    private static (long Page, long Size) KeyIndexPage(string db)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = db, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT rootpage FROM sqlite_master WHERE type = 'index' AND tbl_name = 'kv'";
+        var page = Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        command.CommandText = "PRAGMA page_size";
+        return (page, Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void A_level_past_the_last_in_the_stored_record_stops_the_start_as_a_damaged_record()
+    {
+        using var tmp = new TempFolder();
+        var dataDir = tmp.Combine("data");
+        StoreLevel9(dataDir);
+        using (var store = new SqliteStore(dataDir))
+            store.SetString(PlayerDataManager.PLAYER_DATA_KEY, store.GetString(PlayerDataManager.PLAYER_DATA_KEY).Replace("\"currentLevel\":9", "\"currentLevel\":61", StringComparison.Ordinal));
+
+        using var game = TestGame.Build().Seed(2).DataFolder(dataDir).Start();
+        Assert.Contains("levels are 1 to 60", game.Global.StartupFailure);
+        Assert.Contains("\"currentLevel\":61", game.Store.GetString(PlayerDataManager.PLAYER_DATA_KEY));
+        Assert.DoesNotContain(game.Errors, e => e.Contains("squad file", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Theory]
+    [InlineData(100_000, "a squad file may have at most 256 KB")]
+    [InlineData(global::Battle.SquadModel.MAX_SOLDIERS + 1, "holds 1001 soldiers; a squad file may hold at most 1000")]
+    public void An_oversized_squad_file_stops_the_start_naming_it_instead_of_building_a_huge_army(int soldiers, string reason)
+    {
+        var army = string.Join(",", Enumerable.Repeat("{\"id\":10001}", soldiers));
+        using var game = TestGame.Build().Seed(1).Resource("Data/Squads/Enemy/1.json", $"{{\"squadId\":0,\"level\":1,\"soldiers\":[{army}]}}").Start();
+        Assert.Contains("Data/Squads/Enemy/1", game.Global.StartupFailure);
+        Assert.Contains(reason, game.Global.StartupFailure);
+    }
 }

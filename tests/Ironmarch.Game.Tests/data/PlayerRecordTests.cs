@@ -100,21 +100,39 @@ public sealed class PlayerRecordTests
     }
 
     [Fact]
-    public void The_logged_record_masks_who_the_player_is_and_keeps_the_progress()
+    public void Saves_and_loads_are_logged_at_debug_level_masking_who_the_player_is_and_keeping_the_progress()
     {
         using var game = TestGame.Build().LoadTables();
         PlayerDataManager.Instance.Init();
         var data = PlayerDataManager.Instance.PlayerData;
         data.nickName = "Mei Lin";
         data.userID = 987654321;
-        PlayerDataManager.Instance.SaveData();
-        // The game's messages are this thread's only: other test classes log loads of their own in parallel.
-        var before = game.Messages.Count;
-        PlayerDataManager.Instance.LoadData();
-        var line = Assert.Single(game.Messages.Skip(before), m => m.StartsWith("+++++++++", StringComparison.Ordinal));
-        Assert.DoesNotContain("Mei Lin", line);
-        Assert.DoesNotContain("987654321", line);
-        Assert.Contains("\"currentLevel\":1", line);
+        data.icon = "icon-of-mei";
+        var logged = new List<(LogLevel Level, string Message)>();
+        // Other test classes log loads of their own in parallel: keep this thread's lines only.
+        var thread = Environment.CurrentManagedThreadId;
+        void Listen(LogLevel level, string message)
+        {
+            if (Environment.CurrentManagedThreadId == thread)
+                logged.Add((level, message));
+        }
+        Log.AddListener(Listen);
+        try
+        {
+            PlayerDataManager.Instance.SaveData();
+            PlayerDataManager.Instance.LoadData();
+        }
+        finally
+        {
+            Log.RemoveListener(Listen);
+        }
+        var lines = logged.Where(l => l.Message.Contains("\"currentLevel\":1", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["Player record saved: ", "Player record read: "], lines.Select(l => l.Message[..l.Message.IndexOf('{', StringComparison.Ordinal)]));
+        Assert.All(lines, l => Assert.Equal(LogLevel.Debug, l.Level));
+        Assert.All(logged, l => Assert.DoesNotContain("Mei Lin", l.Message));
+        Assert.All(logged, l => Assert.DoesNotContain("987654321", l.Message));
+        Assert.All(logged, l => Assert.DoesNotContain("icon-of-mei", l.Message));
+        Assert.DoesNotContain(logged, l => l.Message.Contains("+++++++++", StringComparison.Ordinal));
         Assert.Equal("Mei Lin", PlayerDataManager.Instance.PlayerData.nickName);
     }
 
@@ -124,4 +142,97 @@ public sealed class PlayerRecordTests
     [InlineData("", "")]
     public void Text_that_is_not_a_record_is_logged_by_its_length(string text, string expected) =>
         Assert.Equal(expected, PlayerRecordRedaction.ForLog(text));
+
+    private static string Board(Action<System.Text.Json.Nodes.JsonArray> change)
+    {
+        var record = System.Text.Json.Nodes.JsonNode.Parse(PlayerRecordCodec.Write(new PlayerData { playerGridDatas = PlayerData.NewBoard() }))!.AsObject();
+        var cells = record["playerGridDatas"]!.AsArray();
+        change(cells);
+        return new System.Text.Json.Nodes.JsonObject { ["currentLevel"] = 9, ["playerGridDatas"] = cells.DeepClone() }.ToJsonString();
+    }
+
+    public static TheoryData<string, string> UnusableRecords => new()
+    {
+        { "{\"currentLevel\": 9, \"coin\": 1, \"coin\": 2}", "repeats a key" },
+        { Board(c => c[10]!["row"] = 50), "cell 10 says row 50" },
+        { Board(c => { c[3]!["opened"] = true; c[3]!["squadId"] = 150; c[3]!["level"] = 1; }), "squad kind 150" },
+        { Board(c => { c[3]!["opened"] = true; c[3]!["squadId"] = 100; c[3]!["level"] = 0; }), "level 0" },
+        { Board(c => c[4]!["row"] = 1), "cell 4 says row 1" },
+        { "{\"coin\": -5}", "balance is -5 coins" },
+        { "{\"currentLevel\": 0}", "the level is 0" },
+        { "{\"fightAdLevel\": 9}", "advertisement level is 9" },
+        { "{\"unclaimedSquad\": {\"squidId\": 800, \"squidLevel\": 1}}", "squad kind 800" },
+        { "{\"waitingSquads\": [{\"squidId\": 300, \"squidLevel\": 6}]}", "level 6" },
+        { "", "not valid JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableRecords))]
+    public void A_record_that_repeats_a_key_or_holds_values_out_of_range_is_named_damaged_and_kept(string stored, string fault)
+    {
+        using var game = TestGame.Build().LoadTables();
+        game.Store.SetString("playerData", stored);
+        var e = Assert.Throws<PlayerDataLoadException>(() => PlayerDataManager.Instance.Init());
+        Assert.Contains("cannot be read", e.Message);
+        Assert.Contains(fault, e.Message);
+        Assert.Equal(stored, game.Store.GetString("playerData"));
+        Assert.Equal(stored, game.Store.GetString(e.DamagedCopyKey!));
+        // Nothing of it reached the board: there is no record in memory to build one from.
+        Assert.Throws<PlayerDataLoadException>(() => PlayerDataManager.Instance.PlayerData);
+        Assert.DoesNotContain(game.Errors, m => m.Contains("   at ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_level_past_the_last_is_out_of_range_and_the_last_is_not()
+    {
+        var fresh = new PlayerData { playerGridDatas = PlayerData.NewBoard() };
+        var limits = new RecordLimits(60);
+        Assert.Equal(60, PlayerRecordCodec.Read("{\"currentLevel\": 60}", fresh, limits).currentLevel);
+        var e = Assert.Throws<FormatException>(() => PlayerRecordCodec.Read("{\"currentLevel\": 61}", fresh, limits));
+        Assert.Contains("levels are 1 to 60", e.Message);
+    }
+
+    [Fact]
+    public void A_record_stored_as_another_kind_is_damaged_not_absent()
+    {
+        using var game = TestGame.Build().LoadTables();
+        game.Store.SetInt("playerData", 9);
+        var e = Assert.Throws<PlayerDataLoadException>(() => PlayerDataManager.Instance.Init());
+        Assert.Contains("another kind", e.Message);
+        Assert.Equal(9, game.Store.GetInt("playerData"));
+        Assert.DoesNotContain(game.Errors, m => m.Contains("none stored yet", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(Ironmarch.Engine.SqliteStore.DISK_FULL, PlayerDataManager.SAVE_FAILED_DISK_FULL_TIP)]
+    [InlineData("the store is read-only", PlayerDataManager.SAVE_FAILED_TIP)]
+    public void A_save_the_disk_refuses_is_reported_retried_recalled_and_reported_again_once_stored(string refusal, string tip)
+    {
+        var store = new RefusingStore();
+        using var game = TestGame.Build().Store(store).LoadTables();
+        var manager = PlayerDataManager.Instance;
+        manager.Init();
+        var tips = new List<string>();
+        manager.ShowTips = tips.Add;
+
+        store.Refusal = refusal;
+        manager.AddCoin(40);
+        game.Host.RunFrames(2);
+        Assert.Equal([tip], tips);
+        Assert.Equal(140, manager.PlayerData.coin);
+        Assert.Contains("\"coin\":100", store.Stored.GetString("playerData"));
+
+        var retries = store.Retries;
+        game.Host.RunSeconds(PlayerDataManager.SAVE_RETRY_SECONDS * 2.5f);
+        Assert.True(store.Retries >= retries + 2, "the refused save is tried again");
+        Assert.Single(tips);
+        game.Host.RunSeconds(PlayerDataManager.SAVE_NOTICE_SECONDS);
+        Assert.Equal([tip, tip], tips);
+
+        store.Refusal = null;
+        game.Host.RunSeconds(PlayerDataManager.SAVE_RETRY_SECONDS + 0.1f);
+        Assert.Equal([tip, tip, PlayerDataManager.SAVED_AGAIN_TIP], tips);
+        Assert.Contains("\"coin\":140", store.Stored.GetString("playerData"));
+        Assert.Null(manager.UnsavedReason);
+    }
 }

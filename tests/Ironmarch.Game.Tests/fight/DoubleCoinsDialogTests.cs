@@ -1,5 +1,6 @@
 using Ads;
 using Ads.Desktop;
+using Daily;
 using Ironmarch.Engine;
 using UI;
 using UI.UiControllers;
@@ -53,9 +54,10 @@ public sealed class DoubleCoinsDialogTests
     }
 
     [Fact]
-    public void Without_the_timers_module_the_bonus_doubles_kills_for_five_minutes()
+    public void A_watched_video_doubles_kills_for_five_minutes_of_the_wall_clock()
     {
-        using var game = FightGame.Start();
+        var clock = new ManualClock(new DateTimeOffset(2025, 3, 4, 10, 0, 0, TimeSpan.Zero));
+        using var game = FightGame.Start(clock: clock);
         var global = game.Ads.Game.Global;
         UIManager.Instance.ShowDialog(nameof(DoubleCoinsDialog));
         game.Host.RunSeconds(0.3f);
@@ -64,10 +66,13 @@ public sealed class DoubleCoinsDialogTests
         game.Host.RunFrames(3);
         Assert.Equal(2, global.doubleCoins);
 
-        game.Host.FrameSeconds = 0.25f;
-        game.Host.RunSeconds(DoubleCoinsDialog.DOUBLE_COINS_SECONDS - 10f);
+        // Game time alone does not end it: the bonus runs on the wall clock.
+        game.Host.RunSeconds(2f);
+        clock.Advance(TimeSpan.FromSeconds(TimeCounterManager.DOUBLE_COINS_TIME - 10));
+        game.Host.RunFrames(2);
         Assert.Equal(2, global.doubleCoins);
-        game.Host.RunSeconds(12f);
+        clock.Advance(TimeSpan.FromSeconds(12));
+        game.Host.RunFrames(2);
         Assert.Equal(1, global.doubleCoins);
     }
 }

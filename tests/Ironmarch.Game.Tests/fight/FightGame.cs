@@ -19,6 +19,7 @@ public sealed class FightGame : IDisposable
     {
         Ads = ads;
         DialogSteps.ConfirmUnlock(ads.Host);
+        Tutorial.TutorialSteps.PastTheTutorials(ads.Host);
         Fight = UIManager.Instance.GetUiScript<FightUi>()!;
         Fight.SetUpLevel = () => SetUps++;
     }
@@ -31,7 +32,15 @@ public sealed class FightGame : IDisposable
     public static PlayerData Record => PlayerDataManager.Instance.PlayerData;
 
     /// <summary>A started game; with <paramref name="adsLoaded"/> false advertising never starts, so no ad is available.</summary>
-    public static FightGame Start(bool adsLoaded = true) => new(adsLoaded ? AdGame.WithAdsLoaded() : AdGame.Start());
+    public static FightGame Start(bool adsLoaded = true, IClock? clock = null)
+    {
+        void Build(Testing.GameBuilder b)
+        {
+            if (clock != null)
+                b.Clock(clock);
+        }
+        return new(adsLoaded ? AdGame.WithAdsLoaded(build: Build) : AdGame.Start(Build));
+    }
 
     /// <summary>The fight screen opened as for a level battle, with <paramref name="coins"/> already won.</summary>
     public void StartBattle(int coins = 0)

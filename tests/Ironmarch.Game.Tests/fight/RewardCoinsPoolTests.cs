@@ -1,4 +1,6 @@
 using System.Numerics;
+using Ironmarch.Game.Tests.Battle;
+using Ironmarch.Game.Tests.Dialogs;
 using Ironmarch.Game.Tests.Ui;
 using UI;
 using UI.CustomView;
@@ -71,15 +73,24 @@ public sealed class RewardCoinsPoolTests
     [Theory]
     [InlineData(1, 7)]
     [InlineData(2, 14)]
-    public void An_enemy_worth_7_coins_shows_and_adds_7_or_14_while_the_double_coins_bonus_runs(int doubleCoins, int expected)
+    public void A_killed_enemy_worth_7_coins_shows_and_adds_7_or_14_while_the_double_coins_bonus_runs(int doubleCoins, int expected)
     {
-        using var game = FightGame.Start();
-        game.Ads.Game.Global.doubleCoins = doubleCoins;
-        game.StartBattle();
-        game.Fight.EnemySoldierDied(7, new Vector3(0, 1.5f, 4f));
+        using var g = new BattleGame(emptyEnemy: true).Board().Build();
+        DialogSteps.ConfirmUnlock(g.Host);
+        var fight = UIManager.Instance.GetUiScript<FightUi>()!;
+        UIManager.Instance.ShowUi(nameof(FightUi), BaseUi.ShowType.ImmediatelyIn);
+        g.Game.Global.doubleCoins = doubleCoins;
+        var attacker = g.AddSoldier(g.Player, 10001, new Vector3(0, 0, 0));
+        var victim = g.AddSoldier(g.Enemy, 10001, new Vector3(0, 0, 1));
+        victim.rewardCoins = 7;
+        victim.hp = 1f;
+        attacker.attackPower = 10f;
+
+        victim.OnAttacked(attacker);
+        Assert.True(victim.Dead);
         var label = RewardCoinsPool.Instance.Labels.Single();
         Assert.Equal("+" + expected, label.Label.Content);
-        game.Host.RunSeconds(FLIGHT + 0.05f);
-        Assert.Equal(expected, game.Fight.CoinText.CurrentCoins);
+        g.Host.RunSeconds(FLIGHT + 0.05f);
+        Assert.Equal(expected, fight.CoinText.CurrentCoins);
     }
 }

@@ -176,13 +176,14 @@ public sealed class AttributeGainTests
     }
 
     [Fact]
-    public void A_missing_step_stops_the_start_and_names_it()
+    public void A_missing_step_stops_the_start_already_at_the_tables_and_names_it()
     {
         using var game = TestGame.Build()
             .EditResourceLines("Excels/AttributeGain.csv", lines => lines.Where(l => !l.StartsWith("77,", StringComparison.Ordinal)))
             .Start();
         Assert.NotNull(game.Global.StartupFailure);
-        Assert.Contains("\"attribute gains\"", game.Global.StartupFailure);
-        Assert.Contains("step 77", game.Global.StartupFailure);
+        Assert.Contains("\"template tables\"", game.Global.StartupFailure);
+        Assert.Contains("Excels/AttributeGain", game.Global.StartupFailure);
+        Assert.Contains("missing: 77", game.Global.StartupFailure);
     }
 }

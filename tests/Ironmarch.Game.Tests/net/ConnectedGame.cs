@@ -24,6 +24,8 @@ public sealed class ConnectedGame : IDisposable
             })
             .Service(new HttpClient(Server))
             .Start();
+        // These tests press the main screen's buttons as a player past the tutorials would.
+        Tutorial.TutorialSteps.PastTheTutorials(Game.Host);
     }
 
     public TestGame Game { get; }

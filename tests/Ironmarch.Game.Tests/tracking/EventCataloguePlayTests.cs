@@ -44,9 +44,9 @@ public sealed class EventCataloguePlayTests
         ("Uparpu_Interstitial_Show", "the comeback card shown"),
         ("Uparpu_Interstitial_Click", "the comeback card's visit button"),
         ("Failure", "a battle lost on level 9 (and the level event BattleFail)"),
-        ("OpenShop", "not yet: the shop screen is the daily systems' part"),
-        ("PvPBattleStart", "not yet: the arena's part"),
-        ("PvpResult", "not yet: the arena's part"),
+        ("OpenShop", "the shop button"),
+        ("PvPBattleStart", "not yet: the arena screen's fight button, which is the arena's part"),
+        ("PvpResult", "not yet: the arena screen's result, which is the arena's part"),
         ("Uparpu_Banner_Show", "never: no flow of the game shows the banner"),
         ("Uparpu_Banner_Click", "never: no flow of the game shows the banner"),
     ];
@@ -111,6 +111,13 @@ public sealed class EventCataloguePlayTests
         var cell = Assert.Single(log.New());
         Assert.Equal(("BuyGrid", "1"), (cell.Name, cell["BuyGridCount"]));
         seen.Add(cell.Name);
+
+        game.Click("MainUi/side/ShopBtn");
+        game.Host.RunSeconds(0.9f);
+        Step(["OpenShop"]);
+        game.Click("ShopUi/back");
+        game.Host.RunSeconds(0.5f);
+        Step([]);
 
         var judge = JudgeController.Instance;
         bool? won = null;
@@ -199,6 +206,33 @@ public sealed class EventCataloguePlayTests
 
         Assert.Empty(game.Ads.Game.TrackedEvents());
         Assert.DoesNotContain(game.Ads.Game.Messages, m => m.Contains("trackEvent", StringComparison.Ordinal) || m.Contains("(no desktop service)", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_settings_drop_down_turns_analytics_off_and_on_with_its_mark_and_keeps_the_choice()
+    {
+        using var game = MainGame.Start();
+        const string path = "MainUi/Setting/SettingChild/analytics";
+        game.Click("MainUi/Setting/SettingBtn");
+        game.Host.RunSeconds(global::Daily.Setting.SLIDE_SECONDS + 0.1f);
+        var mark = game.World.FindUi(path).Transform.Find("face/analytics_close")!.SceneObject;
+        Assert.False(mark.ActiveSelf);
+
+        game.Click(path);
+        Assert.True(mark.ActiveSelf);
+        Assert.Equal(0, game.Store.GetInt(DataTrackingManager.ANALYTICS_OPEN_KEY, 1));
+        var recorded = game.Ads.Game.TrackedEvents().Count;
+        game.Click("MainUi/Setting/SettingBtn");
+        game.Host.RunSeconds(global::Daily.Setting.SLIDE_SECONDS + 0.1f);
+        game.Click(MainGame.SOLDIER_BUTTON);
+        DialogSteps.ClaimCard(game.Host);
+        Assert.Equal(recorded, game.Ads.Game.TrackedEvents().Count);
+
+        game.Click("MainUi/Setting/SettingBtn");
+        game.Host.RunSeconds(global::Daily.Setting.SLIDE_SECONDS + 0.1f);
+        game.Click(path);
+        Assert.False(mark.ActiveSelf);
+        Assert.Equal(1, game.Store.GetInt(DataTrackingManager.ANALYTICS_OPEN_KEY, 0));
     }
 
     // Two squads of one kind and level, as cells of the record.

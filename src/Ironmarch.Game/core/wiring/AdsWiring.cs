@@ -24,10 +24,11 @@ internal static class AdsWiring
             world.SetService<IAdAudioMute>(new SoundAdMute(SoundsAndShakeManager.Instance));
     }
 
-    // A watched video advances the attribute gains and may change what the soldier button offers.
+    // A watched video advances the attribute gains (the shop's list shows it) and may change what the soldier button offers.
     private static void OnRewardAdWatched()
     {
         Global.Instance.UpdateAttributeInfo();
+        Global.Instance.contentUiSc?.RefreshLayoutUI();
         if (UIManager.Instance.GetUiScript<MainUi>() is { SceneObject.ActiveInHierarchy: true } main)
             main.UpdateSoldierPriceText();
     }

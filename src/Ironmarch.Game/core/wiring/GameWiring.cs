@@ -17,6 +17,9 @@ public static class GameWiring
         RecordWiring.Wire();
         ScreenWiring.Wire(global);
         AdsWiring.Wire(global.World);
+        DailyWiring.Wire();
+        TutorialWiring.Wire();
+        GiftWiring.Wire();
         Log.Info("The game's parts are wired.");
     }
 

@@ -131,7 +131,7 @@ public sealed class ShowNewSoliderDialog : BaseDialog
         button.OnClick += onClick;
         rt.AddComponent<ButtonClickPlaySound>();
         var texts = UiKit.Node(rt.Transform, "texts").AddComponent<CanvasGroup>();
-        var label = UiKit.Label(texts.Transform, "label", Lang.translate(GIVE_UP_TEXT), UiFontSize.BODY, Color.White.WithAlpha(0.85f));
+        var label = UiKit.KeyLabel(texts.Transform, "label", GIVE_UP_TEXT, UiFontSize.BODY, Color.White.WithAlpha(0.85f));
         label.RectTransform.Filled(0, 20, 0, 0);
         UiKit.Fill(texts.Transform, "underline", Color.White.WithAlpha(0.6f)).RectTransform.At(new Vector2(0.5f, 0), new Vector2(150, 6), new Vector2(0, 22));
         return (button, texts);

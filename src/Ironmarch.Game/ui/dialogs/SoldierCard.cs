@@ -1,5 +1,4 @@
 using System.Numerics;
-using DovraGames.Localization;
 using Ironmarch.Engine;
 using Template;
 using UI.Icons;
@@ -68,7 +67,7 @@ public sealed class SoldierCard : Component
         _frame.SetRounded(FrameStyle(color));
         _glow.Color = Color.Lerp(color, Color.White, 0.35f).WithAlpha(0.9f);
         SoldierImage.Sprite = SquadPictures.Get(squadId);
-        NameText.Content = Lang.translate(TemplateManager.Instance.GetSquadName(squadId));
+        NameText.Content = TemplateManager.Instance.GetSquadName(squadId);
         for (var i = 0; i < _stars.Length; i++)
             _stars[i].SceneObject.SetActive(i < level);
         LayoutStars(level);

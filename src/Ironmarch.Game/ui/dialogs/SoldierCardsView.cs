@@ -1,5 +1,4 @@
 using System.Collections;
-using DovraGames.Localization;
 using Ironmarch.Engine;
 using Template;
 using UI.Kit;
@@ -40,7 +39,7 @@ public sealed class SoldierCardsView : Component
     /// <summary>Fills every item with the names and pictures of <paramref name="kinds"/> (in unlock-table order).</summary>
     public void InitView(int[] kinds)
     {
-        _names = [.. kinds.Select(k => Lang.translate(TemplateManager.Instance.GetSquadName(k)))];
+        _names = [.. kinds.Select(k => TemplateManager.Instance.GetSquadName(k))];
         _spites = [.. kinds.Select(SquadPictures.Get)];
         foreach (var item in _items)
             item.InitViewContent(_names, _spites, kinds);

@@ -53,10 +53,10 @@ public sealed class UnlockSoldierDialog : BaseDialog
         rays.AddComponent<Spinner>().speed = -14f;
         var ribbon = UiKit.Rounded(rt.Transform, "title", UiStyles.Ribbon(ButtonLook.Orange)).RectTransform
             .At(new Vector2(0.5f, 0.5f), new Vector2(780, 150), new Vector2(0, 640));
-        UiKit.Label(ribbon.Transform, "text", Lang.translate(TITLE_TEXT), UiFontSize.TITLE).RectTransform.Filled(30, 26, 30, 10);
+        UiKit.KeyLabel(ribbon.Transform, "text", TITLE_TEXT, UiFontSize.TITLE).RectTransform.Filled(30, 26, 30, 10);
         var carousel = UiKit.Node(rt.Transform, "carousel").At(new Vector2(0.5f, 0.5f), new Vector2(1080, 800), new Vector2(0, CAROUSEL_Y));
         dialog._soldierCardsView = SoldierCardsView.Build(carousel.Transform, nameof(SoldierCardsView));
-        var subtitle = UiKit.Label(rt.Transform, "subtitle", Lang.translate(SUBTITLE_TEXT), UiFontSize.HEADING, UiPalette.GoldLight);
+        var subtitle = UiKit.KeyLabel(rt.Transform, "subtitle", SUBTITLE_TEXT, UiFontSize.HEADING, UiPalette.GoldLight);
         subtitle.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(960, 100), new Vector2(0, -364));
         dialog._subtitle = subtitle.AddComponent<CanvasGroup>();
         dialog._ok = KitButton.Create(rt.Transform, "ok_button", Lang.translate(OK_TEXT), ButtonLook.Green, new Vector2(440, 170));

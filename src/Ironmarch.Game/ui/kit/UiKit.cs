@@ -1,3 +1,4 @@
+using DovraGames.Localization;
 using System.Numerics;
 using Ironmarch.Engine;
 
@@ -89,6 +90,17 @@ public static partial class UiKit
             text.OutlineColor = UiPalette.Ink;
             text.OutlineWidth = UiFontSize.OutlineFor(size);
         }
+        return text;
+    }
+
+    /// <summary>
+    /// A <see cref="Label"/> whose text is a translation key: its <see cref="LangText"/> shows the translation and
+    /// applies the language's font and the given per-language layouts.
+    /// </summary>
+    public static Text KeyLabel(Transform parent, string name, string key, float size = UiFontSize.BODY, Color? color = null, bool outline = true, params LangTextConfig[] configs)
+    {
+        var text = Label(parent, name, key, size, color, outline);
+        LangText.Attach(text, configs);
         return text;
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using DovraGames.Localization;
 using Ironmarch.Engine;
 using UI.Kit;
 
@@ -50,7 +49,7 @@ public sealed class BuyButtonView : Component
         view.AdGroup = UiKit.Node(button.Face.Transform, "adBuy (1)").At(new Vector2(0.5f, 0f), new Vector2(190f, 82f), new Vector2(0f, 22f), new Vector2(0.5f, 0f));
         view.AdGroup.AddComponent<AdBuySoldierButton>();
         UiKit.Rounded(view.AdGroup.Transform, "badge", new RoundedRectStyle(30, Color.White, 5, UiPalette.Ink, 6, UiPalette.PurpleLip));
-        var adText = UiKit.Label(view.AdGroup.Transform, "text", Lang.translate(AD_TEXT), UiFontSize.HEADING, UiPalette.PurpleLip, outline: false);
+        var adText = UiKit.KeyLabel(view.AdGroup.Transform, "text", AD_TEXT, UiFontSize.HEADING, UiPalette.PurpleLip, outline: false);
         adText.RectTransform.Filled(8, 10, 8, 4);
         view.AdGroup.SceneObject.SetActive(false);
 

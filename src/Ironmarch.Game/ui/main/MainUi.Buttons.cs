@@ -91,6 +91,16 @@ public sealed partial class MainUi
 
     public void UpdateShake() => _shakeCloseObj.SetActive(!SoundsAndShakeManager.Instance.ShakeIsOpen);
 
+    /// <summary>Turns the game's analytics (events, event and error reports) off when they are on, else on; kept in the store.</summary>
+    public void Analytics()
+    {
+        var tracking = DovraGames.Tracking.DataTrackingManager.Instance;
+        tracking.SetAnalytics(!tracking.AnalyticsOn);
+        UpdateAnalytics();
+    }
+
+    public void UpdateAnalytics() => _analyticsCloseObj.SetActive(!DovraGames.Tracking.DataTrackingManager.Instance.AnalyticsOn);
+
     /// <summary>While a squad is dragged the fight button and the double-coins offer step aside.</summary>
     public void EditMode(bool isEditMode)
     {

@@ -27,6 +27,13 @@ public sealed partial class MainUi : BaseUi, IBoardEditScreen
     public SceneObject fightButton = null!;
     public SceneObject? pvpButton;
     public SceneObject? doubleCoinsGroup;
+
+    /// <summary>The double-coins bonus's remaining minutes and seconds, and its remaining share as a ring.</summary>
+    public Text doubleCoinsTimeText = null!;
+    public Image doubleCoinsTimProgress = null!;
+
+    /// <summary>The shop button's badge: shown while the shop has something to take.</summary>
+    public SceneObject clickableTips = null!;
     public Text? PlayerNameText;
     public Image? PlayerIconImage;
 
@@ -48,12 +55,16 @@ public sealed partial class MainUi : BaseUi, IBoardEditScreen
     private CounterBadge _levelBadge = null!;
     private SceneObject _soundCloseObj = null!;
     private SceneObject _shakeCloseObj = null!;
+    private SceneObject _analyticsCloseObj = null!;
     private BuyButtonView _buySoldier = null!;
     private BuyButtonView _buyGrid = null!;
     private KitButton _fightKitButton = null!;
     private KitButton _doubleCoinsButton = null!;
     private KitButton _shopButton = null!;
+    private DoubleCoinsIndicator _doubleCoinsIndicator = null!;
+    private ShopUi? _shopUi;
     private Transform _fightButtonTransform = null!;
+    private Daily.Setting _setting = null!;
 
     /// <summary>The next soldier must be bought through a rewarded advertisement.</summary>
     public bool ForceAdBuySoldier => _forceAdBuySoldier;
@@ -61,6 +72,12 @@ public sealed partial class MainUi : BaseUi, IBoardEditScreen
     public BuySoliderOrGridButton SoldierButton => _buySoldier.State;
     public BuySoliderOrGridButton GridButton => _buyGrid.State;
     public KitButton FightButton => _fightKitButton;
+    public KitButton SoldierKitButton => _buySoldier.Button;
+    public KitButton GridKitButton => _buyGrid.Button;
+    public KitButton ShopButton => _shopButton;
+
+    /// <summary>The settings drop-down with the sound and vibration switches.</summary>
+    public Daily.Setting SettingDropDown => _setting;
     public int ShownCoins => _coinBadge.Value;
     public int ShownLevel => _levelBadge.Value;
     public string SoldierPriceText => _buySoldier.Price.Content;
@@ -74,7 +91,11 @@ public sealed partial class MainUi : BaseUi, IBoardEditScreen
         // Every save of the record refreshes the labels, so coins and cells changed elsewhere show at once.
         Records.RegisterEnoughEvent(RefreshWhenShown);
         Records.RegisterNotEnoughEvent(RefreshWhenShown);
+        _doubleCoinsIndicator.Register(Daily.TimeCounterManager.Instance);
     }
+
+    /// <summary>The double-coins bonus's ring and countdown show.</summary>
+    public bool DoubleCoinsTimeShown => _doubleCoinsIndicator.Running;
 
     public override void Show()
     {
@@ -99,7 +120,10 @@ public sealed partial class MainUi : BaseUi, IBoardEditScreen
             group.Alpha = 1f;
         UpdateSound();
         UpdateShake();
+        UpdateAnalytics();
         RefreshUnlockBanner?.Invoke();
+        // The ring stays only behind a waiting daily reward.
+        _glow.SceneObject.SetActive(dailyDialogBtn.SceneObject.ActiveSelf && !_dailyButtonBusy);
         ShowOptionalButtons();
         AddRecordListeners();
         ChangeName();
@@ -130,10 +154,19 @@ public sealed partial class MainUi : BaseUi, IBoardEditScreen
         return new Vector2((v.X * size.X) - (size.X / 2f), (v.Y * size.Y) - (size.Y / 2f));
     }
 
-    // A rewarded video that finishes loading changes what the buying buttons offer, but only while one is due: the
-    // readiness is asked about once a second then, not every frame.
     protected override void Update()
     {
+        var takeable = _shopUi?.HaveClickableButton() == true;
+        if (clickableTips.ActiveSelf != takeable)
+            clickableTips.SetActive(takeable);
+        CheckAdReadiness();
+    }
+
+    // A rewarded video that finishes loading changes what the buying buttons offer, but only while one is due: the
+    // readiness is asked about once a second then, not every frame.
+    private void CheckAdReadiness()
+    {
+        TurnGlow();
         _sinceAdCheck += Time.UnscaledDeltaTime;
         if (_sinceAdCheck < AD_CHECK_SECONDS || !AdDecidesALook())
             return;
@@ -204,7 +237,8 @@ public sealed partial class MainUi : BaseUi, IBoardEditScreen
     private void ShowOptionalButtons()
     {
         var ui = UIManager.HasInstance ? UIManager.Instance : null;
-        _shopButton.SceneObject.SetActive(ui?.HasUi(SHOP_UI) == true);
+        _shopUi = ui?.HasUi(SHOP_UI) == true ? ui.GetUiScript<ShopUi>() : null;
+        _shopButton.SceneObject.SetActive(_shopUi != null);
         doubleCoinsGroup?.SetActive(ui?.HasDialog(DOUBLE_COINS_DIALOG) == true);
         pvpButton?.SetActive(GameConfigManager.Config.openPvp && OpenPvpWindow != null);
     }

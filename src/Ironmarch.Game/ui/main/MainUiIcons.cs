@@ -37,6 +37,16 @@ public static class MainUiIcons
         return root;
     }
 
+    /// <summary>A bar chart of three rising bars: the game's analytics.</summary>
+    public static RectTransform Chart(Transform parent)
+    {
+        var root = UiKit.Node(parent, "chart");
+        Part(root, "low", new Vector2(16, 26), new Vector2(-20, -16), 0f);
+        Part(root, "middle", new Vector2(16, 42), new Vector2(0, -8), 0f);
+        Part(root, "high", new Vector2(16, 60), new Vector2(20, 1), 0f);
+        return root;
+    }
+
     /// <summary>The "off" mark laid over a switch: a red bar across it.</summary>
     public static RectTransform OffMark(Transform parent, string name)
     {

@@ -162,7 +162,7 @@ public sealed class RecoveryOfSoldiers : Component
         var root = UiKit.Rounded(parent, name, UiStyles.Button(ButtonLook.Red));
         root.RectTransform.Filled();
         UiKit.Coin(root.Transform, "coin", 74).At(new Vector2(0f, 0.5f), new Vector2(74, 74), new Vector2(16, 4), new Vector2(0f, 0.5f));
-        var text = UiKit.Label(root.Transform, "label", Lang.translate(SellSoldierDialog.SELL_KEY), UiFontSize.BODY);
+        var text = UiKit.KeyLabel(root.Transform, "label", SellSoldierDialog.SELL_KEY, UiFontSize.BODY);
         text.RectTransform.Filled(92, 14, 14, 6);
         root.SceneObject.SetActive(false);
         return root.SceneObject;

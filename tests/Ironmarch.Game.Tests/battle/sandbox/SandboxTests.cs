@@ -35,4 +35,17 @@ public sealed class SandboxTests
             .Where(d => d.SceneObject.ActiveInHierarchy).Select(d => d.Name);
         Assert.Empty(open);
     }
+
+    [Fact]
+    public void A_missing_enemy_squad_file_is_the_datas_fault_not_a_lost_fight()
+    {
+        using var game = TestGame.Build().Seed(3).WithoutResource("Data/Squads/Enemy/12.json").Start();
+        var sandbox = BattleSandbox.Install(game.World, 12, BoardPreset.Even, 3, drawn: false);
+
+        Assert.True(game.Host.RunUntil(() => sandbox.Finished, 5f));
+        Assert.Contains("Data/Squads/Enemy/12", sandbox.Failure);
+        Assert.False(sandbox.Decided);
+        Assert.Null(sandbox.Error);
+        Assert.Equal(BattleSandbox.EXIT_DATA_FAULT, game.World.QuitStatus);
+    }
 }

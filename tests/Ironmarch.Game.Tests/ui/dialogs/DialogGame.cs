@@ -18,6 +18,7 @@ public sealed class DialogGame : IDisposable
     {
         Ads = ads;
         DialogSteps.ConfirmUnlock(ads.Host);
+        Tutorial.TutorialSteps.PastTheTutorials(ads.Host);
         Assert.True(Host.RunUntil(() => !IsPlaying(SoundNames.WIN), 5f));
         PlayerDataManager.Instance.ShowTips = Tips.Add;
     }

@@ -3,13 +3,15 @@ using Data;
 using Ironmarch.Engine;
 using Ironmarch.Game.Tests.Ads;
 using Ironmarch.Game.Tests.Dialogs;
+using Ironmarch.Game.Tests.Tutorial;
 using UI;
 using UI.UiControllers;
 
 namespace Ironmarch.Game.Tests.Main;
 
 /// <summary>
-/// A started game showing its main screen over the level-1 board, played through the screen's buttons. Its ad
+/// A started game showing its main screen over the level-1 board, played through the screen's buttons by a player
+/// who has been through the tutorials. Its ad
 /// network answers only when told (<see cref="AdGame"/>), so a test decides whether a rewarded video is ready.
 /// </summary>
 public sealed class MainGame : IDisposable
@@ -18,10 +20,12 @@ public sealed class MainGame : IDisposable
     public const string GRID_BUTTON = "MainUi/bottom/bottom_buyGrid";
     public const string FIGHT_BUTTON = "MainUi/startFightButton";
 
-    private MainGame(AdGame ads)
+    private MainGame(AdGame ads, bool pastTheTutorials)
     {
         Ads = ads;
         DialogSteps.ConfirmUnlock(ads.Host);
+        if (pastTheTutorials)
+            TutorialSteps.PastTheTutorials(ads.Host);
     }
 
     public AdGame Ads { get; }
@@ -40,11 +44,14 @@ public sealed class MainGame : IDisposable
     /// <summary>The floating message on screen now, or null.</summary>
     public static string? Tip => TextTipsPool.Instance.textTips is { SceneObject.ActiveSelf: true } tips ? tips.tipsText.Content : null;
 
-    /// <summary>With <paramref name="adReady"/> a rewarded video has loaded before the first press; <paramref name="build"/> adds to how the game is built.</summary>
-    public static MainGame Start(bool adReady = false, Action<GameBuilder>? build = null)
+    /// <summary>
+    /// With <paramref name="adReady"/> a rewarded video has loaded before the first press; <paramref name="build"/>
+    /// adds to how the game is built; without <paramref name="pastTheTutorials"/> the first start meets its tutorial.
+    /// </summary>
+    public static MainGame Start(bool adReady = false, Action<GameBuilder>? build = null, bool pastTheTutorials = true)
     {
         var ads = adReady ? AdGame.WithAdsLoaded(build: build) : AdGame.Start(build);
-        return new MainGame(ads);
+        return new MainGame(ads, pastTheTutorials);
     }
 
     public void Click(string path) => Host.ClickPath(path);

@@ -49,6 +49,9 @@ public sealed class MainScreenTests
     public void A_switch_turns_off_then_on_shows_its_mark_and_is_stored(string name, string key)
     {
         using var game = MainGame.Start();
+        // The switches are in the settings drop-down.
+        game.Click("MainUi/Setting/SettingBtn");
+        game.Host.RunSeconds(global::Daily.Setting.SLIDE_SECONDS + 0.1f);
         var path = $"MainUi/Setting/SettingChild/{name}";
         var mark = game.World.FindUi(path).Transform.Find($"face/{name}_close")!.SceneObject;
         Assert.False(mark.ActiveSelf);

@@ -1,9 +1,12 @@
 using Battle;
+using Daily.Tutorial;
 using Data;
 using Ironmarch.Engine;
 using Ironmarch.Game.Tests.Dialogs;
+using Ironmarch.Game.Tests.Tutorial;
 using Judge;
 using UI;
+using UI.Dialogs;
 using UI.UiControllers;
 
 namespace Ironmarch.Game.Tests.Main;
@@ -11,7 +14,7 @@ namespace Ironmarch.Game.Tests.Main;
 public sealed class PlayThroughTests
 {
     [Fact]
-    public void A_first_start_buys_a_soldier_wins_level_one_with_a_perfect_stop_and_comes_back_to_level_two()
+    public void A_first_start_wins_level_one_through_the_fight_step_with_a_perfect_stop_and_buys_a_soldier_through_the_buying_step_of_level_two()
     {
         using var game = TestGame.Build().Seed(21).Start();
         var main = UIManager.Instance.GetUiScript<MainUi>()!;
@@ -22,13 +25,15 @@ public sealed class PlayThroughTests
         Assert.Equal(SquadModel.Load(DVFramework.GameServices.Resources(game.World), "Data/Squads/Enemy/1").soldiers.Length, battle.EnemyTroop!.GetAliveSoldier());
 
         DialogSteps.ConfirmUnlock(game.Host);
+        // Level 1's tutorial step lights the fight button alone: the soldier button cannot be reached meanwhile.
+        TutorialSteps.WaitForStep(game.Host, NewGuide.GuideType.BattleStart);
         var squads = record.playerGridDatas.Count(g => g.squadId != 0);
         game.Host.ClickPath(MainGame.SOLDIER_BUTTON);
-        DialogSteps.ClaimCard(game.Host);
-        Assert.Equal((squads + 1, 48), (record.playerGridDatas.Count(g => g.squadId != 0), record.coin));
+        Assert.Equal((squads, 100), (record.playerGridDatas.Count(g => g.squadId != 0), record.coin));
+        Assert.False(UIManager.Instance.GetUiDialogScript<BuyNewSoldierDialog>()!.SceneObject.ActiveSelf);
         var army = battle.PlayerTroop!.GetAliveSoldier();
 
-        // A perfect stop: the arrow is held at the middle of the bar when Fight is pressed.
+        // A perfect stop: the arrow is held at the middle of the bar when Fight is pressed through the window.
         var judge = JudgeController.Instance;
         judge.Speed = 0f;
         judge.CurrentAngle = judge.midAngle;
@@ -36,6 +41,7 @@ public sealed class PlayThroughTests
         battle.BattleDecided += v => won = v;
         game.Host.ClickPath(MainGame.FIGHT_BUTTON);
         Assert.True(game.Global.battleStart);
+        Assert.False(TutorialSteps.Overlay(game.World).IsShowing);
         Assert.True(game.Host.RunUntil(() => battle.Fighting, 3f));
         Assert.True(judge.LastAccuracy >= JudgeController.PERFECT_TIP_ACCURACY);
         Assert.Equal(JudgeController.MAX_ACCURACY, battle.PlayerTroop.Accuracy);
@@ -68,6 +74,15 @@ public sealed class PlayThroughTests
         Assert.True(main.SceneObject.ActiveInHierarchy);
         Assert.Equal(2, main.ShownLevel);
         Assert.True(judge.Running && judge.CanShoot);
+
+        // Level 2's step lights the soldier button: a press through it buys the soldier, and the step is done for good.
+        TutorialSteps.WaitForStep(game.Host, NewGuide.GuideType.BuySoldier);
+        var (coins, price) = (record.coin, PlayerDataManager.Instance.GetBuySoldierCost());
+        game.Host.ClickPath(MainGame.SOLDIER_BUTTON);
+        Assert.False(TutorialSteps.Overlay(game.World).IsShowing);
+        Assert.True(record.guideStep2Over);
+        DialogSteps.ClaimCard(game.Host);
+        Assert.Equal((squads + 1, coins - price), (record.playerGridDatas.Count(g => g.squadId != 0), record.coin));
         Assert.Empty(game.Errors);
     }
 }

@@ -3,6 +3,7 @@ using Battle;
 using Board;
 using Data;
 using Ironmarch.Game.Tests.Dialogs;
+using Ironmarch.Game.Tests.Tutorial;
 using DovraGames.Config;
 using Ironmarch.Engine;
 using Judge;
@@ -36,48 +37,15 @@ public sealed class WholeLevelPlayTests
     }
 
     [Fact]
-    public void A_first_start_merges_two_bought_squads_buys_a_cell_wins_perfectly_spins_multiplies_through_an_ad_and_plays_level_two()
+    public void A_first_start_wins_level_one_through_its_tutorial_spins_multiplies_through_an_ad_then_buys_merges_and_opens_a_cell_on_level_two()
     {
-        using var game = MainGame.Start(adReady: true);
+        using var game = MainGame.Start(adReady: true, pastTheTutorials: false);
         var hands = new PlayerHands(game.Host);
         Assert.Equal(1, Battle.LevelIndex);
         Assert.True(MainGame.Main.SceneObject.ActiveInHierarchy);
 
-        for (var i = 0; i < 5 && EqualPair() == null; i++)
-        {
-            var coins = Record.coin;
-            var price = MainGame.Records.GetBuySoldierCost();
-            Assert.True(coins >= price, $"the purse ({coins}) no longer pays a soldier ({price}) before two squads matched");
-            game.Click(MainGame.SOLDIER_BUTTON);
-            DialogSteps.ClaimCard(game.Host);
-            Assert.Equal(coins - price, Record.coin);
-        }
-        var (held, target) = EqualPair() ?? throw new InvalidOperationException("no two equal squads");
-        var (kind, level) = (held.squadId, held.level);
-
-        hands.PressAndMove(PlayerHands.Cell(held), () => PlayerHands.ScreenOf(PlayerHands.Cell(target).Transform.Position));
-        var tips = MoveSquadTips.Find()!;
-        Assert.True(tips.SceneObject.ActiveSelf);
-        Assert.Same(tips.tipsSprites[1], tips.tipsImage!.Sprite);
-        Assert.True(PlayerHands.Cell(target).Highlight && PlayerHands.Cell(target).Mergeable);
-        // The main screen is in edit mode while a squad is held: no fight button under the drag.
-        Assert.False(MainGame.Main.fightButton.ActiveSelf);
-        hands.Release(() => PlayerHands.ScreenOf(PlayerHands.Cell(target).Transform.Position));
-        Assert.True(MainGame.Main.fightButton.ActiveSelf);
-        Assert.Equal((kind, level + 1), (target.squadId, target.level));
-        Assert.Equal(0, held.squadId);
-        Assert.False(tips.SceneObject.ActiveSelf);
-
-        // Level 1's purse does not reach a cell, so the player is given its price, as a gift would.
-        var cells = MainGame.Records.GetOpenGridCount();
-        var cellPrice = MainGame.Records.GetBuyGridCost();
-        MainGame.SetCoins(Record.coin + cellPrice);
-        var beforeCell = Record.coin;
-        var nextCell = MainGame.Records.FindUnOpenGrid()!;
-        game.Click(MainGame.GRID_BUTTON);
-        Assert.Equal((cells + 1, beforeCell - cellPrice), (MainGame.Records.GetOpenGridCount(), Record.coin));
-        Assert.True(PlayerHands.Cell(nextCell).Available);
-
+        // Level 1's tutorial lights the fight button; the perfect stop goes through its window.
+        TutorialSteps.WaitForStep(game.Host, global::Daily.Tutorial.NewGuide.GuideType.BattleStart);
         var judge = JudgeController.Instance;
         bool? won = null;
         Battle.BattleDecided += v => won = v;
@@ -109,8 +77,47 @@ public sealed class WholeLevelPlayTests
         Assert.True(game.Host.RunUntil(() => Battle.LevelIndex == 2 && !TransitionManager.Instance.IsPlaying, 10f));
         Assert.True(MainGame.Main.SceneObject.ActiveInHierarchy);
         Assert.Equal(army, Battle.PlayerTroop!.GetAliveSoldier());
-        Assert.Equal(cells + 1, MainGame.Records.GetOpenGridCount());
         Assert.True(judge.Running && judge.CanShoot);
+
+        // Level 2's tutorial lights the soldier button: the first soldier is bought through it, the next ones freely.
+        TutorialSteps.WaitForStep(game.Host, global::Daily.Tutorial.NewGuide.GuideType.BuySoldier);
+        for (var i = 0; i < 5 && EqualPair() == null; i++)
+        {
+            var coins = Record.coin;
+            var price = MainGame.Records.GetBuySoldierCost();
+            Assert.True(coins >= price, $"the purse ({coins}) no longer pays a soldier ({price}) before two squads matched");
+            game.Click(MainGame.SOLDIER_BUTTON);
+            DialogSteps.ClaimCard(game.Host);
+            Assert.Equal(coins - price, Record.coin);
+        }
+        Assert.True(Record.guideStep2Over);
+        var (held, target) = EqualPair() ?? throw new InvalidOperationException("no two equal squads");
+        var (kind, level) = (held.squadId, held.level);
+
+        hands.PressAndMove(PlayerHands.Cell(held), () => PlayerHands.ScreenOf(PlayerHands.Cell(target).Transform.Position));
+        var tips = MoveSquadTips.Find()!;
+        Assert.True(tips.SceneObject.ActiveSelf);
+        Assert.Same(tips.tipsSprites[1], tips.tipsImage!.Sprite);
+        Assert.True(PlayerHands.Cell(target).Highlight && PlayerHands.Cell(target).Mergeable);
+        // The main screen is in edit mode while a squad is held: no fight button under the drag.
+        Assert.False(MainGame.Main.fightButton.ActiveSelf);
+        hands.Release(() => PlayerHands.ScreenOf(PlayerHands.Cell(target).Transform.Position));
+        Assert.True(MainGame.Main.fightButton.ActiveSelf);
+        Assert.Equal((kind, level + 1), (target.squadId, target.level));
+        Assert.Equal(0, held.squadId);
+        Assert.False(tips.SceneObject.ActiveSelf);
+        // The first merge ends the tutorial.
+        Assert.True(Record.guideOver);
+
+        // The purse does not reach a cell yet, so the player is given its price, as a gift would.
+        var cells = MainGame.Records.GetOpenGridCount();
+        var cellPrice = MainGame.Records.GetBuyGridCost();
+        MainGame.SetCoins(Record.coin + cellPrice);
+        var beforeCell = Record.coin;
+        var nextCell = MainGame.Records.FindUnOpenGrid()!;
+        game.Click(MainGame.GRID_BUTTON);
+        Assert.Equal((cells + 1, beforeCell - cellPrice), (MainGame.Records.GetOpenGridCount(), Record.coin));
+        Assert.True(PlayerHands.Cell(nextCell).Available);
         Assert.Empty(game.Ads.Game.Errors);
     }
 
