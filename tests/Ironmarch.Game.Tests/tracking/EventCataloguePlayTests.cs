@@ -91,7 +91,7 @@ public sealed class EventCataloguePlayTests
         seen.AddRange(start.Select(e => e.Name));
 
         var bought = 0;
-        while (EqualPair() == null)
+        while (MainGame.EqualPair() == null)
         {
             game.Click(MainGame.SOLDIER_BUTTON);
             DialogSteps.ClaimCard(game.Host);
@@ -100,7 +100,7 @@ public sealed class EventCataloguePlayTests
             seen.Add(buy.Name);
         }
 
-        var (held, target) = EqualPair()!.Value;
+        var (held, target) = MainGame.EqualPair()!.Value;
         hands.Drag(PlayerHands.Cell(held), () => PlayerHands.ScreenOf(PlayerHands.Cell(target).Transform.Position));
         var merge = Assert.Single(log.New());
         Assert.Equal(("SoldierUpgrade", "1"), (merge.Name, merge["SoldierUpgradeCount"]));
@@ -233,17 +233,5 @@ public sealed class EventCataloguePlayTests
         game.Click(path);
         Assert.False(mark.ActiveSelf);
         Assert.Equal(1, game.Store.GetInt(DataTrackingManager.ANALYTICS_OPEN_KEY, 0));
-    }
-
-    // Two squads of one kind and level, as cells of the record.
-    private static (PlayerGridData, PlayerGridData)? EqualPair()
-    {
-        var squads = Record.playerGridDatas.Where(g => g.opened && g.squadId != 0).ToList();
-        foreach (var a in squads)
-        {
-            if (squads.FirstOrDefault(b => b != a && b.squadId == a.squadId && b.level == a.level) is { } b)
-                return (a, b);
-        }
-        return null;
     }
 }

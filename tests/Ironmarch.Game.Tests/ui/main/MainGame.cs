@@ -41,6 +41,18 @@ public sealed class MainGame : IDisposable
     /// <summary>Squads standing on the board (cells with a squad).</summary>
     public static int SquadCount => Record.playerGridDatas.Count(g => g.opened && g.squadId != 0);
 
+    /// <summary>Two squads of one kind and level on the board, as cells of the record; none when no two match.</summary>
+    public static (PlayerGridData, PlayerGridData)? EqualPair()
+    {
+        var squads = Record.playerGridDatas.Where(g => g.opened && g.squadId != 0).ToList();
+        foreach (var a in squads)
+        {
+            if (squads.FirstOrDefault(b => b != a && b.squadId == a.squadId && b.level == a.level) is { } b)
+                return (a, b);
+        }
+        return null;
+    }
+
     /// <summary>The floating message on screen now, or null.</summary>
     public static string? Tip => TextTipsPool.Instance.textTips is { SceneObject.ActiveSelf: true } tips ? tips.tipsText.Content : null;
 

@@ -24,17 +24,6 @@ public sealed class WholeLevelPlayTests
     private static BattleController Battle => BattleController.Instance;
     private static FightUi Fight => UIManager.Instance.GetUiScript<FightUi>()!;
 
-    // Two squads of one kind and level, as cells of the record.
-    private static (PlayerGridData, PlayerGridData)? EqualPair()
-    {
-        var squads = Record.playerGridDatas.Where(g => g.opened && g.squadId != 0).ToList();
-        foreach (var a in squads)
-        {
-            if (squads.FirstOrDefault(b => b != a && b.squadId == a.squadId && b.level == a.level) is { } b)
-                return (a, b);
-        }
-        return null;
-    }
 
     [Fact]
     public void A_first_start_wins_level_one_through_its_tutorial_spins_multiplies_through_an_ad_then_buys_merges_and_opens_a_cell_on_level_two()
@@ -81,7 +70,7 @@ public sealed class WholeLevelPlayTests
 
         // Level 2's tutorial lights the soldier button: the first soldier is bought through it, the next ones freely.
         TutorialSteps.WaitForStep(game.Host, global::Daily.Tutorial.NewGuide.GuideType.BuySoldier);
-        for (var i = 0; i < 5 && EqualPair() == null; i++)
+        for (var i = 0; i < 5 && MainGame.EqualPair() == null; i++)
         {
             var coins = Record.coin;
             var price = MainGame.Records.GetBuySoldierCost();
@@ -91,7 +80,7 @@ public sealed class WholeLevelPlayTests
             Assert.Equal(coins - price, Record.coin);
         }
         Assert.True(Record.guideStep2Over);
-        var (held, target) = EqualPair() ?? throw new InvalidOperationException("no two equal squads");
+        var (held, target) = MainGame.EqualPair() ?? throw new InvalidOperationException("no two equal squads");
         var (kind, level) = (held.squadId, held.level);
 
         hands.PressAndMove(PlayerHands.Cell(held), () => PlayerHands.ScreenOf(PlayerHands.Cell(target).Transform.Position));
