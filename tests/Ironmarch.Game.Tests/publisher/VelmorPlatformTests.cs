@@ -147,6 +147,25 @@ public sealed class VelmorPlatformTests
     }
 
     [Fact]
+    public void An_ad_show_names_the_stored_user_and_the_ad_list_reaches_its_handler_both_signed()
+    {
+        using var platform = new Platform();
+        platform.StartClient();
+        VelmorPlatform.Instance.ReportAdShow("Comeback", "desktop", "interstitial", "ironmarch_interstitial");
+        string? list = null;
+        VelmorPlatform.Instance.GetAdList(reply => list = reply, "1017", "game-key");
+        platform.Settle();
+
+        var show = platform.Parameters(VelmorPlatform.AD_SHOW);
+        Assert.Equal(["timestamp", "gameid", "userid", "loc", "source", "type", "adid", "appver", "ip", "sign"], show.Keys);
+        Assert.Equal(("42", "Comeback", "interstitial"), (show["userid"], show["loc"], show["type"]));
+        Assert.Equal(PublisherSignature.Of(show["timestamp"], "1017", API_KEY), show["sign"]);
+        var ads = platform.Parameters(VelmorPlatform.AD_LIST);
+        Assert.Equal(PublisherSignature.Of(ads["timestamp"], "1017", "game-key"), ads["sign"]);
+        Assert.Equal("ok", list);
+    }
+
+    [Fact]
     public void A_device_model_with_ampersand_and_equals_is_percent_encoded_and_signed_plain()
     {
         using var platform = new Platform();
