@@ -58,6 +58,9 @@ public static class Scenarios
             case "keys":
                 BuildKeys(world);
                 break;
+            case "focus":
+                BuildFocus(world);
+                break;
             case "rendertexture":
                 BuildRenderTexture(world);
                 break;
@@ -230,6 +233,27 @@ public static class Scenarios
             Console.Out.Flush();
             return true;
         }, image);
+    }
+
+    /// <summary>What the focus scenario prints when the window loses its focus, and when it gets it back (then it ends).</summary>
+    public const string FOCUS_LOST = "focus lost";
+    public const string FOCUS_BACK = "focus back";
+
+    /// <summary>An empty window that tells the test each change of its focus as the world hears it.</summary>
+    public static void BuildFocus(World world)
+    {
+        var cam = new SceneObject(world, "Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        cam.AddComponent<Camera>().ClearColor = Background;
+        cam.AddComponent<ReadySignal>();
+        var lost = false;
+        world.FocusChanged += focused =>
+        {
+            Console.WriteLine(focused ? FOCUS_BACK : FOCUS_LOST);
+            Console.Out.Flush();
+            if (focused && lost)
+                world.Quit(0);
+            lost |= !focused;
+        };
     }
 
     /// <summary>What the clicks scenario prints when its button is clicked.</summary>

@@ -33,6 +33,12 @@ public static class VirtualDisplay
     public static string SideName => Side.Value ?? Name;
 
     /// <summary>
+    /// A display of its own for a test that moves the keyboard focus, which the shared display's other windows
+    /// rely on following the pointer; stopped with the test run. Null when Xvfb is not installed.
+    /// </summary>
+    public static string? StartSeparate() => FindOnPath("Xvfb") == null ? null : Start();
+
+    /// <summary>
     /// Lets Xvfb pick a free display and tell us its number, so test runs started side by side never share (and
     /// then kill) one server.
     /// </summary>
