@@ -49,7 +49,7 @@ public sealed class BattleBench : IBench
         world.SetService<IKeyValueStore>(new MemoryStore());
         var global = GameBootstrap.Create(world);
         for (var i = 0; i < 600 && !global.loadAnimationInfoComplete && global.StartupFailure == null; i++)
-            world.Frame(FRAME);
+            world.Frame();
         if (global.StartupFailure != null)
             throw new InvalidOperationException(global.StartupFailure);
         if (level <= 0)
@@ -70,7 +70,7 @@ public sealed class BattleBench : IBench
         for (var f = 0; f < frames && result == null; f++)
         {
             sw.Restart();
-            world.Frame(FRAME);
+            world.Frame();
             sw.Stop();
             times.Add(sw.Elapsed.TotalMilliseconds);
         }

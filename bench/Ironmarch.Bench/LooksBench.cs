@@ -19,6 +19,11 @@ public sealed class LooksBench : IBench
 
     public void Run(bool quick)
     {
+        foreach (var name in SoldierModels.Names)
+        {
+            var mesh = SoldierModels.Find(name)!.RestMesh;
+            Console.WriteLine($"looks: {name}: {mesh.TriangleCount} triangles, {mesh.Vertices.Length} vertices; far {mesh.LowDetail?.TriangleCount} triangles, {mesh.LowDetail?.Vertices.Length} vertices");
+        }
         foreach (var soldiers in Crowds)
             Run(quick, soldiers);
     }
@@ -26,7 +31,7 @@ public sealed class LooksBench : IBench
     private static void Run(bool quick, int soldiers)
     {
         var measured = quick ? 20 : 300;
-        var times = new List<double>();
+        var times = new List<FrameStats>();
         using var world = new World(seed: 1);
         using var scope = world.Enter();
         var looks = ContentLooks.Install(world);
@@ -51,9 +56,10 @@ public sealed class LooksBench : IBench
         {
             Title = "Ironmarch looks bench",
             TargetFps = 0,
+            OneFramePerDraw = true,
             Audio = false,
             MaxFrames = WARMUP + measured,
-            AfterFrame = s => times.Add(s * 1000.0),
+            AfterFrameStats = times.Add,
         };
         var code = DesktopWindow.Run(world, options);
         if (code != 0 || times.Count <= WARMUP)
@@ -61,11 +67,20 @@ public sealed class LooksBench : IBench
             Console.WriteLine($"looks: no window (exit {code}); run under a display, e.g. xvfb-run -a -s \"-screen 0 1280x2048x24\"");
             return;
         }
-        var sample = times.Skip(WARMUP).OrderBy(t => t).ToList();
+        var stats = times.Skip(WARMUP).ToList();
+        var sample = stats.Select(t => t.TotalMs).Order().ToList();
         var median = sample[sample.Count / 2];
         var p95 = sample[Math.Min(sample.Count - 1, (int)(sample.Count * 0.95))];
         var field = FieldLooks.TriangleCount(FieldStyles.Get("Castle"));
         Console.WriteLine($"looks: {soldiers} soldiers, {triangles} soldier triangles (mean {triangles / soldiers}), field {field} triangles, 540x960, {sample.Count} frames");
         Console.WriteLine($"looks: median {median:0.00} ms, p95 {p95:0.00} ms, max {sample[^1]:0.00} ms (target median < 16.7 ms)");
+        Console.WriteLine($"looks: medians update {Median(stats, t => t.UpdateMs):0.00}, scene {Median(stats, t => t.SceneMs):0.00}, "
+            + $"ui {Median(stats, t => t.UiMs):0.00}, present {Median(stats, t => t.PresentMs):0.00} ms; {stats[^1].DrawCalls} draw calls, {stats[^1].Triangles} triangles, {stats[^1].LowDetail} figures in low detail");
+    }
+
+    private static double Median(List<FrameStats> sample, Func<FrameStats, double> pick)
+    {
+        var sorted = sample.Select(pick).Order().ToList();
+        return sorted[sorted.Count / 2];
     }
 }

@@ -35,6 +35,8 @@ public sealed class PhysicsBench : IBench
         using var world = new World(7);
         using var scope = world.Enter();
         world.Time.FixedDeltaTime = 0.02f;
+        // One physics step per frame: the bench times the step.
+        world.Time.FrameSeconds = 0.02f;
         var ground = new SceneObject(world, "Ground") { Tag = "Ground", Layer = GameLayers.Layer(world, Global.LAYER_GROUND) };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 70f);
@@ -49,7 +51,7 @@ public sealed class PhysicsBench : IBench
             capsule.Radius = 0.3f;
             capsule.Height = 1.8f;
             capsule.Center = new Vector3(0f, 0.9f, 0f);
-            soldiers.Add(obj.AddComponent<Walker>());
+            soldiers.Add(obj.AddComponent<Walker>().Turning());
         }
         for (var i = 0; i < count; i++)
             soldiers[i].Target = soldiers[((i / 2 * 2) + 1 + (2 * world.Random.Range(0, count / 2))) % count].Transform;
@@ -58,30 +60,12 @@ public sealed class PhysicsBench : IBench
         for (var s = 0; s < warmup + steps; s++)
         {
             sw.Restart();
-            world.Frame(0.02f);
+            world.Frame();
             sw.Stop();
             if (s >= warmup)
                 times[s - warmup] = sw.Elapsed.TotalMilliseconds;
         }
         Array.Sort(times);
         return (times[steps / 2], times[steps * 9 / 10]);
-    }
-
-    private sealed class Walker : Component
-    {
-        public Transform? Target;
-        private Rigidbody? _body;
-
-        protected override void Start() => _body = GetComponent<Rigidbody>();
-
-        protected override void FixedUpdate()
-        {
-            if (_body == null || Target == null)
-                return;
-            var d = Target.Position - Transform.Position;
-            d.Y = 0f;
-            _body.Velocity = d.LengthSquared() > 1e-6f ? Vector3.Normalize(d) * 3.25f : Vector3.Zero;
-            _body.MoveRotation(MathUtil.LookRotation(d.LengthSquared() > 1e-6f ? d : Vector3.UnitZ, Vector3.UnitY));
-        }
     }
 }

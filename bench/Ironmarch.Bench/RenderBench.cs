@@ -37,6 +37,7 @@ public sealed class RenderBench : IBench
         {
             Title = "Ironmarch render bench",
             TargetFps = 0,
+            OneFramePerDraw = true,
             Audio = false,
             MaxFrames = WARMUP + measured,
             AfterFrameStats = times.Add,

@@ -58,6 +58,8 @@ public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double 
         var device = Guid.NewGuid() + "-" + player;
         var login = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new { deviceidfa = "", appversion = "1.0", deviceudid = device, device = "android", gamePackage = "com.ironmarch" }));
         string? token = null;
+        long id = 0;
+        long rival = -1;
         var interval = TimeSpan.FromSeconds(1 / rate);
         var next = Stopwatch.GetTimestamp() + (long)(random.NextDouble() * interval.TotalSeconds * Stopwatch.Frequency);
         try
@@ -76,7 +78,7 @@ public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double 
                     await stop.CancelAsync();
                     break;
                 }
-                using var request = Next(baseUrl, step, login, device, token, random);
+                using var request = Next(baseUrl, step, login, device, token, id, rival, random);
                 var started = Stopwatch.GetTimestamp();
                 try
                 {
@@ -85,7 +87,13 @@ public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double 
                     latencies.Add((Stopwatch.GetElapsedTime(_start, started).TotalSeconds, Stopwatch.GetElapsedTime(started).TotalMilliseconds));
                     Count((int)response.StatusCode);
                     if (response.IsSuccessStatusCode && step is 1 or 2)
-                        token = JsonDocument.Parse(body).RootElement.GetProperty("token").GetString();
+                    {
+                        var reply = JsonDocument.Parse(body).RootElement;
+                        token = reply.GetProperty("token").GetString();
+                        id = reply.GetProperty("id").GetInt64();
+                    }
+                    if (KindOf(step) == TRIGGER)
+                        rival = response.IsSuccessStatusCode ? JsonDocument.Parse(body).RootElement.GetProperty("rivalUserID").GetInt64() : -1;
                 }
                 catch (OperationCanceledException) when (stop.IsCancellationRequested)
                 {
@@ -107,15 +115,27 @@ public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double 
         _latencies.Enqueue([.. latencies]);
     }
 
-    /// <summary>Start: configuration, arena login, red-packet login; then uploads, configuration fetches and logins.</summary>
-    private static HttpRequestMessage Next(string baseUrl, int step, byte[] login, string device, string? token, XorShift random)
+    private const int TRIGGER = 5;
+
+    private static int KindOf(int step) => step < 3 ? step : 3 + (step - 3) % 9;
+
+    /// <summary>
+    /// Start: configuration, arena login, red-packet login; then uploads, configuration fetches, logins and the arena:
+    /// a match and its result, the rank list and the history.
+    /// </summary>
+    private static HttpRequestMessage Next(string baseUrl, int step, byte[] login, string device, string? token, long id, long rival, XorShift random)
     {
-        var kind = step < 3 ? step : 3 + (step - 3) % 5;
-        return kind switch
+        var player = Encoding.UTF8.GetBytes($"{{\"userID\":{id}}}");
+        return KindOf(step) switch
         {
             0 or 4 => new HttpRequestMessage(HttpMethod.Get, $"{baseUrl}/config/1.0?t={DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}"),
-            1 or 6 => Post($"{baseUrl}/arena/login", login, null),
+            1 or 8 => Post($"{baseUrl}/arena/login", login, null),
             2 => Post($"{baseUrl}/redpacket/login", login, null),
+            TRIGGER => Post($"{baseUrl}/arena/pvp/trigger", player, token),
+            6 => Post($"{baseUrl}/arena/pvp/result",
+                Encoding.UTF8.GetBytes($"{{\"userID\":{id},\"rivalUserID\":{rival},\"result\":{(random.Next(0, 2) == 1 ? "true" : "false")},\"score\":0}}"), token),
+            9 => Post($"{baseUrl}/arena/rank", player, token),
+            10 => Post($"{baseUrl}/arena/pvp/record", player, token),
             _ => Post($"{baseUrl}/arena/sync", Sync(device, login, random), token),
         };
     }

@@ -51,7 +51,10 @@ public static class DevScenes
         if (DialogDemo.ViewOf(options.Demo) is { } view)
             global.AfterStartupStep(Global.STEP_SCREENS, () => DialogDemo.Open(UIManager.Instance, view, options.DemoLevel));
         if (options.Battle is { } level)
-            BattleSandbox.Install(world, level, options.Board, world.Random.Seed, drawn);
+        {
+            // Headless the program prints the result line itself; a window's sandbox prints it as its fight ends.
+            BattleSandbox.Install(world, level, options.Board, world.Random.Seed, drawn).PrintsResult = drawn;
+        }
         else if (options.Demo == MergeDemo.NAME)
             MergeDemo.Install(world, drawn);
         else if (options.AutoplayDir is { Length: > 0 } shots)

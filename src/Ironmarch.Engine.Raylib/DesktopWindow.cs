@@ -7,13 +7,24 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Ironmarch.Engine.Raylib;
 
 /// <summary>
-/// The desktop host: opens a resizable window, feeds the real clock and the mouse and keys into the world, draws
-/// the 3D scene then the UI every frame, and saves the screenshots the world asks for (<see cref="IScreenshotService"/>).
+/// The desktop host: opens a resizable window, runs as many simulation frames as the real time since the last drawn
+/// frame asks for (<see cref="FramePacer"/>), feeds the mouse and keys to the next of them, draws the latest state
+/// (the 3D scene, then the UI), and saves the screenshots the world asks for (<see cref="IScreenshotService"/>).
 /// Returns 0 when the window closes (or after its screenshot), the status of <see cref="World.Quit"/> when the world
 /// asks to end, 1 when no window could open.
 /// </summary>
 public static class DesktopWindow
 {
+    /// <summary>With <see cref="WindowOptions.FrameJitter"/> each drawn frame holds a rate drawn from this range.</summary>
+    public const int JITTER_MIN_FPS = 8;
+    public const int JITTER_MAX_FPS = 90;
+
+    // The jitter only paces the drawing; its own seed keeps it apart from the game's random.
+    private const int JITTER_SEED = 17;
+
+    /// <summary>Milliseconds a frame may spend uploading preloaded meshes and textures and compiling shaders.</summary>
+    public const double PRELOAD_MS = 6.0;
+
     public static int Run(World world, WindowOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -36,7 +47,7 @@ public static class DesktopWindow
         }
         RaylibAudio? audio = null;
         SceneRenderer? renderer = null;
-        var screenshots = new WindowScreenshots();
+        var screenshots = new WindowScreenshots(world.MainThread);
         InputPump? pump = null;
         try
         {
@@ -55,7 +66,10 @@ public static class DesktopWindow
             pump = new InputPump();
             // The pointer reaches the UI and the 3D world even before any canvas exists.
             UiEventSystem.Get(world);
-            return Loop(world, options, renderer, pump, audio, screenshots);
+            var drawn = new DrawnFrames();
+            var status = Loop(world, options, renderer, pump, audio, screenshots, drawn);
+            Log.Info($"The window drew {drawn.Count} frames over {world.Time.FrameCount} simulation frames ({drawn.MostPerDraw} at most in one).");
+            return status;
         }
         finally
         {
@@ -72,22 +86,35 @@ public static class DesktopWindow
         }
     }
 
-    private static int Loop(World world, WindowOptions options, SceneRenderer renderer, InputPump pump, RaylibAudio? audio, WindowScreenshots screenshots)
+    private sealed class DrawnFrames
     {
-        var clock = new Stopwatch();
-        var elapsed = 0.0;
-        var frames = 0;
+        public int Count;
+        public int MostPerDraw;
+    }
+
+    private static int Loop(World world, WindowOptions options, SceneRenderer renderer, InputPump pump, RaylibAudio? audio, WindowScreenshots screenshots, DrawnFrames drawnFrames)
+    {
+        var pacer = new FramePacer(world.Time.FrameSeconds);
+        var jitter = options.FrameJitter ? new GameRandom(JITTER_SEED) : null;
+        var last = Stopwatch.GetTimestamp();
         while (!Rl.WindowShouldClose())
         {
-            clock.Restart();
             var start = Stopwatch.GetTimestamp();
-            var dt = Rl.GetFrameTime();
+            var real = Stopwatch.GetElapsedTime(last, start).TotalSeconds;
+            last = start;
+            // The real clock only decides how many simulation frames run; each is one fixed length of game time.
+            var due = options.OneFramePerDraw ? 1 : pacer.Due(real);
+            // Input reaches the next simulation frame: with none due it waits, with several the first takes it.
             pump.Poll(world.Input);
             if (world.Input.KeyPressed(Key.F11))
                 Rl.ToggleBorderlessWindowed();
             world.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-            world.Frame(frames == 0 ? 0f : dt);
+            for (var i = 0; i < due && world.QuitStatus == null; i++)
+                world.Frame();
             audio?.Update();
+            // What content made ahead goes to the GPU a little each frame, before its first draw.
+            using (FrameWork.Measure("preloading GPU data"))
+                renderer.Preload(PRELOAD_MS);
 
             var updated = Stopwatch.GetTimestamp();
             Rl.BeginDrawing();
@@ -95,20 +122,25 @@ public static class DesktopWindow
             var drawn = Stopwatch.GetTimestamp();
             UiDraw.DrawAll(world);
             var uiDrawn = Stopwatch.GetTimestamp();
-            frames++;
-            elapsed += frames == 1 ? 0 : dt;
-            var shoot = options.ScreenshotPath != null && elapsed >= options.ScreenshotAfterSeconds && frames >= 3;
+            var frames = ++drawnFrames.Count;
+            drawnFrames.MostPerDraw = Math.Max(drawnFrames.MostPerDraw, due);
+            var shoot = options.ScreenshotPath != null && world.Time.UnscaledTime >= options.ScreenshotAfterSeconds && frames >= 3;
             var saved = shoot && SaveScreenshot(options.ScreenshotPath!);
-            screenshots.SaveDue(SaveScreenshot);
+            screenshots.SaveDue();
             Rl.EndDrawing();
-            options.AfterFrame?.Invoke(clock.Elapsed.TotalSeconds);
-            options.AfterFrameStats?.Invoke(new FrameStats(
+            if (jitter != null)
+                Rl.SetTargetFPS(jitter.Range(JITTER_MIN_FPS, JITTER_MAX_FPS + 1));
+            options.AfterFrame?.Invoke(Stopwatch.GetElapsedTime(start).TotalSeconds);
+            var stats = new FrameStats(
                 Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(updated, drawn).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(drawn, uiDrawn).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(uiDrawn).TotalMilliseconds,
                 renderer.DrawCalls,
-                renderer.Culled));
+                renderer.Culled,
+                due) { Triangles = renderer.Triangles, LowDetail = renderer.LowDetail };
+            options.AfterFrameStats?.Invoke(stats);
+            HitchLog.Check(frames, stats);
             if (shoot)
                 return saved ? 0 : 1;
             if (world.QuitStatus is { } status)

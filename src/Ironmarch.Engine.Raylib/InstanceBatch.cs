@@ -8,8 +8,10 @@ internal sealed class InstanceBatch(Mesh mesh, Material material)
     public Mesh Mesh { get; } = mesh;
     public Material Material { get; } = material;
     public MeshRenderer[] Renderers = new MeshRenderer[16];
-    public Matrix4x4[] Matrices = new Matrix4x4[16];
     public int Count;
+
+    /// <summary>Where this batch's matrices start in the pass's instance buffer; -1 when it draws one by one.</summary>
+    public int First = -1;
     private float[] _distances = new float[16];
 
     /// <summary>Squared camera distance of the nearest renderer added this frame.</summary>
@@ -36,21 +38,22 @@ internal sealed class InstanceBatch(Mesh mesh, Material material)
     /// <summary>Nearest first, so the depth test spares the pixels of those behind.</summary>
     public void SortFrontToBack() => Array.Sort(_distances, Renderers, 0, Count);
 
-    /// <summary>Transposed world matrices for raylib, the renderer's tint riding in the spare bottom row.</summary>
-    public void FillInstanceMatrices()
+    /// <summary>
+    /// World matrices as GL reads them (System.Numerics' row-vector layout is GL's column-major one), the renderer's
+    /// tint riding in the spare bottom row that an affine transform leaves at (0, 0, 0, 1).
+    /// </summary>
+    public void FillInstanceMatrices(Span<Matrix4x4> into)
     {
-        if (Matrices.Length < Count)
-            Matrices = new Matrix4x4[Renderers.Length];
         for (var i = 0; i < Count; i++)
         {
             var r = Renderers[i];
-            var m = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
+            var m = r.Transform.LocalToWorldMatrix;
             var t = r.Tint;
-            m.M41 = t.R;
-            m.M42 = t.G;
-            m.M43 = t.B;
+            m.M14 = t.R;
+            m.M24 = t.G;
+            m.M34 = t.B;
             m.M44 = t.A;
-            Matrices[i] = m;
+            into[i] = m;
         }
     }
 }

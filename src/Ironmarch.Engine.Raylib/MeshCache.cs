@@ -7,14 +7,24 @@ namespace Ironmarch.Engine.Raylib;
 /// <summary>GPU copies of engine meshes, uploaded once per <see cref="Mesh.Version"/>.</summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    private readonly Dictionary<Mesh, (RlMesh Gpu, int Version)> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, (RlMesh Gpu, int Version, int Layout)> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly ConditionalWeakTable<Mesh, object> _rejected = [];
 
     /// <summary>The uploaded mesh, or false when it cannot be drawn (empty, or more vertices than 16-bit indices reach).</summary>
     public bool TryGet(Mesh mesh, out RlMesh gpu)
     {
-        if (_meshes.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
+        var found = _meshes.TryGetValue(mesh, out var entry);
+        if (found && entry.Version == mesh.Version)
         {
+            gpu = entry.Gpu;
+            return true;
+        }
+        if (found && entry.Layout == mesh.LayoutVersion && entry.Gpu.VertexCount == mesh.Vertices.Length && mesh.Vertices.Length > 0)
+        {
+            // Only the positions moved: send them into the buffer that is there.
+            fixed (System.Numerics.Vector3* p = mesh.Vertices)
+                Rl.UpdateMeshBuffer(entry.Gpu, 0, p, mesh.Vertices.Length * 3 * sizeof(float), 0);
+            _meshes[mesh] = entry with { Version = mesh.Version };
             gpu = entry.Gpu;
             return true;
         }
@@ -32,8 +42,9 @@ internal sealed unsafe class MeshCache : IDisposable
             }
             return false;
         }
-        gpu = Upload(mesh);
-        _meshes[mesh] = (gpu, mesh.Version);
+        using (FrameWork.Measure("uploading meshes"))
+            gpu = Upload(mesh);
+        _meshes[mesh] = (gpu, mesh.Version, mesh.LayoutVersion);
         return true;
     }
 
@@ -74,7 +85,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in _meshes.Values)
+        foreach (var (gpu, _, _) in _meshes.Values)
             Rl.UnloadMesh(gpu);
         _meshes.Clear();
     }

@@ -5,14 +5,11 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Ironmarch.Engine.Raylib;
 
 /// <summary>
-/// Draws a world through its cameras: opaque meshes (instanced when at least <see cref="INSTANCING_THRESHOLD"/>
-/// renderers share a mesh and material), blended meshes back to front, then sprites, trails and particles. Meshes
+/// Draws a world through its cameras: opaque meshes (instanced, one draw per mesh and material), blended meshes back to front, then sprites, trails and particles. Meshes
 /// outside a camera's view volume are left out before anything reaches the GPU.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    public const int INSTANCING_THRESHOLD = 8;
-
     // The view matrix mirrors z (our +z forward, GL's -z), which flips the winding on screen.
     private const int CULL_FACE_FRONT = 0;
     private const int CULL_FACE_BACK = 1;
@@ -24,17 +21,63 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(float Distance, MeshRenderer Renderer)> _blended = [];
     private readonly List<Camera> _cameras = [];
     private readonly EffectsRenderer _effects = new();
+    private readonly InstanceBuffer _instances = new();
+    private int _flushedAt;
+    private int _preloaded;
+
+    /// <summary>
+    /// Triangles after which the pass hands what it has to the rasteriser: the software renderer bins on this thread
+    /// and rasterises on its workers only once flushed, so flushing along the way lets the two overlap.
+    /// </summary>
+    private const int FLUSH_TRIANGLES = 30000;
 
     /// <summary>Draw calls of the last frame, for benchmarks.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles of the last frame's meshes, for benchmarks.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Mesh renderers drawn through their <see cref="Mesh.LowDetail"/> in the last frame.</summary>
+    public int LowDetail { get; private set; }
+
     /// <summary>Mesh renderers left out of the last frame because no camera could see them.</summary>
     public int Culled { get; private set; }
+
+    public SceneRenderer()
+    {
+        RenderPreload.HasUploader = true;
+        RenderPreload.Uploaded(0);
+    }
+
+    /// <summary>
+    /// Uploads listed meshes and textures and compiles the shader variants until <paramref name="budgetMs"/> is
+    /// spent; returns whether anything is left.
+    /// </summary>
+    public bool Preload(double budgetMs)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs)
+        {
+            if (_shaders.CompileNext())
+                continue;
+            var item = RenderPreload.At(_preloaded);
+            if (item == null)
+                return false;
+            if (item is Mesh mesh)
+                _meshes.TryGet(mesh, out _);
+            else if (item is Texture texture)
+                TextureCache.Get(texture);
+            RenderPreload.Uploaded(++_preloaded);
+        }
+        return true;
+    }
 
     public void Draw(World world)
     {
         DrawCalls = 0;
         Culled = 0;
+        Triangles = 0;
+        LowDetail = 0;
         var registry = RenderRegistry.Of(world);
         _cameras.Clear();
         foreach (var c in registry.Cameras)
@@ -136,6 +179,8 @@ internal sealed class SceneRenderer : IDisposable
         _blended.Clear();
         var camPos = cam.Transform.Position;
         var frustum = cam.Frustum;
+        // Pixels of on-screen height per unit of world size at unit distance.
+        var pixelsPerUnit = cam.PixelRect.W / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
         foreach (var mr in registry.MeshRenderers)
         {
             if (mr.Mesh == null || mr.Material == null || !mr.IsActiveAndEnabled || (cam.CullingMask & (1 << mr.SceneObject.Layer)) == 0)
@@ -152,10 +197,16 @@ internal sealed class SceneRenderer : IDisposable
                 _blended.Add((distance, mr));
                 continue;
             }
-            var key = (mr.Mesh, mr.Material);
+            var mesh = mr.Mesh;
+            if (mesh.LowDetail != null && 2f * radius * pixelsPerUnit < mesh.LowDetailBelowPixels * MathF.Sqrt(distance))
+            {
+                mesh = mesh.LowDetail;
+                LowDetail++;
+            }
+            var key = (mesh, mr.Material);
             if (!_batches.TryGetValue(key, out var batch))
             {
-                _batches[key] = batch = new InstanceBatch(mr.Mesh, mr.Material);
+                _batches[key] = batch = new InstanceBatch(mesh, mr.Material);
                 batch.Clear();
             }
             if (batch.Count == 0)
@@ -166,43 +217,76 @@ internal sealed class SceneRenderer : IDisposable
         _activeBatches.Sort(static (a, b) => a.Material.RenderQueue != b.Material.RenderQueue
             ? a.Material.RenderQueue.CompareTo(b.Material.RenderQueue)
             : a.Nearest.CompareTo(b.Nearest));
-        foreach (var batch in _activeBatches)
-        {
-            if (!_meshes.TryGet(batch.Mesh, out var gpu))
-                continue;
-            batch.SortFrontToBack();
-            if (batch.Count >= INSTANCING_THRESHOLD && !SceneShaders.IsDissolving(batch.Material))
-            {
-                var shader = _shaders.For(batch.Material, instanced: true);
-                shader.Apply(batch.Material, batch.Material.Color, TextureId(batch.Material));
-                batch.FillInstanceMatrices();
-                Rl.DrawMeshInstanced(gpu, shader.Material, batch.Matrices, batch.Count);
-                DrawCalls++;
-            }
-            else
-            {
-                for (var i = 0; i < batch.Count; i++)
-                    DrawOne(batch.Renderers[i]);
-            }
-        }
+        DrawBatches();
         if (_blended.Count == 0)
             return;
         _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
         foreach (var (_, mr) in _blended)
-            DrawOne(mr);
+            DrawOne(mr, mr.Mesh!);
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawOne(MeshRenderer mr)
+    /// <summary>
+    /// Every batch that can be instanced goes out as one instanced draw from a shared instance buffer, however few
+    /// renderers it has: a crowd's animation frames split it into many small batches, and one-by-one draws each cost
+    /// the software renderer a full state change. Dissolving materials still draw one by one.
+    /// </summary>
+    private void DrawBatches()
     {
-        if (!_meshes.TryGet(mr.Mesh!, out var gpu))
+        _flushedAt = Triangles;
+        _instances.Clear();
+        foreach (var batch in _activeBatches)
+        {
+            batch.SortFrontToBack();
+            batch.First = -1;
+            if (SceneShaders.IsDissolving(batch.Material) || !_meshes.TryGet(batch.Mesh, out _))
+                continue;
+            batch.FillInstanceMatrices(_instances.Reserve(batch.Count, out var first));
+            batch.First = first;
+        }
+        _instances.Upload();
+        var viewProjection = InstanceBuffer.CurrentViewProjection();
+        SceneShader? bound = null;
+        foreach (var batch in _activeBatches)
+        {
+            if (batch.First < 0)
+            {
+                if (bound != null)
+                    InstanceBuffer.End();
+                bound = null;
+                for (var i = 0; i < batch.Count; i++)
+                    DrawOne(batch.Renderers[i], batch.Mesh);
+                continue;
+            }
+            if (!_meshes.TryGet(batch.Mesh, out var gpu))
+                continue;
+            var shader = _shaders.For(batch.Material, instanced: true);
+            InstanceBuffer.Bind(shader.Shader, viewProjection, Convert.ToVector(batch.Material.Color), TextureId(batch.Material));
+            bound = shader;
+            _instances.Draw(gpu, batch.First, batch.Count);
+            DrawCalls++;
+            Triangles += batch.Mesh.TriangleCount * batch.Count;
+            if (Triangles - _flushedAt >= FLUSH_TRIANGLES)
+            {
+                _flushedAt = Triangles;
+                Gl.Flush();
+            }
+        }
+        if (bound != null)
+            InstanceBuffer.End();
+    }
+
+    private void DrawOne(MeshRenderer mr, Mesh mesh)
+    {
+        if (!_meshes.TryGet(mesh, out var gpu))
             return;
         var m = mr.Material!;
         var shader = _shaders.For(m, instanced: false);
         shader.Apply(m, m.Color * mr.Tint, TextureId(m));
         Rl.DrawMesh(gpu, shader.Material, Convert.ToRl(mr.Transform.LocalToWorldMatrix));
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
 
     private static uint TextureId(Material m) => m.MainTexture != null ? TextureCache.Get(m.MainTexture).Id : TextureCache.WhiteId;
@@ -211,5 +295,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _shaders.Dispose();
+        _instances.Dispose();
+        RenderPreload.HasUploader = false;
     }
 }

@@ -21,6 +21,26 @@ internal sealed class SceneShaders : IDisposable
         return Get(v);
     }
 
+    private static readonly ShaderVariant[] All = [.. Enumerable.Range(0, 16).Select(v => (ShaderVariant)v)
+        .Where(v => !(v.HasFlag(ShaderVariant.Instanced) && v.HasFlag(ShaderVariant.Dissolve)))];
+
+    private int _warmed;
+
+    /// <summary>Compiles the next variant no material has asked for yet; false once all are compiled.</summary>
+    public bool CompileNext()
+    {
+        while (_warmed < All.Length)
+        {
+            if (!_shaders.ContainsKey(All[_warmed]))
+            {
+                Get(All[_warmed++]);
+                return true;
+            }
+            _warmed++;
+        }
+        return false;
+    }
+
     /// <summary>Dissolving materials draw one by one, where the burn can read each renderer's world position.</summary>
     public static bool IsDissolving(Material m) => m.Shader == Material.DISSOLVE && m.GetFloat("_DissolveAmount") > 0f;
 
@@ -28,7 +48,8 @@ internal sealed class SceneShaders : IDisposable
     {
         if (!_shaders.TryGetValue(variant, out var s))
         {
-            _shaders[variant] = s = new SceneShader(variant);
+            using (FrameWork.Measure("compiling shaders"))
+                _shaders[variant] = s = new SceneShader(variant);
             s.SetLight(_light.Direction, _light.Color, _light.Ambient);
         }
         return s;

@@ -38,6 +38,7 @@ internal static unsafe class TextureCache
             }
             return e.Texture;
         }
+        using var work = FrameWork.Measure("uploading textures");
         var entry = new Entry { Version = texture.Version };
         fixed (byte* p = ToBytes(texture))
         {

@@ -10,10 +10,22 @@ public sealed class WindowOptions
     public string Title { get; set; } = "Ironmarch";
     public bool Fullscreen { get; set; }
 
-    /// <summary>Frames per second to hold; 0 runs as fast as it can (benchmarks).</summary>
+    /// <summary>Drawn frames per second to hold; 0 draws as fast as it can. The game's speed does not follow it.</summary>
     public int TargetFps { get; set; } = 60;
 
-    /// <summary>When set, a PNG of the window is saved here after <see cref="ScreenshotAfterSeconds"/> and the window closes.</summary>
+    /// <summary>
+    /// Each drawn frame holds a rate drawn at random between <see cref="DesktopWindow.JITTER_MIN_FPS"/> and
+    /// <see cref="DesktopWindow.JITTER_MAX_FPS"/> (a development look at an unsteady machine); the game runs on at real-time speed.
+    /// </summary>
+    public bool FrameJitter { get; set; }
+
+    /// <summary>
+    /// Runs exactly one simulation frame per drawn frame, whatever the real clock says: for benchmarks that time a
+    /// frame of rules and drawing together as fast as the machine goes.
+    /// </summary>
+    public bool OneFramePerDraw { get; set; }
+
+    /// <summary>When set, a PNG of the window is saved here after <see cref="ScreenshotAfterSeconds"/> of game time and the window closes.</summary>
     public string? ScreenshotPath { get; set; }
     public float ScreenshotAfterSeconds { get; set; } = 2f;
 
@@ -28,7 +40,7 @@ public sealed class WindowOptions
     /// <summary>Called after each frame with its time split into phases (benchmarks).</summary>
     public Action<FrameStats>? AfterFrameStats { get; set; }
 
-    /// <summary>The window a host's options ask for: its size, and the picture to save before it closes.</summary>
+    /// <summary>The window a host's options ask for: its size, its frame rate, and the picture to save before it closes.</summary>
     public static WindowOptions For(HostOptions host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -38,6 +50,8 @@ public sealed class WindowOptions
             Height = host.Height,
             ScreenshotPath = host.ScreenshotPath is { } path ? Path.GetFullPath(path) : null,
             ScreenshotAfterSeconds = host.ScreenshotAfter ?? HostOptions.DEFAULT_SCREENSHOT_AFTER,
+            TargetFps = host.FrameRate ?? HostOptions.DEFAULT_FRAME_RATE,
+            FrameJitter = host.FrameJitter,
         };
     }
 

@@ -13,8 +13,8 @@ namespace Ironmarch;
 /// </summary>
 internal static class HeadlessRun
 {
-    /// <summary>Game seconds after which an undecided sandbox battle counts as lost.</summary>
-    public const float MAX_BATTLE_SECONDS = 900f;
+    /// <summary>Game seconds a battle run may take to start its fight before it gives up.</summary>
+    public const float MAX_START_SECONDS = 60f;
 
     /// <summary>Before anything is logged: a headless battle keeps its standard output to its one result line.</summary>
     public static void Prepare(ProgramOptions options)
@@ -27,8 +27,8 @@ internal static class HeadlessRun
     public static int Run(World world, HostOptions options, int? battle)
     {
         using var host = new HeadlessHost(world: world);
-        if (battle is { } level)
-            return RunBattle(world, host, level);
+        if (battle != null)
+            return RunBattle(world, host);
         var watch = Stopwatch.StartNew();
         // Stepped one by one to see a stopped start.
         var frames = options.HeadlessFrames(host.FrameSeconds);
@@ -45,12 +45,12 @@ internal static class HeadlessRun
         return world.QuitStatus ?? 0;
     }
 
-    private static int RunBattle(World world, HeadlessHost host, int level)
+    private static int RunBattle(World world, HeadlessHost host)
     {
         var sandbox = world.FindObjectOfType<BattleSandbox>();
         if (sandbox == null)
             return GameSetup.EXIT_START_FAILED;
-        var limit = (int)MathF.Ceiling(MAX_BATTLE_SECONDS / host.FrameSeconds);
+        var limit = (int)MathF.Ceiling((MAX_START_SECONDS + BattleSandbox.MAX_FIGHT_SECONDS) / host.FrameSeconds);
         for (var i = 0; i < limit && !sandbox.Finished && GameSetup.StartupFailure(world) == null && !sandbox.IsDestroyed; i++)
             host.Step();
         if (GameSetup.StartupFailure(world) is { } failure)
@@ -68,13 +68,7 @@ internal static class HeadlessRun
             Console.Error.WriteLine($"Ironmarch: {buildFailure}");
             return BattleSandbox.EXIT_DATA_FAULT;
         }
-        var won = sandbox.Decided && sandbox.Victory;
-        var simSeconds = sandbox.Decided ? sandbox.SimSeconds : world.Time.GameTime;
-        var (player, enemy) = sandbox.Decided
-            ? (sandbox.PlayerAlive, sandbox.EnemyAlive)
-            : (Battle.BattleController.Instance.PlayerTroop?.GetAliveSoldier() ?? 0, Battle.BattleController.Instance.EnemyTroop?.GetAliveSoldier() ?? 0);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"battle level={level} result={(won ? "victory" : "failure")} sim_seconds={simSeconds:0.00} player_alive={player} enemy_alive={enemy}"));
+        Console.WriteLine(sandbox.ResultLine);
         return 0;
     }
 }

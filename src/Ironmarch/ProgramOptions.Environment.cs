@@ -94,6 +94,8 @@ public sealed partial record ProgramOptions
         Height = Height,
         ScreenshotPath = ScreenshotPath,
         ScreenshotAfter = After,
+        FrameRate = FrameRate,
+        FrameJitter = FrameJitter,
     };
 
     public GameOptions ToGameOptions() => new() { Lang = Lang, Seed = Seed, NoAds = NoAds, ShowAd = ShowAd };

@@ -38,6 +38,8 @@ public sealed partial record ProgramOptions
           --server embedded|URL   the game server: the one inside the program (the default with a window;
                                headless runs and development scenes use none unless asked) or one at URL
           --offline            no game server: the shipped configuration, arena and red packets unavailable
+          --frame-rate N|jitter   draw the window at N frames per second (default 60), or at a rate
+                               that jumps about; the game runs at the same speed either way
           --help, -h           print this help and exit
         """;
 
@@ -60,6 +62,12 @@ public sealed partial record ProgramOptions
     public float? After { get; init; }
     public int? Battle { get; init; }
     public BoardPreset? Board { get; init; }
+
+    /// <summary>Drawn frames per second the window holds (null: 60).</summary>
+    public int? FrameRate { get; init; }
+
+    /// <summary>The window's frame rate jumps about from frame to frame (a development look at an unsteady machine).</summary>
+    public bool FrameJitter { get; init; }
     public bool Help { get; init; }
 
     /// <summary>
@@ -131,6 +139,7 @@ public sealed partial record ProgramOptions
                 "--board" => o with { Board = ParseBoard(name, Value()) },
                 "--server" => o with { Server = ParseServer(name, Value()) },
                 "--offline" => o with { Offline = true },
+                "--frame-rate" => ParseFrameRate(o, name, Value()),
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new ProgramOptionsException($"unknown option \"{name}\""),
             };
@@ -159,6 +168,8 @@ public sealed partial record ProgramOptions
             throw new ProgramOptionsException("--after only works with --screenshot");
         if (Headless && ScreenshotPath != null)
             throw new ProgramOptionsException("--screenshot needs the window: a headless run draws nothing");
+        if (Headless && (FrameRate != null || FrameJitter))
+            throw new ProgramOptionsException("--frame-rate paces the window: a headless run draws nothing");
         if (!Headless && (Seconds != null || Frames != null))
             throw new ProgramOptionsException($"{(Seconds != null ? "--seconds" : "--frames")} only works with --headless: the window runs until it is closed");
         if (Battle != null && (Seconds != null || Frames != null))
@@ -201,6 +212,17 @@ public sealed partial record ProgramOptions
         "strong" => BoardPreset.Strong,
         _ => throw new ProgramOptionsException($"{name} must be weak, even or strong, not \"{text}\""),
     };
+
+    public const int MAX_FRAME_RATE = 1000;
+
+    private static ProgramOptions ParseFrameRate(ProgramOptions o, string name, string text)
+    {
+        if (text == "jitter")
+            return o with { FrameJitter = true };
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) && fps is >= 1 and <= MAX_FRAME_RATE)
+            return o with { FrameRate = fps };
+        throw new ProgramOptionsException($"{name} needs frames per second (1 to {MAX_FRAME_RATE}) or jitter, not \"{text}\"");
+    }
 
     // Large enough for any monitor, small enough that width × height × 4 bytes cannot overflow.
     private const int MAX_SIDE = 16384;

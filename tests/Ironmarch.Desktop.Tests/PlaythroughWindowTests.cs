@@ -1,6 +1,7 @@
 namespace Ironmarch.Desktop.Tests;
 
-[Collection(WindowCollection.NAME)]
+// On a display of its own, beside the other window tests: it takes no clicks, so nothing can land on its window.
+[Collection(PlaythroughCollection.NAME)]
 public sealed class PlaythroughWindowTests
 {
     private static readonly string[] Stages =
@@ -14,7 +15,7 @@ public sealed class PlaythroughWindowTests
     ];
 
     // A drawn game screen has many colours, none of them covering nearly all of it (a dimmed result screen may be mostly one).
-    private static void AssertDrawn(PngImage img, string name)
+    internal static void AssertDrawn(PngImage img, string name)
     {
         var counts = new Dictionary<int, int>();
         var samples = 0;
@@ -38,7 +39,7 @@ public sealed class PlaythroughWindowTests
         var dir = Path.Combine(Path.GetTempPath(), $"ironmarch-playthrough-{Guid.NewGuid():N}");
         try
         {
-            var r = WindowProcess.RunOnVirtualDisplay("--scenario", "playthrough", "--shots", dir);
+            var r = WindowProcess.RunOnSideDisplay("--scenario", "playthrough", "--shots", dir);
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
             Assert.Contains("Autoplay: the path was played to the end", r.Output, StringComparison.Ordinal);
             var shots = Directory.GetFiles(dir, "*.png").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).ToArray();

@@ -4,12 +4,14 @@ namespace Ironmarch.Desktop.Tests;
 
 /// <summary>
 /// The X display the window children draw on: an Xvfb of our own with a known 24-bit screen when Xvfb is installed,
-/// otherwise the DISPLAY we were started with. Shared by every window test of this run.
+/// otherwise the DISPLAY we were started with. Shared by every window test of this run, but for one that runs
+/// beside them and takes no clicks or keys (the play-through), which gets a display of its own (<see cref="SideName"/>).
 /// </summary>
 public static class VirtualDisplay
 {
     private static readonly Lazy<string?> Display = new(Start);
-    private static Process? _server;
+    private static readonly Lazy<string?> Side = new(Start);
+    private static readonly List<Process> Servers = [];
 
     public static bool XvfbInstalled => FindOnPath("Xvfb") != null;
 
@@ -26,6 +28,9 @@ public static class VirtualDisplay
 
     /// <summary>The DISPLAY value for child processes.</summary>
     public static string Name => Display.Value ?? throw new InvalidOperationException("No X display could be started.");
+
+    /// <summary>The DISPLAY value for the one window test that runs beside the others.</summary>
+    public static string SideName => Side.Value ?? Name;
 
     /// <summary>
     /// Lets Xvfb pick a free display and tell us its number, so test runs started side by side never share (and
@@ -57,8 +62,9 @@ public static class VirtualDisplay
         }
         if (int.TryParse(line, out var n) && !p.HasExited)
         {
-            _server = p;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+            lock (Servers)
+                Servers.Add(p);
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(p);
             return $":{n}";
         }
         if (!p.HasExited)
@@ -67,12 +73,11 @@ public static class VirtualDisplay
         return null;
     }
 
-    private static void Stop()
+    private static void Stop(Process server)
     {
-        if (_server is { HasExited: false })
-            _server.Kill();
-        _server?.Dispose();
-        _server = null;
+        if (!server.HasExited)
+            server.Kill();
+        server.Dispose();
     }
 
     private static string? FindOnPath(string exe)

@@ -15,9 +15,18 @@ public static class WindowProcess
     /// Runs the child to its end. With <paramref name="onLine"/>, hands it the display and each line the child prints
     /// while its window is open (a scenario prints <see cref="ReadySignal.READY"/> once it takes input).
     /// </summary>
-    public static Result Run(string? display, Action<string, string>? onLine, params string[] args)
+    public static Result Run(string? display, Action<string, string>? onLine, params string[] args) =>
+        RunAssembly(typeof(WindowProcess).Assembly.Location, display, onLine, args);
+
+    /// <summary>Runs the game's program itself (built beside this assembly) with its own command line.</summary>
+    public static Result RunProgram(string? display, params string[] args) =>
+        RunAssembly(Path.Combine(AppContext.BaseDirectory, "Ironmarch.dll"), display, null, args);
+
+    /// <summary>The program on the shared virtual display, again if the display turned it away.</summary>
+    public static Result RunProgramOnVirtualDisplay(params string[] args) => WithRetries(() => RunProgram(VirtualDisplay.Name, args));
+
+    private static Result RunAssembly(string dll, string? display, Action<string, string>? onLine, string[] args)
     {
-        var dll = typeof(WindowProcess).Assembly.Location;
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet))
             dotnet = "dotnet";
@@ -60,11 +69,11 @@ public static class WindowProcess
     public static Result Run(string? display, params string[] args) => Run(display, null, args);
 
     // A loaded X server now and then turns a connection away; the window says so and the run is repeated, after a
-    // pause that lets the previous window's connections close, up to three times in all.
+    // pause that lets the previous window's connections close, up to five times in all (two displays are busy at once now).
     private static Result WithRetries(Func<Result> run)
     {
         var r = run();
-        for (var attempt = 1; attempt < 3 && r.ExitCode == 1 && r.Error.Contains(DISPLAY_TURNED_AWAY, StringComparison.Ordinal); attempt++)
+        for (var attempt = 1; attempt < 5 && r.ExitCode == 1 && r.Error.Contains(DISPLAY_TURNED_AWAY, StringComparison.Ordinal); attempt++)
         {
             System.Threading.Tasks.Task.Delay(TimeSpan.FromMilliseconds(500 * attempt)).GetAwaiter().GetResult();
             r = run();
@@ -77,6 +86,9 @@ public static class WindowProcess
     {
         return WithRetries(() => Run(VirtualDisplay.Name, args));
     }
+
+    /// <summary>Runs the child on the side display (<see cref="VirtualDisplay.SideName"/>), again if the display turned it away.</summary>
+    public static Result RunOnSideDisplay(params string[] args) => WithRetries(() => Run(VirtualDisplay.SideName, args));
 
     /// <summary>Opens a scenario, waits <paramref name="after"/> seconds, and returns its screenshot.</summary>
     public static PngImage Screenshot(string scenario, float after, int width = 540, int height = 960, Action<string, string>? onLine = null)

@@ -9,6 +9,12 @@ public sealed class WindowTests
 {
     private const int TOLERANCE = 8;
 
+    /// <summary>
+    /// When the tests that script clicks and keys take their picture: late enough for a loaded machine (the
+    /// play-through draws beside them) to have delivered every click, and no later than the play-through ends anyway.
+    /// </summary>
+    private const float SCRIPTED_PICTURE_SECONDS = 10f;
+
     private static void AssertColor(PngImage img, Vector2 at, Color expected, string what)
     {
         var (r, g, b, _) = img[(int)at.X, (int)at.Y];
@@ -152,7 +158,7 @@ public sealed class WindowTests
         Scenarios.BuildClicks(host.World);
         var box = Project(Camera.Main!, Vector3.Zero);
         // One click per frame at most: two whole clicks between the same two frames count once, where the last one ended.
-        var img = WindowProcess.Screenshot("clicks", 6f, onLine: (display, line) =>
+        var img = WindowProcess.Screenshot("clicks", SCRIPTED_PICTURE_SECONDS, onLine: (display, line) =>
         {
             if (line == ReadySignal.READY)
                 WindowProcess.ClickInWindow(display, Scenarios.ButtonCentre);
@@ -183,7 +189,7 @@ public sealed class WindowTests
     {
         if (!VirtualDisplay.XdoToolInstalled)
             Assert.Fail("xdotool is not installed (apt-get install xdotool)");
-        var img = WindowProcess.Screenshot("keys", 6f, onLine: (display, line) =>
+        var img = WindowProcess.Screenshot("keys", SCRIPTED_PICTURE_SECONDS, onLine: (display, line) =>
         {
             // Without a window manager the keyboard follows the pointer, so it goes into the window first.
             if (line == ReadySignal.READY)

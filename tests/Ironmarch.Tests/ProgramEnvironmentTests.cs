@@ -117,6 +117,16 @@ public sealed class ProgramEnvironmentTests
     }
 
     [Theory]
+    [InlineData("--frame-rate 20", 20, false)]
+    [InlineData("--frame-rate jitter", null, true)]
+    [InlineData("", null, false)]
+    public void The_window_gets_the_frame_rate_option(string commandLine, int? fps, bool jitter)
+    {
+        var host = Read(commandLine).ToHostOptions();
+        Assert.Equal((fps, jitter), (host.FrameRate, host.FrameJitter));
+    }
+
+    [Theory]
     [InlineData("--data-dir /opt/a", "/env/b", "/xdg", "/opt/a")]
     [InlineData("", "/env/b", "/xdg", "/env/b")]
     [InlineData("", null, "/xdg", "/xdg/ironmarch")]

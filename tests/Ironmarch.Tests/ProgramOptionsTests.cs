@@ -38,6 +38,9 @@ public sealed class ProgramOptionsTests
         { "--server https://games.example.com/", new ProgramOptions { Server = "https://games.example.com" } },
         { "--server http://127.0.0.1:5080/base/", new ProgramOptions { Server = "http://127.0.0.1:5080/base" } },
         { "--offline --headless", new ProgramOptions { Offline = true, Headless = true } },
+        { "--battle 2 --frame-rate 20", new ProgramOptions { Battle = 2, FrameRate = 20 } },
+        { "--frame-rate 1000", new ProgramOptions { FrameRate = 1000 } },
+        { "--frame-rate jitter --battle 4", new ProgramOptions { Battle = 4, FrameJitter = true } },
     };
 
     [Theory]
@@ -84,6 +87,11 @@ public sealed class ProgramOptionsTests
     [InlineData("--server http://user:secret@host", "an http or https address")]
     [InlineData("--server http://host/?v=1", "without credentials or query")]
     [InlineData("--server embedded --offline", "give --server or --offline, not both")]
+    [InlineData("--frame-rate 0", "--frame-rate")]
+    [InlineData("--frame-rate 1001", "1001")]
+    [InlineData("--frame-rate 12.5", "12.5")]
+    [InlineData("--frame-rate shaky", "shaky")]
+    [InlineData("--frame-rate", "--frame-rate needs a value")]
     public void A_bad_command_line_prints_the_reason_and_the_usage_and_exits_2(string commandLine, string reason)
     {
         AssertRefused(commandLine, reason);
@@ -109,6 +117,8 @@ public sealed class ProgramOptionsTests
     [InlineData("--screenshot s.png --after 604801", "at most 604800")]
     [InlineData("--board weak", "--board only works with --battle")]
     [InlineData("--headless --screenshot s.png", "--screenshot needs the window")]
+    [InlineData("--headless --frame-rate 20", "--frame-rate paces the window")]
+    [InlineData("--frame-rate jitter --headless", "--frame-rate paces the window")]
     [InlineData("--after 3", "--after only works with --screenshot")]
     [InlineData("--gallery-view fight", "--gallery-view only works with --gallery")]
     [InlineData("--seconds 5", "--seconds only works with --headless")]
@@ -135,7 +145,7 @@ public sealed class ProgramOptionsTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--headless", "--seconds", "--frames", "--data-dir", "--seed", "--lang", "--size", "--showcase", "--screenshot", "--after", "--battle", "--board", "--gallery", "--gallery-view", "--server", "--offline", "--help" })
+        foreach (var option in new[] { "--headless", "--seconds", "--frames", "--data-dir", "--seed", "--lang", "--size", "--showcase", "--screenshot", "--after", "--battle", "--board", "--gallery", "--gallery-view", "--frame-rate", "--server", "--offline", "--help" })
             Assert.Contains(option, ProgramOptions.USAGE);
     }
 

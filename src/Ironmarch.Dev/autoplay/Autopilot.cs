@@ -32,6 +32,9 @@ public sealed class Autopilot : Component, IInputScript
     /// <summary>Null while the path runs; then true when it was played to the end, false when a stage failed.</summary>
     public bool? Succeeded { get; private set; }
 
+    /// <summary>The longest frame, in real milliseconds, since the loading screen was gone.</summary>
+    public float LongestFrameMs { get; private set; }
+
     /// <summary>Why the path stopped, after a failure.</summary>
     public string? Failure { get; private set; }
 
@@ -52,6 +55,9 @@ public sealed class Autopilot : Component, IInputScript
     {
         if (Succeeded != null)
             return;
+        // This frame's real time is the last frame's length, all of it (drawing and presenting too).
+        if (Global.HasInstance && Global.Instance.loadAnimationInfoComplete)
+            LongestFrameMs = MathF.Max(LongestFrameMs, World.Time.UnscaledDeltaTime * 1000f);
         try
         {
             while (_steps.TryPeek(out var step))
@@ -93,6 +99,7 @@ public sealed class Autopilot : Component, IInputScript
         if (ok)
         {
             Log.Info($"Autoplay: the path was played to the end; {Shots.Count} screenshots in {_path.ShotsDir}");
+            Log.Info($"Autoplay: the longest frame after the loading screen took {LongestFrameMs:0} ms");
             World.Quit(0);
         }
         else

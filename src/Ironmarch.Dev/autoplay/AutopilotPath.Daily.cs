@@ -63,6 +63,7 @@ internal sealed partial class AutopilotPath
         yield return _hands.Tap(path);
         yield return Until(() => network.ShowingCard != null, 3f, $"the sponsor card for {what}");
         var card = network.ShowingCard!;
+        card.FollowsGameClock = true;
         Fast(true);
         yield return Until(() => card.IsClosed, SponsorCard.REWARD_SECONDS + SponsorCard.CLOSE_AFTER_REWARD_SECONDS + 2f, $"the sponsor card's end for {what}");
         Fast(false);

@@ -27,12 +27,14 @@ internal sealed partial class AutopilotPath
     private IEnumerator FirstStart()
     {
         Begin("first start");
+        Fast(true);
         yield return Until(() => Global.HasInstance && (Global.Instance.loadAnimationInfoComplete || Global.Instance.StartupFailure != null), 30f, "the start");
         if (Global.Instance.StartupFailure is { } failure)
             throw new AutopilotFailure(failure);
         if (Record.currentLevel != 1 || Record.fightCountNumber != 0)
             throw new AutopilotFailure($"the path plays from a first start, but this record is at level {Record.currentLevel}: give the game an empty data folder");
         yield return Until(() => MainShown && BattleController.Instance.LevelIndex == 1, 10f, "the main screen over level 1");
+        Fast(false);
         yield return ConfirmUnlock("01-unlock-dialog-first-start");
     }
 
@@ -114,8 +116,10 @@ internal sealed partial class AutopilotPath
         var network = DesktopAdNetwork.For(world);
         yield return Until(() => network.ShowingCard != null, 3f, "the sponsor card");
         var card = network.ShowingCard!;
+        card.FollowsGameClock = true;
         yield return Pause(1.5f);
         yield return Shot("06-sponsor-card");
+        Fast(true);
         yield return Until(() => card.IsClosed, SponsorCard.REWARD_SECONDS + SponsorCard.CLOSE_AFTER_REWARD_SECONDS + 2f, "the sponsor card's end");
         yield return Until(() => Fight.AdMultiplied, 2f, "the multiplied coins");
         if (Fight.CoinText.CurrentCoins <= shown)
@@ -129,6 +133,7 @@ internal sealed partial class AutopilotPath
         Begin($"next level ({level})");
         yield return Until(() => Fight.NextResponds, 20f, "the next button");
         yield return _hands.Tap(NEXT_BUTTON);
+        Fast(true);
         yield return Until(() => Record.currentLevel == level, 2f, $"level {level} in the record");
         yield return Until(() => MainShown && BattleController.Instance.LevelIndex == level, 10f, $"the main screen over level {level}");
         yield return Pause(CameraController.FLY_SECONDS + 0.3f);

@@ -12,7 +12,10 @@ namespace Ironmarch.Game.Autoplay;
 internal sealed partial class AutopilotPath(World world, string shotsDir)
 {
     /// <summary>How much faster the game clock runs through the stretches between pictures.</summary>
-    public const float FAST_TIME_SCALE = 4f;
+    public const float FAST_TIME_SCALE = 8f;
+
+    /// <summary>Game seconds before a picture that run on the normal clock, so what moves in it moves as a player sees it.</summary>
+    public const float SETTLE_SECONDS = 0.3f;
 
     private readonly AutopilotHands _hands = new(world);
     private readonly List<string> _shots = [];
@@ -63,7 +66,7 @@ internal sealed partial class AutopilotPath(World world, string shotsDir)
         Log.Info($"Autoplay: {stage}");
     }
 
-    private float Now => world.Time.UnscaledTime;
+    private double Now => world.Time.UnscaledTime;
 
     private IEnumerator Until(Func<bool> condition, float seconds, string what)
     {
@@ -76,10 +79,18 @@ internal sealed partial class AutopilotPath(World world, string shotsDir)
         }
     }
 
+    /// <summary>
+    /// Lets <paramref name="seconds"/> of game time pass, on the fast clock but for the last
+    /// <see cref="SETTLE_SECONDS"/>, and leaves the clock normal: what follows a pause is a picture or a gesture.
+    /// </summary>
     private IEnumerator Pause(float seconds)
     {
-        var until = Now + seconds;
-        while (Now < until)
+        var until = world.Time.GameTime + seconds;
+        Fast(true);
+        while (world.Time.GameTime < until - SETTLE_SECONDS)
+            yield return null;
+        Fast(false);
+        while (world.Time.GameTime < until)
             yield return null;
     }
 

@@ -101,7 +101,7 @@ internal static class FightDemoField
             var p = Transform.Position;
             var z = p.Z + (Direction * SPEED * Time.DeltaTime);
             z = Direction > 0 ? MathF.Min(z, _stopZ) : MathF.Max(z, _stopZ);
-            var bob = MathF.Abs(MathF.Sin((Time.GameTime * 9f) + _phase)) * 0.12f;
+            var bob = MathF.Abs(MathF.Sin(Time.Cycle(9) + _phase)) * 0.12f;
             Transform.Position = new Vector3(p.X, bob, z);
         }
     }

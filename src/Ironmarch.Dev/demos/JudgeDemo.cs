@@ -19,7 +19,7 @@ public sealed class JudgeDemo : Component
     private static readonly Vector3 ViewRotation = new(49.8f, -14.6f, 0f);
 
     private float? _stopAt;
-    private float _opened;
+    private double _opened;
 
     /// <summary>Plays a sound by name and volume; the sound manager sets it. Without it the demo is silent.</summary>
     public static Action<string, float>? PlaySound { get; set; }
@@ -46,7 +46,7 @@ public sealed class JudgeDemo : Component
     protected override void Update()
     {
         var input = World.Input;
-        var due = _stopAt is { } at && Time.GameTime - _opened >= at;
+        var due = _stopAt is { } at && Time.Since(_opened) >= at;
         if (!due && !input.PointerPressed && !input.KeyPressed(Key.Space))
             return;
         _stopAt = null;

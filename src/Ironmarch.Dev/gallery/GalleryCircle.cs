@@ -11,7 +11,7 @@ public sealed class GalleryCircle : Component
 
     protected override void Update()
     {
-        var a = Time.GameTime * Speed / Radius;
+        var a = Time.Cycle(Speed / Radius);
         var (s, c) = MathF.SinCos(a);
         Transform.LocalPosition = new Vector3(c * Radius, 0, s * Radius);
         Transform.LocalRotation = MathUtil.LookRotation(new Vector3(-s, 0, c), Vector3.UnitY);

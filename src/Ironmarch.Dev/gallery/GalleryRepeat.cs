@@ -5,7 +5,7 @@ namespace Ironmarch.Game.Content;
 /// <summary>Replays a soldier's one-shot clip, or a freshly made effect, every <see cref="Period"/> seconds.</summary>
 public sealed class GalleryRepeat : Component
 {
-    private float _next;
+    private double _next;
 
     public float Period { get; set; } = 2.5f;
     public Action? Action { get; set; }

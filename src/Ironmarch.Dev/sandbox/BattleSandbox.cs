@@ -1,12 +1,11 @@
+using System.Globalization;
 using Level;
 using Board;
-using Data;
 using GameCamera;
 using Ironmarch.Engine;
 using Ironmarch.Game;
 using Ironmarch.Game.Content;
 using Judge;
-using Model;
 using UI;
 using UI.UiControllers;
 
@@ -14,17 +13,26 @@ namespace Battle.Sandbox;
 
 /// <summary>
 /// `--battle LEVEL`: once the game has started, lays out a generated board for the level, builds the level's field
-/// and starts the fight at once (accuracy 1). It records the outcome; <see cref="Finished"/> comes with the result
-/// screen's delay after the decision.
+/// and starts the fight at once (accuracy 1, the board's seed as the battle seed). It records the outcome;
+/// <see cref="Finished"/> comes with the result screen's delay after the decision, or after
+/// <see cref="MAX_FIGHT_SECONDS"/> of an undecided fight, which counts as lost.
 /// </summary>
 public sealed class BattleSandbox : Component
 {
+    public const float MAX_FIGHT_SECONDS = 900f;
+
     /// <summary>Exit status of a run whose battle could not be built from the data, as for a start that stops.</summary>
     public const int EXIT_DATA_FAULT = 1;
 
     public int Level = 1;
     public BoardPreset Board = BoardPreset.Even;
     public int BoardSeed;
+
+    /// <summary>Prints <see cref="ResultLine"/> on standard output once finished (a window; headless the program prints it).</summary>
+    public bool PrintsResult;
+
+    /// <summary>The fight as it was set up; null until it starts.</summary>
+    public BattleSetup? Setup { get; private set; }
 
     public bool Started { get; private set; }
     public bool Decided { get; private set; }
@@ -38,7 +46,7 @@ public sealed class BattleSandbox : Component
     public string? Failure { get; private set; }
 
     /// <summary>Game seconds from the start of the fight to its decision.</summary>
-    public float SimSeconds { get; private set; }
+    public double SimSeconds { get; private set; }
     public int PlayerAlive { get; private set; }
     public int EnemyAlive { get; private set; }
 
@@ -57,9 +65,29 @@ public sealed class BattleSandbox : Component
     /// <summary>The battlefield for a level: the pairs in turn.</summary>
     public static string FieldFor(int level) => BattlePrefabs.FieldNames[(Math.Max(level, 1) - 1) % BattlePrefabs.FieldNames.Length];
 
+    /// <summary>"battle level=L result=victory|failure sim_seconds=S player_alive=P enemy_alive=E"; an undecided fight reads as lost, as it stands.</summary>
+    public string ResultLine
+    {
+        get
+        {
+            var controller = Started && BattleController.HasInstance ? BattleController.Instance : null;
+            var seconds = Decided || controller == null ? SimSeconds : Time.Since(controller.FightStartTime);
+            var (player, enemy) = Decided || controller == null
+                ? (PlayerAlive, EnemyAlive)
+                : (controller.PlayerTroop?.GetAliveSoldier() ?? 0, controller.EnemyTroop?.GetAliveSoldier() ?? 0);
+            return string.Create(CultureInfo.InvariantCulture,
+                $"battle level={Level} result={(Decided && Victory ? "victory" : "failure")} sim_seconds={seconds:0.00} player_alive={player} enemy_alive={enemy}");
+        }
+    }
+
     protected override void Update()
     {
-        if (Started || !Global.HasInstance || Global.Instance.StartupFailure != null || !Global.Instance.loadAnimationInfoComplete)
+        if (Started)
+        {
+            WatchTheClock();
+            return;
+        }
+        if (!Global.HasInstance || Global.Instance.StartupFailure != null || !Global.Instance.loadAnimationInfoComplete)
             return;
         Started = true;
         var levels = Global.Instance.gameMaxLevel;
@@ -83,12 +111,30 @@ public sealed class BattleSandbox : Component
         }
     }
 
+    private void WatchTheClock()
+    {
+        if (!Finished && !Decided && Setup != null && Time.Since(BattleController.Instance.FightStartTime) >= MAX_FIGHT_SECONDS)
+            Finish();
+    }
+
+    private void Finish()
+    {
+        Finished = true;
+        if (!PrintsResult)
+            return;
+        Console.WriteLine(ResultLine);
+        Console.Out.Flush();
+    }
+
     private void Begin()
     {
-        var records = PlayerDataManager.Instance;
-        SandboxBoard.Apply(records.PlayerData, SandboxBoard.Generate(World, Level, Board, BoardSeed));
-        records.PlayerData.currentLevel = Level;
-        records.SaveData();
+        var setup = new BattleSetup
+        {
+            PlayerBoard = SandboxBoard.Squads(SandboxBoard.Generate(World, Level, Board, BoardSeed)),
+            Level = Level,
+            Field = FieldFor(Level),
+            Seed = BoardSeed,
+        };
         // The fight starts at once: the timing bar has nothing to do here.
         if (JudgeController.HasInstance)
             JudgeController.Instance.ShowOrHide(false);
@@ -103,13 +149,14 @@ public sealed class BattleSandbox : Component
         }
         var controller = BattleController.Instance;
         controller.BattleDecided += OnDecided;
-        controller.Init(new LevelModel { levelIndex = Level, field = FieldFor(Level) });
+        controller.Init(setup);
         var camera = BattleView.EnsureCamera(World);
         camera.Reset();
         camera.MoveToBattleViewPos();
         Global.Instance.currentGraveCount = 0;
         MergeController.RemoveFrom(World);
-        controller.StartFight(1f);
+        controller.StartFight(setup);
+        Setup = controller.Setup;
     }
 
     private void OnDecided(bool victory)
@@ -118,7 +165,7 @@ public sealed class BattleSandbox : Component
         controller.BattleDecided -= OnDecided;
         Decided = true;
         Victory = victory;
-        SimSeconds = Time.GameTime - controller.FightStartTime;
+        SimSeconds = Time.Since(controller.FightStartTime);
         PlayerAlive = controller.PlayerTroop?.GetAliveSoldier() ?? 0;
         EnemyAlive = controller.EnemyTroop?.GetAliveSoldier() ?? 0;
         StartRoutine(FinishLater());
@@ -127,6 +174,6 @@ public sealed class BattleSandbox : Component
     private System.Collections.IEnumerator FinishLater()
     {
         yield return new WaitForSeconds(BattleController.RESULT_DELAY);
-        Finished = true;
+        Finish();
     }
 }

@@ -52,24 +52,11 @@ public static class SandboxBoard
     }
 
     /// <summary>Closes every cell of the record, then opens and fills the board's cells.</summary>
-    public static void Apply(PlayerData data, IEnumerable<(int Row, int Col, int Kind, int Level)> board)
-    {
-        foreach (var cell in data.playerGridDatas)
-        {
-            cell.opened = false;
-            cell.squadId = 0;
-            cell.level = 0;
-        }
-        foreach (var (row, col, kind, level) in board)
-        {
-            var cell = data.GetGrid(row, col);
-            if (cell == null)
-                continue;
-            cell.opened = true;
-            cell.squadId = kind;
-            cell.level = level;
-        }
-    }
+    public static void Apply(PlayerData data, IEnumerable<(int Row, int Col, int Kind, int Level)> board) =>
+        BattleSetup.PlaceBoard(data, Squads(board));
+
+    public static BoardSquad[] Squads(IEnumerable<(int Row, int Col, int Kind, int Level)> board) =>
+        [.. board.Select(s => new BoardSquad(s.Row, s.Col, s.Kind, s.Level))];
 
     /// <summary>
     /// The level's enemy in level-1-squad equivalents: a soldier of level L counts 2.25^(L−1) divided by the number of

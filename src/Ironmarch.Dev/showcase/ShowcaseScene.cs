@@ -152,7 +152,7 @@ public static class ShowcaseScene
 
         protected override void Update()
         {
-            var t = (Time.GameTime * 0.8f) + Phase;
+            var t = Time.Cycle(0.8) + Phase;
             var z = MathF.Sin(t) * 1.5f;
             var forward = MathF.Cos(t) >= 0 ? 0f : 180f;
             Transform.Position = Origin + new Vector3(0, MathF.Abs(MathF.Sin(t * 6f)) * 0.08f, z);
@@ -167,7 +167,7 @@ public static class ShowcaseScene
 
         protected override void Update()
         {
-            var a = Time.GameTime * 1.4f;
+            var a = Time.Cycle(1.4);
             Transform.Position = Center + new Vector3(MathF.Cos(a) * Radius, 2.5f + MathF.Sin(a * 2f), MathF.Sin(a) * Radius * 0.35f);
         }
     }

@@ -68,6 +68,7 @@ public static class FontLibrary
     /// <summary>Rebuilds atlases that gained characters.</summary>
     internal static void Refresh()
     {
+        using var work = FrameWork.Measure("font atlases");
         Init();
         var changed = _latin!.EnsureLoaded();
         changed |= _wide!.EnsureLoaded();

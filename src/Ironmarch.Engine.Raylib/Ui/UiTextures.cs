@@ -32,7 +32,10 @@ internal static unsafe class UiTextures
         if (texture.Pixels == null || texture.Width > LARGEST || texture.Height > LARGEST)
             return UiTextureRegion.Whole(TextureCache.Get(texture).Id);
         if (!Slots.TryGetValue(texture, out var slot))
-            Slots[texture] = slot = Place(texture);
+        {
+            using (FrameWork.Measure("uploading UI textures"))
+                Slots[texture] = slot = Place(texture);
+        }
         else if (slot.Version != texture.Version)
             Slots[texture] = slot = Upload(texture, slot with { Version = texture.Version });
         var page = Pages[slot.Page];

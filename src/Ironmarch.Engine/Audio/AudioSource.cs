@@ -7,7 +7,7 @@ namespace Ironmarch.Engine;
 public sealed class AudioSource : Component
 {
     private int _voice;
-    private float _endsAt;
+    private double _endsAt;
     private bool _playing;
     private float _volume = 1f;
 

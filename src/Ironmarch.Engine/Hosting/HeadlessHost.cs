@@ -10,20 +10,25 @@ namespace Ironmarch.Engine;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly WorldScope _scope;
+    private FramePacer? _pacer;
 
-    public HeadlessHost(int seed = 0, float frameSeconds = 1f / 60f, World? world = null)
+    public HeadlessHost(int seed = 0, float frameSeconds = 1f / Time.FRAMES_PER_SECOND, World? world = null)
     {
         World = world ?? new World(seed);
         _scope = World.Enter();
-        FrameSeconds = frameSeconds;
+        World.Time.FrameSeconds = frameSeconds;
         // The pointer reaches the UI and the 3D world even before any canvas exists.
         UiEventSystem.Get(World);
     }
 
     public World World { get; }
 
-    /// <summary>Seconds the clock advances per frame.</summary>
-    public float FrameSeconds { get; set; }
+    /// <summary>Seconds the clock advances per frame (the world's <see cref="Time.FrameSeconds"/>).</summary>
+    public float FrameSeconds
+    {
+        get => World.Time.FrameSeconds;
+        set => World.Time.FrameSeconds = value;
+    }
 
     /// <summary>Runs before every frame (the UI canvas routes the pointer here).</summary>
     public event Action<World>? BeforeFrame;
@@ -35,7 +40,20 @@ public sealed class HeadlessHost : IDisposable
         // A test that drives two hosts steps each inside its own world.
         using var scope = World.Current == World ? null : World.Enter();
         BeforeFrame?.Invoke(World);
-        World.Frame(FrameSeconds);
+        World.Frame();
+    }
+
+    /// <summary>
+    /// Runs the frames a window runs for one drawn frame that came <paramref name="realSeconds"/> after the one
+    /// before (see <see cref="FramePacer"/>): a test plays a window's frame rate, steady or jittering, this way.
+    /// Returns the number of frames run.
+    /// </summary>
+    public int RunDrawnFrame(double realSeconds)
+    {
+        _pacer ??= new FramePacer(FrameSeconds);
+        var due = _pacer.Due(realSeconds);
+        RunFrames(due);
+        return due;
     }
 
     public void RunFrames(int frames)

@@ -11,6 +11,7 @@ public sealed record HostOptions
     public const float DEFAULT_SCREENSHOT_AFTER = 2f;
     public const int DEFAULT_WIDTH = 540;
     public const int DEFAULT_HEIGHT = 960;
+    public const int DEFAULT_FRAME_RATE = 60;
 
     public bool Headless { get; init; }
 
@@ -32,8 +33,14 @@ public sealed record HostOptions
     /// <summary>Where the window saves a PNG of itself before it closes; null for no picture.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Seconds of running before the picture; null for <see cref="DEFAULT_SCREENSHOT_AFTER"/>.</summary>
+    /// <summary>Seconds of game time before the picture; null for <see cref="DEFAULT_SCREENSHOT_AFTER"/>.</summary>
     public float? ScreenshotAfter { get; init; }
+
+    /// <summary>Drawn frames per second the window holds; null for <see cref="DEFAULT_FRAME_RATE"/>. The game's speed does not follow it.</summary>
+    public int? FrameRate { get; init; }
+
+    /// <summary>The window's frame rate jumps about from frame to frame (a development look at an unsteady machine).</summary>
+    public bool FrameJitter { get; init; }
 
     /// <summary>
     /// The whole frames of <paramref name="frameSeconds"/> a headless run steps: <see cref="Frames"/>, else as many

@@ -4,13 +4,17 @@ namespace Ironmarch.Engine;
 
 /// <summary>
 /// Pushes overlapping solid capsules apart on the ground plane, then out of walls. Capsules are binned in a uniform
-/// grid over x/z whose cells are one largest diameter wide, so each capsule only meets its own cell and the cells
-/// next to it, and the cost grows with the number of capsules. Each pass sorts the capsules by cell (stably, so the
-/// order is fixed by registration) and corrects each pair at once.
+/// grid over x/z whose cells are one largest diameter (and a margin) wide, so each capsule only meets its own cell and the cells
+/// next to it, and the cost grows with the number of capsules. The capsules are sorted by cell once a step (stably, so
+/// the order is fixed by registration) and the touching pairs listed; passes then correct each pair at once, forward
+/// and backward in turn, until no pair overlaps more than the tolerance or the passes run out.
 /// </summary>
 internal sealed class CapsuleSeparator
 {
     private const int MIN_CELLS = 4096;
+
+    /// <summary>How near two capsules must come to be paired for a step: more than any push moves them within it.</summary>
+    private const float PAIR_MARGIN = 0.25f;
 
     private struct Cap
     {
@@ -26,19 +30,27 @@ internal sealed class CapsuleSeparator
     private int[] _cellStart = new int[MIN_CELLS + 1];
     private float[] _dx = new float[64], _dz = new float[64];
     private int[] _shares = new int[64];
+    private (int A, int B)[] _pairs = new (int, int)[256];
+    private int _pairCount;
     private readonly List<BoxCollider> _walls = [];
     private int _count, _nx, _nz;
     private float _minX, _minZ, _cellSize;
 
-    public void Run(List<Collider> colliders, List<Rigidbody> bodies, int blockingMask, int iterations, float stepOffset)
+    public void Run(List<Collider> colliders, List<Rigidbody> bodies, int blockingMask, int maxPasses, float tolerance, float stepOffset)
     {
         Gather(colliders, blockingMask);
         if (_count == 0)
             return;
-        for (var it = 0; it < iterations && _count > 1; it++)
+        if (_count > 1)
         {
             SortIntoGrid();
-            SeparatePairs();
+            FindPairs();
+            // Forward and backward in turn, so a push travels through a packed crowd both ways within a few passes.
+            for (var pass = 0; pass < maxPasses; pass++)
+            {
+                if (SeparatePairs(backward: (pass & 1) == 1) <= tolerance)
+                    break;
+            }
             for (var k = 0; k < _count; k++)
                 _caps[_sortedIndex[k]] = _sorted[k];
         }
@@ -102,7 +114,8 @@ internal sealed class CapsuleSeparator
             maxZ = MathF.Max(maxZ, c.Z);
             maxR = MathF.Max(maxR, c.R);
         }
-        var cellSize = MathF.Max(2f * maxR, 1e-3f);
+        // Wide enough that every pair within the margin sits in the same or a neighbouring cell.
+        var cellSize = MathF.Max((2f * maxR) + PAIR_MARGIN, 1e-3f);
         var maxCells = Math.Max(MIN_CELLS, 16 * _count);
         // A sparse spread would make the grid huge: widen the cells until it fits.
         while (true)
@@ -147,8 +160,13 @@ internal sealed class CapsuleSeparator
     private int CellX(float x) => Math.Clamp((int)((x - _minX) / _cellSize), 0, _nx - 1);
     private int CellZ(float z) => Math.Clamp((int)((z - _minZ) / _cellSize), 0, _nz - 1);
 
-    private void SeparatePairs()
+    /// <summary>
+    /// The pairs that touch or nearly touch (within <see cref="PAIR_MARGIN"/>) at the start of the step, found once
+    /// through the grid: the passes then work on this list alone, since no capsule moves far within one step.
+    /// </summary>
+    private void FindPairs()
     {
+        _pairCount = 0;
         var cells = _nx * _nz;
         for (var cell = 0; cell < cells; cell++)
         {
@@ -161,7 +179,7 @@ internal sealed class CapsuleSeparator
             for (var a = start; a < end; a++)
             {
                 for (var b = a + 1; b < end; b++)
-                    Separate(a, b);
+                    Consider(a, b);
                 // Half of the neighbourhood: every pair of cells is visited once.
                 if (cx + 1 < _nx)
                     Against(a, cell + 1);
@@ -181,10 +199,10 @@ internal sealed class CapsuleSeparator
     {
         var end = _cellStart[cell + 1];
         for (var b = _cellStart[cell]; b < end; b++)
-            Separate(a, b);
+            Consider(a, b);
     }
 
-    private void Separate(int a, int b)
+    private void Consider(int a, int b)
     {
         ref var p = ref _sorted[a];
         ref var q = ref _sorted[b];
@@ -192,10 +210,41 @@ internal sealed class CapsuleSeparator
             return;
         var dx = q.X - p.X;
         var dz = q.Z - p.Z;
+        var reach = p.R + q.R + PAIR_MARGIN;
+        if ((dx * dx) + (dz * dz) >= reach * reach)
+            return;
+        if (_pairCount == _pairs.Length)
+            Array.Resize(ref _pairs, _pairs.Length * 2);
+        _pairs[_pairCount++] = (a, b);
+    }
+
+    /// <summary>One pass over the pairs; returns the deepest overlap it found (and mended).</summary>
+    private float SeparatePairs(bool backward)
+    {
+        var worst = 0f;
+        if (backward)
+        {
+            for (var i = _pairCount - 1; i >= 0; i--)
+                worst = MathF.Max(worst, Separate(_pairs[i].A, _pairs[i].B));
+        }
+        else
+        {
+            for (var i = 0; i < _pairCount; i++)
+                worst = MathF.Max(worst, Separate(_pairs[i].A, _pairs[i].B));
+        }
+        return worst;
+    }
+
+    private float Separate(int a, int b)
+    {
+        ref var p = ref _sorted[a];
+        ref var q = ref _sorted[b];
+        var dx = q.X - p.X;
+        var dz = q.Z - p.Z;
         var reach = p.R + q.R;
         var d2 = (dx * dx) + (dz * dz);
         if (d2 >= reach * reach)
-            return;
+            return 0f;
         var d = MathF.Sqrt(d2);
         float nx, nz;
         if (d > 1e-6f)
@@ -210,13 +259,15 @@ internal sealed class CapsuleSeparator
             nx = MathF.Cos(angle);
             nz = MathF.Sin(angle);
         }
-        var push = reach - d;
+        var depth = reach - d;
+        var push = depth;
         var shareP = p.Dynamic ? (q.Dynamic ? 0.5f : 1f) : 0f;
         var shareQ = q.Dynamic ? 1f - shareP : 0f;
         p.X -= nx * push * shareP;
         p.Z -= nz * push * shareP;
         q.X += nx * push * shareQ;
         q.Z += nz * push * shareQ;
+        return depth;
     }
 
     private void PushOutOfWalls(float stepOffset)

@@ -38,8 +38,14 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public int BlockingMask { get; set; } = ALL_LAYERS;
 
-    /// <summary>Passes of capsule separation per step; more passes settle dense crowds faster.</summary>
-    public int SeparationIterations { get; set; } = 2;
+    /// <summary>
+    /// Most passes of capsule separation per step. Passes stop early once no two capsules overlap by more than
+    /// <see cref="SeparationTolerance"/>, so an open field costs one or two and only a packed crowd uses them all.
+    /// </summary>
+    public int SeparationIterations { get; set; } = 48;
+
+    /// <summary>Overlap in metres that capsule separation leaves alone (the passes stop once none is deeper).</summary>
+    public float SeparationTolerance { get; set; } = 0.02f;
 
     /// <summary>A wall lower than this above a capsule's bottom is stepped over rather than pushed against.</summary>
     public float StepOffset { get; set; } = 0.1f;
@@ -137,7 +143,7 @@ public sealed partial class PhysicsWorld
             OffsetBody(b, b.StepPosition - _startPositions[i]);
         }
         KeepBodiesOnGround();
-        _separator.Run(_colliders, _bodies, BlockingMask, Math.Max(1, SeparationIterations), StepOffset);
+        _separator.Run(_colliders, _bodies, BlockingMask, Math.Max(1, SeparationIterations), SeparationTolerance, StepOffset);
         for (var i = 0; i < count; i++)
         {
             var b = _bodies[i];

@@ -19,17 +19,48 @@ public sealed class Mesh
     }
 
     /// <summary>One per vertex, or empty to let the backend use flat up normals.</summary>
-    public Vector3[] Normals { get; set; } = [];
+    public Vector3[] Normals
+    {
+        get;
+        set { field = value; LayoutVersion++; }
+    } = [];
 
     /// <summary>One per vertex, or empty for white.</summary>
-    public Color[] Colors { get; set; } = [];
+    public Color[] Colors
+    {
+        get;
+        set { field = value; LayoutVersion++; }
+    } = [];
 
-    public Vector2[] Uvs { get; set; } = [];
+    public Vector2[] Uvs
+    {
+        get;
+        set { field = value; LayoutVersion++; }
+    } = [];
 
     /// <summary>Vertex indices, three per triangle.</summary>
-    public int[] Triangles { get; set; } = [];
+    public int[] Triangles
+    {
+        get;
+        set { field = value; LayoutVersion++; }
+    } = [];
+
+    /// <summary>
+    /// Bumped whenever anything but the positions is replaced: while it stays, a changed mesh of as many vertices
+    /// (a shadow layer that moves every frame) only needs its positions sent again.
+    /// </summary>
+    public int LayoutVersion { get; private set; }
 
     public int TriangleCount => Triangles.Length / 3;
+
+    /// <summary>
+    /// A cheaper stand-in drawn in this mesh's place where it covers fewer than <see cref="LowDetailBelowPixels"/>
+    /// pixels of height on screen (a distant figure in a crowd), or null to always draw this one.
+    /// </summary>
+    public Mesh? LowDetail { get; set; }
+
+    /// <summary>The on-screen height in pixels below which <see cref="LowDetail"/> is drawn instead.</summary>
+    public float LowDetailBelowPixels { get; set; } = 56f;
 
     /// <summary>Bumped by <see cref="MarkChanged"/>; the backend re-uploads when it differs from what it holds.</summary>
     public int Version { get; private set; }

@@ -5,7 +5,7 @@ namespace Ironmarch.Engine;
 /// <summary>A ribbon behind a moving object: points live <see cref="Lifetime"/> seconds and taper from start to end width.</summary>
 public sealed class TrailRenderer : Component
 {
-    private readonly List<(Vector3 Position, float Born)> _points = [];
+    private readonly List<(Vector3 Position, double Born)> _points = [];
 
     /// <summary>How long a point stays on the trail, in seconds.</summary>
     public float Lifetime { get; set; } = 0.5f;
@@ -24,7 +24,7 @@ public sealed class TrailRenderer : Component
 
     public Vector3 GetPoint(int index) => _points[index].Position;
 
-    public float GetPointAge(int index) => Lifetime > 0 ? Math.Clamp((Time.GameTime - _points[index].Born) / Lifetime, 0f, 1f) : 1f;
+    public float GetPointAge(int index) => Lifetime > 0 ? (float)Math.Clamp(Time.Since(_points[index].Born) / Lifetime, 0.0, 1.0) : 1f;
 
     /// <summary>Width and colour at a point, from its age (1 = newest end).</summary>
     public float WidthAt(int index) => MathUtil.Lerp(StartWidth, EndWidth, GetPointAge(index));
@@ -37,7 +37,7 @@ public sealed class TrailRenderer : Component
     {
         var now = Time.GameTime;
         var drop = 0;
-        while (drop < _points.Count && now - _points[drop].Born >= Lifetime)
+        while (drop < _points.Count && Time.Since(_points[drop].Born) >= Lifetime)
             drop++;
         if (drop > 0)
             _points.RemoveRange(0, drop);

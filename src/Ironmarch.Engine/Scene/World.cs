@@ -28,7 +28,6 @@ public sealed class World : IDisposable
     private readonly List<Component> _destroyComponents = [];
     private readonly Dictionary<Type, object> _services = [];
     private readonly List<Action> _earlyUpdates = [];
-    private float _accumulator;
     private bool _componentsDirty;
 
     public World(int seed = 0)
@@ -156,38 +155,35 @@ public sealed class World : IDisposable
         _componentsDirty = true;
     }
 
-    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
-    public void Frame(float deltaSeconds)
+    /// <summary>
+    /// Runs one simulation frame of <see cref="Time.FrameSeconds"/> of game time, with the fixed steps it holds.
+    /// Hosts decide how many frames run and when; nothing in a frame reads a real clock.
+    /// </summary>
+    public void Frame()
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         if (Current != this)
             throw new InvalidOperationException("World.Frame ran outside its world: the host enters it first (World.Enter).");
         var t = Time;
-        t.UnscaledDeltaTime = Math.Min(Math.Max(deltaSeconds, 0f), t.MaximumDeltaTime);
-        t.DeltaTime = t.UnscaledDeltaTime * t.TimeScale;
-        t.UnscaledTime += t.UnscaledDeltaTime;
-        t.FrameCount++;
+        var scaled = t.BeginFrame();
         FeedScriptedInput();
         MainThread.Drain();
         RunEarlyUpdates();
 
         StartPending();
-        _accumulator += t.DeltaTime;
         var frameDelta = t.DeltaTime;
-        var frameStart = t.GameTime;
-        while (_accumulator >= t.FixedDeltaTime - 1e-6f)
+        while (t.TakeFixedStep())
         {
-            _accumulator -= t.FixedDeltaTime;
             t.InFixedStep = true;
             t.DeltaTime = t.FixedDeltaTime;
             ForEachActive(_fixedUpdaters, static c => c.FixedUpdate());
             Physics.Step(t.FixedDeltaTime);
-            t.FixedTime += t.FixedDeltaTime;
+            t.EndFixedStep();
             t.InFixedStep = false;
             StartPending();
         }
         t.DeltaTime = frameDelta;
-        t.GameTime = frameStart + frameDelta;
+        t.AdvanceFrame(scaled);
 
         StartPending();
         ForEachActive(_updaters, static c => c.Update());

@@ -20,6 +20,7 @@ public static class RoundedSprites
 
     public static Sprite Create(RoundedRectStyle style)
     {
+        using var work = FrameWork.Measure("painting rounded sprites");
         var r = Math.Max(style.Radius, 0);
         var bw = Math.Clamp(style.BorderWidth, 0, Math.Max(r, 1));
         var lip = Math.Max(style.ShadowDepth, 0);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Config;
+using Data;
 using DovraGames.Config;
 using DVFramework;
 using Ironmarch.Engine;
@@ -32,6 +33,7 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
     private bool _attackStarted;
     private bool _fighting;
     private int _levelIndex = 1;
+    private string _field = "";
     private SceneObject? _airWall;
     private Routine? _resultRoutine;
 
@@ -56,7 +58,10 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
     public int LevelIndex => _levelIndex;
 
     /// <summary>Game time at which the current fight started.</summary>
-    public float FightStartTime { get; private set; }
+    public double FightStartTime { get; private set; }
+
+    /// <summary>What the current (or last) fight depends on, taken as it started; null before the first.</summary>
+    public BattleSetup? Setup { get; private set; }
 
     /// <summary>Where projectiles and effects of the fight live, so they go with the field.</summary>
     public Transform? FieldTransform => Field is { IsDestroyed: false } f ? f.Transform : null;
@@ -73,6 +78,7 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
             SceneObject.DestroyImmediate(Field);
         BattlePrefabs.Ensure(World);
         _levelIndex = levelModel.levelIndex;
+        _field = levelModel.field;
         Field = World.Prefabs.Instantiate(World, Global.FIELD_PREFAB_PATH + levelModel.field)
             ?? throw new InvalidDataException($"No battlefield model \"{levelModel.field}\".");
         _airWall = Field.Transform.Find("AirWall")?.SceneObject;
@@ -84,8 +90,41 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
         PlayerTroop.SetAllSoldierPhysics(false);
     }
 
-    /// <summary>Starts the fight with the timing bar's <paramref name="accuracy"/> as the player's damage factor.</summary>
-    public void StartFight(float accuracy)
+    /// <summary>
+    /// Builds the field of <paramref name="setup"/>: its board, gains and level (or arena opponent) go onto the player
+    /// record first, so this is for a record in memory (the sandbox, a replay, a check of an arena result).
+    /// <see cref="StartFight(BattleSetup)"/> then fights it.
+    /// </summary>
+    public void Init(BattleSetup setup)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        var records = PlayerDataManager.Instance;
+        BattleSetup.PlaceBoard(records.PlayerData, setup.PlayerBoard);
+        records.PlayerData.currentLevel = setup.Level;
+        records.PlayerData.watchAdsCount = setup.PlayerGainSteps * Global.ADS_PER_ATTRIBUTE_STEP;
+        records.SaveData();
+        if (Global.HasInstance)
+            Global.Instance.InitPlayBuff();
+        records._AnotherPlayerData = setup.Opponent();
+        IsPvp = setup.OpponentBoard != null;
+        Init(new LevelModel { levelIndex = setup.Level, field = setup.Field });
+    }
+
+    /// <summary>Starts the fight of a field built by <see cref="Init(BattleSetup)"/> with the setup's accuracy and seed.</summary>
+    public void StartFight(BattleSetup setup)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        StartFight(setup.Accuracy, setup.Seed);
+    }
+
+    /// <summary>
+    /// Starts the fight with the timing bar's <paramref name="accuracy"/> as the player's damage factor, on a battle
+    /// seed drawn from the game's random (it goes into <see cref="Setup"/>).
+    /// </summary>
+    public void StartFight(float accuracy) => StartFight(accuracy, unchecked((int)World.Random.NextUInt()));
+
+    /// <summary>Starts the fight; the battle's random stream restarts from <paramref name="seed"/>.</summary>
+    public void StartFight(float accuracy, int seed)
     {
         var player = PlayerTroop ?? throw new InvalidOperationException("No field to fight on: call Init first.");
         var enemy = EnemyTroop!;
@@ -94,6 +133,8 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
             Sounds.BattleVibrateLock = true;
         var step = ConfigManager<IronmarchConfig>.Instance.GetConfig().getFixedDeltaTime(_levelIndex);
         World.Time.FixedDeltaTime = step;
+        // The fight's physics steps are counted from its start, so they fall on the same frames at any hour.
+        World.Time.RestartFixedSteps();
         Log.Info("fixedDeltaTime:" + step.ToString(CultureInfo.InvariantCulture));
         player.SetAllSoldierPhysics(true);
         player.ShowHideTrail(true);
@@ -101,11 +142,31 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
         player.HideGrid(hasHero);
         _fighting = true;
         FightStartTime = Time.GameTime;
+        Setup = TakeSetup(accuracy, seed);
+        BattleRandom.Restart(World, seed);
         player.OpponentTroop = enemy;
         enemy.OpponentTroop = player;
         player.Accuracy = accuracy;
         player.StartFight();
         enemy.StartFight();
+    }
+
+    // The boards as the record holds them: the troops were built from it.
+    private BattleSetup TakeSetup(float accuracy, int seed)
+    {
+        var records = PlayerDataManager.HasInstance ? PlayerDataManager.Instance : null;
+        var opponent = IsPvp ? records?._AnotherPlayerData : null;
+        return new BattleSetup
+        {
+            PlayerBoard = records == null ? [] : BoardSquad.Of(records.PlayerData.playerGridDatas),
+            PlayerGainSteps = records != null && Global.HasInstance ? Global.Instance.GetFinishedStepCount() : 0,
+            Level = _levelIndex,
+            Field = _field,
+            OpponentBoard = opponent == null ? null : BoardSquad.Of(opponent.anotherPlayerGridDatas),
+            OpponentGainSteps = opponent?.anotherPlayerWatchAdsCount ?? 0,
+            Accuracy = accuracy,
+            Seed = seed,
+        };
     }
 
     protected override void Update()

@@ -36,7 +36,7 @@ public sealed class CameraController : SingletonComponent<CameraController>
     public Quaternion initRotation = Quaternion.Identity;
     public float distance = 25f;
     public float nearestDistanceToScreen;
-    public float lastUpdateNearestDistanceTime;
+    public double lastUpdateNearestDistanceTime;
     public float updateNearestDistanceInterval = 1f;
 
     private bool _moveLock;
@@ -163,11 +163,10 @@ public sealed class CameraController : SingletonComponent<CameraController>
         var battle = BattleController.Instance;
         if (!fighting)
             return;
-        var now = Time.GameTime;
-        if (now - lastUpdateNearestDistanceTime > updateNearestDistanceInterval)
+        if (Time.Since(lastUpdateNearestDistanceTime) > updateNearestDistanceInterval)
         {
             nearestDistanceToScreen = battle.FindSoldierNearestDistanceToScreen();
-            lastUpdateNearestDistanceTime = now;
+            lastUpdateNearestDistanceTime = Time.GameTime;
         }
         _currentDistance += nearestDistanceToScreen < EdgeMargin ? ZOOM_STEP : -ZOOM_STEP;
         _currentDistance = MathF.Max(_currentDistance, distance);

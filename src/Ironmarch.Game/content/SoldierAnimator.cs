@@ -65,7 +65,7 @@ public sealed class SoldierAnimator : Component, ISoldierAnimation
     {
         if (_clip == null || Renderer == null)
             return;
-        var at = _clip.Loop ? (Time.GameTime * Speed) + (LoopPhase * _clip.Duration) : _time;
+        var at = _clip.Loop ? Time.Cycle(Speed, _clip.Duration) + (LoopPhase * _clip.Duration) : _time;
         Renderer.Mesh = _clip.FrameAt(at);
     }
 }

@@ -9,6 +9,9 @@ namespace Ironmarch.Game.Content;
 /// </summary>
 public abstract class SoldierFigure
 {
+    /// <summary>Grid cell of the distant build's vertex clustering, in metres: two or three pixels where it is drawn.</summary>
+    public const float FAR_CELL = 0.12f;
+
     public abstract string ModelName { get; }
 
     public virtual Body Body => Body.Standard;
@@ -79,13 +82,17 @@ public abstract class SoldierFigure
         return Pose.Sample([Stance, hit, falling, down], t);
     }
 
-    /// <summary>The mesh of pose <paramref name="p"/>, moved so its lowest point is <see cref="Pose.Lift"/> above y = 0.</summary>
+    /// <summary>
+    /// The mesh of pose <paramref name="p"/>, moved so its lowest point is <see cref="Pose.Lift"/> above y = 0, with
+    /// a thinned copy for the distance as <see cref="Mesh.LowDetail"/>.
+    /// </summary>
     public Mesh Build(in Pose p, string name)
     {
         var mesh = Unground(p, name);
         var lowest = mesh.Vertices.Min(v => v.Y);
         var shift = new Vector3(0, p.Lift - lowest, 0);
         mesh.Vertices = [.. mesh.Vertices.Select(v => v + shift)];
+        mesh.LowDetail = FarMesh.Simplify(mesh, FAR_CELL, name + "_far");
         return mesh;
     }
 

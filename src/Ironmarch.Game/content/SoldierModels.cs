@@ -46,7 +46,10 @@ public static class SoldierModels
         lock (Gate)
         {
             if (!Baked.TryGetValue(name, out var model))
-                Baked[name] = model = new SoldierModel(make());
+            {
+                using (FrameWork.Measure("baking soldier model " + name))
+                    Baked[name] = model = new SoldierModel(make());
+            }
             return model;
         }
     }

@@ -31,6 +31,8 @@ public sealed partial class Global
             OnLoadingScreenFaded();
             return false;
         }
+        // The main screen under it takes the pointer from the first moment of the fade.
+        loading.Opacity.BlocksRaycasts = false;
         loading.Hide(BaseUi.HideType.FadeOut, 0f, LOADING_FADE_SECONDS, OnLoadingScreenFaded, 1f);
         return true;
     }

@@ -5,6 +5,7 @@ using DovraGames.Thread;
 using DovraGames.Utils;
 using DVFramework;
 using Ironmarch.Engine;
+using Ironmarch.Game.Loading;
 using Template;
 using UI;
 
@@ -43,7 +44,7 @@ public sealed partial class Global : SingletonComponent<Global>
     protected override void OnSingletonAwake()
     {
         World.SetService(this);
-        RunSteps([(STEP_TEMPLATE_TABLES, LoadTemplateTables)]);
+        RunSteps([(STEP_TEMPLATE_TABLES, LoadTemplateTables), ("first-use preparation", GamePreparation.Begin)]);
     }
 
     private (string Name, Func<bool> Run)[] FirstSteps =>
@@ -83,7 +84,7 @@ public sealed partial class Global : SingletonComponent<Global>
             return;
         // One game-server reply a frame, so reading them spreads over frames.
         NetworkManager.UpdateNet();
-        if (_waitingForConfig && GameConfigManager.Instance.gameConfigManagerLoadDone)
+        if (_waitingForConfig && GameConfigManager.Instance.gameConfigManagerLoadDone && GamePreparation.IsReady)
         {
             _waitingForConfig = false;
             RunSteps(ConfiguredSteps);
@@ -123,7 +124,8 @@ public sealed partial class Global : SingletonComponent<Global>
             bool available;
             try
             {
-                available = run();
+                using (FrameWork.Measure("start-up step " + name))
+                    available = run();
             }
             catch (Exception e)
             {

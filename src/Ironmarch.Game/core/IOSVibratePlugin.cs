@@ -11,7 +11,7 @@ public sealed class IOSVibratePlugin
     public const float MIN_INTERVAL_SECONDS = 0.2f;
 
     private readonly World _world;
-    private float _lastAccepted = float.NegativeInfinity;
+    private double _lastAccepted = double.NegativeInfinity;
 
     private IOSVibratePlugin(World world) => _world = world;
 
@@ -32,10 +32,9 @@ public sealed class IOSVibratePlugin
     /// <summary>True when the vibration was accepted.</summary>
     public bool vibrateShort(long milliseconds)
     {
-        var now = _world.Time.GameTime;
-        if (now - _lastAccepted < MIN_INTERVAL_SECONDS)
+        if (_world.Time.Since(_lastAccepted) < MIN_INTERVAL_SECONDS)
             return false;
-        _lastAccepted = now;
+        _lastAccepted = _world.Time.GameTime;
         Vibrated?.Invoke(milliseconds);
         return true;
     }

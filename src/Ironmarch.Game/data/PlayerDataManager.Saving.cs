@@ -20,8 +20,8 @@ public sealed partial class PlayerDataManager
     public const float SAVE_NOTICE_SECONDS = 30f;
 
     private bool _saveFailureShown;
-    private float _nextSaveRetry;
-    private float _nextSaveNotice;
+    private double _nextSaveRetry;
+    private double _nextSaveNotice;
 
     /// <summary>Why the progress is not saved at the moment, or null while everything is stored.</summary>
     public string? UnsavedReason => World.GetService<IKeyValueStore>()?.UnsavedReason;

@@ -46,7 +46,7 @@ public sealed class RewardCoinUi : Component
     public int Value => _value;
 
     /// <summary>Game time at which the current (or last) flight started.</summary>
-    public float StartedAt { get; private set; }
+    public double StartedAt { get; private set; }
     public Text Label => _text;
 
     /// <summary>How opaque the number is drawn: the label's opacity times its own.</summary>

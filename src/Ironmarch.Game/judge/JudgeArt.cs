@@ -46,6 +46,14 @@ internal static class JudgeArt
         }
     }
 
+    /// <summary>Paints the bar of the default angles and the arrow, on the calling thread, so the bar's set-up finds them made.</summary>
+    public static void PaintDefaults()
+    {
+        var (perfect, good) = JudgeController.VerdictEdges(JudgeController.DEFAULT_MIN_ANGLE, JudgeController.DEFAULT_MID_ANGLE);
+        Bar(JudgeController.DEFAULT_MIN_ANGLE - JudgeController.DEFAULT_MID_ANGLE, JudgeController.DEFAULT_MAX_ANGLE - JudgeController.DEFAULT_MID_ANGLE, perfect, good);
+        ArrowSprite();
+    }
+
     public static PaintedSprite ArrowSprite()
     {
         lock (Gate)

@@ -48,9 +48,13 @@ public sealed class JudgeController : SingletonComponent<JudgeController>
     public SceneObject arrowHead = null!;
     public SceneObject JudgeBar = null!;
     public SceneObject JudgeTrail = null!;
-    public float minAngle = -143.1f;
-    public float midAngle = -90f;
-    public float maxAngle = -36f;
+    public const float DEFAULT_MIN_ANGLE = -143.1f;
+    public const float DEFAULT_MID_ANGLE = -90f;
+    public const float DEFAULT_MAX_ANGLE = -36f;
+
+    public float minAngle = DEFAULT_MIN_ANGLE;
+    public float midAngle = DEFAULT_MID_ANGLE;
+    public float maxAngle = DEFAULT_MAX_ANGLE;
     public float Speed = 100f;
 
     private readonly float _baseScale = 4f;
@@ -192,7 +196,9 @@ public sealed class JudgeController : SingletonComponent<JudgeController>
     }
 
     /// <summary>The accuracy boundaries of the verdicts, in degrees off the middle: perfect within the first, good within the second.</summary>
-    public (float Perfect, float Good) VerdictEdges()
+    public (float Perfect, float Good) VerdictEdges() => VerdictEdges(minAngle, midAngle);
+
+    internal static (float Perfect, float Good) VerdictEdges(float minAngle, float midAngle)
     {
         var span = MathF.Abs(midAngle - minAngle);
         return (span * (1f - (PERFECT_TIP_ACCURACY / MAX_ACCURACY)), span * (1f - (GOOD_TIP_ACCURACY / MAX_ACCURACY)));

@@ -11,6 +11,7 @@ internal static class PaintedTexture
 {
     public static Texture Paint(float minX, float minY, float maxX, float maxY, float pixelsPerUnit, Func<float, float, float, Color> paint)
     {
+        using var work = FrameWork.Measure("painting textures");
         var width = Math.Max(1, (int)MathF.Ceiling((maxX - minX) * pixelsPerUnit));
         var height = Math.Max(1, (int)MathF.Ceiling((maxY - minY) * pixelsPerUnit));
         var pixel = 1f / pixelsPerUnit;

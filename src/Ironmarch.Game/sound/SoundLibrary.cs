@@ -11,7 +11,7 @@ public static class SoundLibrary
     public const string SOUND_PATH = "Sound/";
 
     private static readonly Lock Gate = new();
-    private static readonly Dictionary<string, AudioClip?> Made = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Lazy<AudioClip?>> Made = new(StringComparer.Ordinal);
 
     private static readonly Dictionary<string, Func<AudioClip>> Makers = new(StringComparer.Ordinal)
     {
@@ -31,26 +31,35 @@ public static class SoundLibrary
         [SoundNames.WHOOSH] = EffectSounds.Whoosh,
     };
 
+    /// <summary>Every sound's resource path.</summary>
+    public static IEnumerable<string> Paths => Makers.Keys.Select(k => SOUND_PATH + k);
+
     public static bool Exists(string path) => path.StartsWith(SOUND_PATH, StringComparison.Ordinal) && Makers.ContainsKey(path[SOUND_PATH.Length..]);
 
     /// <summary>The clip at <paramref name="path"/>, for example "Sound/win"; null when there is none.</summary>
     public static AudioClip? Load(string path)
     {
+        Lazy<AudioClip?>? made;
         lock (Gate)
         {
-            if (Made.TryGetValue(path, out var clip))
-                return clip;
-            if (Exists(path))
+            if (!Made.TryGetValue(path, out made))
             {
-                clip = Makers[path[SOUND_PATH.Length..]]();
+                var name = path.StartsWith(SOUND_PATH, StringComparison.Ordinal) ? path[SOUND_PATH.Length..] : null;
+                var make = name != null && Makers.TryGetValue(name, out var m) ? m : null;
+                if (make == null)
+                    Log.Warning($"No sound resource \"{path}\".");
+                Made[path] = made = new Lazy<AudioClip?>(() => Make(path, make), LazyThreadSafetyMode.ExecutionAndPublication);
             }
-            else
-            {
-                Log.Warning($"No sound resource \"{path}\".");
-                clip = null;
-            }
-            Made[path] = clip;
-            return clip;
         }
+        // Each sound is made outside the library's lock, so sounds made ahead on several threads do not queue.
+        return made.Value;
+    }
+
+    private static AudioClip? Make(string path, Func<AudioClip>? make)
+    {
+        if (make == null)
+            return null;
+        using (FrameWork.Measure("synthesising sound " + path))
+            return make();
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using DovraGames.Localization;
 using Ironmarch.Engine;
 using Ironmarch.Game;
+using Ironmarch.Game.Loading;
 using UI.Kit;
 
 namespace UI.UiControllers;
@@ -36,6 +37,7 @@ public sealed class LoadingUi : BaseUi
         LoadingArt.Swords(rt.Transform).At(new Vector2(0.5f, 0.66f), new Vector2(520, 520));
         LoadingArt.Title(rt.Transform, GameInfo.TITLE.ToUpperInvariant()).At(new Vector2(0.5f, 0.47f), new Vector2(1000, 190));
         ui.gameObjects = BuildLoadingPill(rt.Transform);
+        ui._bar = BuildProgressBar(rt.Transform);
         rt.SceneObject.SetActive(false);
         return ui;
     }
@@ -43,6 +45,7 @@ public sealed class LoadingUi : BaseUi
     public override void Show()
     {
         SceneObject.SetActive(true);
+        Opacity.BlocksRaycasts = true;
         StopRoutine(_dots);
         _dots = StartRoutine(AnimateDots());
     }
@@ -66,6 +69,32 @@ public sealed class LoadingUi : BaseUi
             yield return new WaitForSeconds(DOT_SECONDS);
             _count++;
         }
+    }
+
+    /// <summary>Share of the first-use preparation done, as the bar under the pill shows it.</summary>
+    public float Progress => _shown;
+
+    protected override void Update()
+    {
+        // The bar only moves forward, easing toward what is done.
+        var target = GamePreparation.Progress;
+        _shown = MathF.Max(_shown, target >= 1f ? 1f : _shown + ((target - _shown) * MathF.Min(1f, Time.DeltaTime * 12f)));
+        if (_bar != null)
+            _bar.RectTransform.SizeDelta = new Vector2(MathF.Max(BAR_HEIGHT, BAR_WIDTH * _shown), BAR_HEIGHT);
+    }
+
+    private const float BAR_WIDTH = 452f;
+    private const float BAR_HEIGHT = 22f;
+    private Image? _bar;
+    private float _shown;
+
+    private static Image BuildProgressBar(Transform parent)
+    {
+        var track = UiKit.Rounded(parent, "progress", new RoundedRectStyle(16, UiPalette.Ink.WithAlpha(0.35f)));
+        track.RectTransform.At(new Vector2(0.5f, 0.275f), new Vector2(BAR_WIDTH + 18, BAR_HEIGHT + 18));
+        var fill = UiKit.Rounded(track.Transform, "fill", new RoundedRectStyle(11, UiPalette.Green));
+        fill.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(BAR_HEIGHT, BAR_HEIGHT), new Vector2(9, 0), new Vector2(0, 0.5f));
+        return fill;
     }
 
     private static SceneObject[] BuildLoadingPill(Transform parent)

@@ -142,24 +142,27 @@ public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, 
         foreach (var widen in new[] { 0, 1, 3, ranks.Rows.Count })
         {
             var (low, high) = ranks.ScoresOf(row - widen, row + widen);
+            // Each board is read once; a few dozen of the most recently active are plenty to choose from.
             var candidates = (await connection.QueryAsync<Player>(new CommandDefinition(
                 PLAYER + " WHERE is_bot = FALSE AND id <> @Id AND soldier_info IS NOT NULL AND updated_at >= @Since " +
-                "AND stage_score BETWEEN @Low AND @High ORDER BY updated_at DESC LIMIT 200",
+                "AND stage_score BETWEEN @Low AND @High ORDER BY updated_at DESC LIMIT 40",
                 new { me.Id, Since = since, Low = low, High = high }, cancellationToken: ct)))
-                .Where(p => !recent.Contains(p.Id) && SquadsOf(ParseBoard(p.SoldierInfo)) > 0)
+                .Where(p => !recent.Contains(p.Id))
+                .Select(p => (Player: p, Power: PowerOf(ParseBoard(p.SoldierInfo))))
+                .Where(c => c.Power > 0)
                 .ToList();
             if (candidates.Count == 0)
                 continue;
             // Closer armies are likelier, so a match is a fair fight more often than not.
-            var weights = candidates.Select(p => 1.0 / (1.0 + Math.Abs(PowerOf(ParseBoard(p.SoldierInfo)) - myPower))).ToArray();
+            var weights = candidates.Select(c => 1.0 / (1.0 + Math.Abs(c.Power - myPower))).ToArray();
             var pick = RandomNumberGenerator.GetInt32(int.MaxValue) / (double)int.MaxValue * weights.Sum();
             for (var i = 0; i < candidates.Count; i++)
             {
                 pick -= weights[i];
                 if (pick <= 0)
-                    return candidates[i];
+                    return candidates[i].Player;
             }
-            return candidates[^1];
+            return candidates[^1].Player;
         }
         return null;
     }
@@ -212,20 +215,23 @@ public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, 
             return ArenaResult<GCPvpPlayerScore>.Conflict;
         await using var tx = await connection.BeginTransactionAsync(ct);
         var day = seasons.Day;
-        var today = await connection.ExecuteScalarAsync<long>(new CommandDefinition(
-            "SELECT COUNT(*) FROM arena_results WHERE user_id = @Id AND day = @Day", new { Id = userId, Day = day }, tx, cancellationToken: ct));
-        if (today >= Options.ResultsPerDay)
-        {
-            log.LogInformation("Result of account {Id} refused: {Count} results today", userId, today);
-            return ArenaResult<GCPvpPlayerScore>.Conflict;
-        }
         var now = NowMs;
+        // The pending match is taken first: the transaction writes from its first statement, so concurrent results
+        // wait their turn for the write lock instead of failing to upgrade a read.
         var taken = await connection.QuerySingleOrDefaultAsync<int?>(new CommandDefinition(
             "DELETE FROM arena_pending WHERE user_id = @Id AND rival_id = @Rival AND created_at >= @Since RETURNING rival_id",
             new { Id = userId, Rival = (int)result.rivalUserID, Since = now - Options.PendingMinutes * 60_000L }, tx, cancellationToken: ct));
         if (taken is null)
         {
             log.LogInformation("Result of account {Id} against {Rival} refused: no such pending match", userId, result.rivalUserID);
+            return ArenaResult<GCPvpPlayerScore>.Conflict;
+        }
+        var today = await connection.ExecuteScalarAsync<long>(new CommandDefinition(
+            "SELECT COUNT(*) FROM arena_results WHERE user_id = @Id AND day = @Day", new { Id = userId, Day = day }, tx, cancellationToken: ct));
+        if (today >= Options.ResultsPerDay)
+        {
+            // Rolled back with the transaction: the match still waits, for tomorrow's count.
+            log.LogInformation("Result of account {Id} refused: {Count} results today", userId, today);
             return ArenaResult<GCPvpPlayerScore>.Conflict;
         }
         var me = await connection.QuerySingleAsync<Player>(new CommandDefinition(PLAYER + " WHERE id = @Id", new { Id = userId }, tx, cancellationToken: ct));

@@ -89,6 +89,42 @@ public sealed class SeparationTests
         Assert.All(bodies, b => Assert.True(b.Position.Length() < 3f));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Two_packed_blocks_marching_into_each_other_never_sink_deeper_than_five_centimetres(int rowsDeep)
+    {
+        using var host = new HeadlessHost(seed: 5, frameSeconds: 0.02f);
+        PhysicsScene.Ground(host.World);
+        var bodies = new List<Rigidbody>();
+        for (var row = 0; row < rowsDeep; row++)
+        {
+            for (var col = 0; col < 12; col++)
+            {
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    var body = PhysicsScene.Soldier(host.World, new Vector3((col - 5.5f) * 0.65f, 0f, side * (1.5f + (row * 0.65f))));
+                    // Each presses on through the other block, as the rows behind a front line do.
+                    body.SceneObject.AddComponent<Steer>().Target = new Vector3(body.Position.X, 0f, -side * 20f);
+                    bodies.Add(body);
+                }
+            }
+        }
+
+        var deepest = 0f;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            host.Step();
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                for (var j = i + 1; j < bodies.Count; j++)
+                    deepest = MathF.Max(deepest, TOUCH - Horizontal(bodies[i], bodies[j]));
+            }
+        }
+
+        Assert.True(deepest <= 0.05f, $"deepest overlap {deepest:F3} m");
+    }
+
     [Fact]
     public void A_soldier_cannot_walk_through_a_wall_while_board_cells_do_not_block()
     {

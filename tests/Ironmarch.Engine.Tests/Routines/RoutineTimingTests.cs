@@ -25,8 +25,8 @@ public sealed class RoutineTimingTests
         var start = host.World.Time.GameTime;
         var startFrame = host.World.Time.FrameCount;
         var resumedFrame = -1;
-        var resumedAt = 0f;
-        var beforeResume = 0f;
+        var resumedAt = 0.0;
+        var beforeResume = 0.0;
         IEnumerator Body()
         {
             yield return new WaitForSeconds(0.65f);

@@ -32,9 +32,9 @@ public class WorldScopeTests
         using var a = new World(1);
         using var b = new World(2);
         using var scope = a.Enter();
-        var e = Assert.Throws<InvalidOperationException>(() => b.Frame(1f / 60));
+        var e = Assert.Throws<InvalidOperationException>(() => b.Frame());
         Assert.Contains("outside its world", e.Message, StringComparison.Ordinal);
-        a.Frame(1f / 60);
+        a.Frame();
         Assert.Equal(1, a.Time.FrameCount);
     }
 

@@ -9,7 +9,7 @@ public sealed class SequenceTests
     {
         using var host = new HeadlessHost(frameSeconds: 0.05f);
         var t = new SceneObject(host.World, "t").Transform;
-        var done = new Dictionary<string, float>();
+        var done = new Dictionary<string, double>();
         void Mark(string name) => done[name] = host.World.Time.GameTime;
         Tween.Sequence()
             .Append(t.TweenMoveX(1f, 0.2f).OnComplete(() => Mark("a")))
@@ -23,7 +23,7 @@ public sealed class SequenceTests
         var expected = new Dictionary<string, float> { ["a"] = 0.2f, ["d"] = 0.2f, ["b"] = 0.4f, ["callback"] = 0.5f, ["c"] = 0.7f, ["sequence"] = 0.7f };
         Assert.Equal(expected.Keys.Order(), done.Keys.Order());
         foreach (var (name, time) in expected)
-            Assert.True(MathF.Abs(done[name] - time) < 1e-4f, $"{name} ended at {done[name]}, not {time}");
+            Assert.True(Math.Abs(done[name] - time) < 1e-4, $"{name} ended at {done[name]}, not {time}");
         Assert.Equal(new Vector3(1f, 1f, 1f), t.Position);
         Assert.Equal(new Vector3(2f), t.LocalScale);
     }
@@ -46,7 +46,6 @@ public sealed class SequenceTests
     public void Callbacks_and_completions_run_in_timeline_order_even_in_one_long_frame()
     {
         using var host = new HeadlessHost(frameSeconds: 0.3f);
-        host.World.Time.MaximumDeltaTime = 1f;
         host.FrameSeconds = 1f;
         var x = 0f;
         var log = new List<string>();

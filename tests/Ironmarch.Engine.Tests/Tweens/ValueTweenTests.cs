@@ -115,7 +115,7 @@ public sealed class ValueTweenTests
     {
         using var host = new HeadlessHost(frameSeconds: 0.05f);
         var x = 0f;
-        var done = -1f;
+        var done = -1.0;
         Tween.To(() => x, v => x = v, 1f, 0.2f).SetEase(Ease.Linear).SetDelay(0.2f).SetLoops(2)
             .OnComplete(() => done = host.World.Time.GameTime);
         host.RunFrames(3);

@@ -129,4 +129,20 @@ public sealed class RewardedAdTests
         Assert.Contains(game.Game.Messages, m => m == "track CanShowReward {\"canShow\": \"False\"}");
         Assert.False(game.Adapter.RewardBusy);
     }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 4f)]
+    public void A_card_counts_real_seconds_whatever_the_game_clock_unless_told_to_follow_it(bool follows, float rate)
+    {
+        using var game = AdGame.WithAdsLoaded();
+        AdGame.Play.PlayRewardAd(PlayAdManager.AdTag.GetThreefoldCoinsRewardAd, () => { }, () => { });
+        var card = game.Card!;
+        card.FollowsGameClock = follows;
+        game.Host.World.Time.TimeScale = 4f;
+
+        game.Host.RunFrames(60);
+
+        Assert.Equal(60 * game.Host.FrameSeconds * rate, card.Elapsed, 2);
+    }
 }

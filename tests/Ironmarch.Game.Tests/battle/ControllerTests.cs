@@ -60,7 +60,7 @@ public sealed class ControllerTests
         g.Host.RunSeconds(0.1f);
         var (which, at) = Assert.Single(shown);
         Assert.Equal(playerWins ? "victory" : "failure", which);
-        Assert.InRange(at - death, 0.65f, 0.65f + (2.5f / 60f));
+        Assert.InRange(at - death, 0.65, 0.65 + (2.5 / 60));
         g.Host.RunSeconds(1f);
         Assert.Single(shown);
     }
@@ -81,7 +81,7 @@ public sealed class ControllerTests
     [Fact]
     public void A_seeded_battle_replays_to_the_same_result_and_survivors()
     {
-        static (bool?, float, string) Run()
+        static (bool?, double, string) Run()
         {
             using var g = new BattleGame(seed: 42);
             var board = SandboxBoard.Generate(g.World, 12, BoardPreset.Even, 42);
@@ -107,7 +107,7 @@ public sealed class ControllerTests
     // Records each result with the game time it came at.
     private sealed class ScreenProbe(Ironmarch.Engine.World world) : IBattleScreen
     {
-        public List<(string Result, float At)> Shown { get; } = [];
+        public List<(string Result, double At)> Shown { get; } = [];
         public void Victory() => Shown.Add(("victory", world.Time.GameTime));
         public void Failure() => Shown.Add(("failure", world.Time.GameTime));
         public void EnemySoldierDied(int coins, Vector3 worldPosition) { }

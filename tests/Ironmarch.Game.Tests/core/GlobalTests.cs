@@ -43,7 +43,7 @@ public class GlobalTests
         var steps = g.StartupReport.Select(s => s.Replace(" (not available yet)", "")).ToArray();
         Assert.Equal(
         [
-            "template tables", "main-thread dispatcher", "error reporter", "frame rate", "level count", "layers",
+            "template tables", "first-use preparation", "main-thread dispatcher", "error reporter", "frame rate", "level count", "layers",
             "player record", "timing bar", "screens and loading screen", "configuration loading", "double-coins timer",
             "daily tasks", "instanced animation", "attribute gains", "tutorial camera", "GPUInfo event",
             "main screen", "level set-up", "loading screen fade", "daily-login check", "frame-rate display",

@@ -76,7 +76,8 @@ public sealed class DesktopAdNetwork
         // Interstitials start one sponsor further on, so the two kinds rarely show the same one back to back.
         var offset = kind == SponsorCardKind.Interstitial ? 1 : 0;
         var sponsor = DesktopSponsor.All[(_shownCount++ + offset) % DesktopSponsor.All.Count];
-        _showing = SponsorCardView.Build(_world, kind, sponsor);
+        using (FrameWork.Measure("building a sponsor card"))
+            _showing = SponsorCardView.Build(_world, kind, sponsor);
         return _showing;
     }
 }

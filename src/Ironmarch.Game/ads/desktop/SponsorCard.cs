@@ -53,11 +53,17 @@ public sealed class SponsorCard : Component
         return true;
     }
 
+    /// <summary>
+    /// Counts game seconds instead of real ones: never for a player; a scripted run that hurries the game clock
+    /// (the autopilot) hurries its cards along with it.
+    /// </summary>
+    public bool FollowsGameClock { get; set; }
+
     protected override void Update()
     {
         if (IsClosed)
             return;
-        Elapsed += Time.UnscaledDeltaTime;
+        Elapsed += FollowsGameClock ? Time.DeltaTime : Time.UnscaledDeltaTime;
         if (Kind == SponsorCardKind.Rewarded && !IsRewarded && Elapsed >= REWARD_SECONDS)
         {
             IsRewarded = true;

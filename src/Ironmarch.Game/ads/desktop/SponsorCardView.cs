@@ -53,7 +53,8 @@ internal sealed class SponsorCardView
         CardParts.Label(tag.RectTransform, "text", Lang.translate(kind == SponsorCardKind.Rewarded ? SPONSOR_TAG : AD_TAG), 40, Color.White, new Vector2(0.5f, 0.5f), new Vector2(200, 60));
 
         var badge = CardParts.Circle(cardRt, "emblem", 420, Color.White, new Vector2(0, -310), CardParts.Ink, Top);
-        SponsorEmblemView.Build(badge.RectTransform, sponsor.Emblem);
+        using (FrameWork.Measure("sponsor emblem"))
+            SponsorEmblemView.Build(badge.RectTransform, sponsor.Emblem);
         CardParts.Label(cardRt, "name", Lang.translate(sponsor.Name), 92, Color.White, Top, new Vector2(840, 130), new Vector2(0, -605), outline: 7);
         CardParts.Label(cardRt, "slogan", Lang.translate(sponsor.Slogan), 50, CardParts.Ink, Top, new Vector2(800, 130), new Vector2(0, -730));
 

@@ -3,7 +3,7 @@ namespace Battle.Soldier;
 public partial class BaseSoldier
 {
     private Action? _animationEnd;
-    private float _animationEndTime;
+    private float _animationLength;
     private ISoldierAnimation? _looksAnimation;
     private bool _looksResolved;
 
@@ -11,14 +11,14 @@ public partial class BaseSoldier
     public int AnimationId { get; private set; } = -1;
 
     /// <summary>Game time at which <see cref="AnimationId"/> started; the looks pick the pose from it.</summary>
-    public float AnimationStartTime { get; private set; }
+    public double AnimationStartTime { get; private set; }
 
     /// <summary>Plays clip <paramref name="aniIndex"/> from its start; <paramref name="endAction"/> runs once when it ends.</summary>
     public void PlayAnimation(int aniIndex, Action? endAction)
     {
         AnimationId = aniIndex;
         AnimationStartTime = Time.GameTime;
-        _animationEndTime = AnimationStartTime + SoldierAnimation.Length(aniIndex);
+        _animationLength = SoldierAnimation.Length(aniIndex);
         _animationEnd = endAction;
         // The rules keep the clock of every clip (the same headless and drawn); the model only shows the pose.
         LooksAnimation()?.Play(aniIndex, null);
@@ -36,7 +36,7 @@ public partial class BaseSoldier
 
     private void UpdateAnimation()
     {
-        if (_animationEnd == null || Time.GameTime < _animationEndTime)
+        if (_animationEnd == null || Time.Since(AnimationStartTime) < _animationLength)
             return;
         var end = _animationEnd;
         _animationEnd = null;

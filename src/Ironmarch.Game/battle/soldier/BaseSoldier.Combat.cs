@@ -7,11 +7,14 @@ namespace Battle.Soldier;
 
 public partial class BaseSoldier
 {
-    private float _lastAttackTime;
+    // Never yet: the first strike waits for no recovery, whenever the fight starts.
+    private double _lastAttackTime = double.NegativeInfinity;
     private VisualFX? _onHitFx;
 
+    private void ForgetLastAttack() => _lastAttackTime = double.NegativeInfinity;
+
     /// <summary>True when the recovery time has passed since the last strike.</summary>
-    public bool CanAttack => attackRecoverTime <= Time.GameTime - _lastAttackTime;
+    public bool CanAttack => attackRecoverTime <= Time.Since(_lastAttackTime);
 
     /// <summary>
     /// One strike attempt; each kind overrides it and calls this base part when it strikes: the device shakes, a

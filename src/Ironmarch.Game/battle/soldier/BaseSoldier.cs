@@ -76,7 +76,7 @@ public partial class BaseSoldier : Component
     public float RotateSensitivity => _rotateSensitivity;
 
     /// <summary>Game time of the last strike.</summary>
-    public float LastAttackTime => _lastAttackTime;
+    public double LastAttackTime => _lastAttackTime;
 
     /// <summary>The battle's random stream, shared by every soldier of the world.</summary>
     protected GameRandom Random => _random ??= BattleRandom.Of(World);
@@ -114,9 +114,15 @@ public partial class BaseSoldier : Component
 
     public void ShowHideTrail(bool show) => _trail?.SetActive(show);
 
-    /// <summary>A soldier of the player's troop flashes as the fight starts.</summary>
+    /// <summary>
+    /// The soldier enters the fight ready to strike, with its turning speed drawn again from the fight's own stream,
+    /// so what came before the fight (merges, purchases, the hour) leaves no mark on it; a soldier of the player's
+    /// troop flashes as the fight starts.
+    /// </summary>
     public void StartFight()
     {
+        _rotateSensitivity = Random.Range(2, 6);
+        ForgetLastAttack();
         if (squad?.troop is not { IsPlayer: true })
             return;
         var fx = NoBattleLooks.Of(World).CreateEffect(World, EffectKind.StartFlash, Transform);

@@ -90,8 +90,8 @@ public static class BoardLooks
         protected override void Update()
         {
             var p = Transform.LocalPosition;
-            Transform.LocalPosition = p with { Y = _baseY + (0.05f * MathF.Sin(Time.GameTime * 6f)) };
-            Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.GameTime * 2f);
+            Transform.LocalPosition = p with { Y = _baseY + (0.05f * MathF.Sin(Time.Cycle(6))) };
+            Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.Cycle(2));
         }
     }
 }

@@ -20,7 +20,7 @@ public static class FieldLooks
     public const float BACK_LINE_Z = 40f;
 
     private static readonly Lock Gate = new();
-    private static readonly Dictionary<string, FieldKit> Kits = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Lazy<FieldKit>> Kits = new(StringComparer.Ordinal);
     private static readonly Material PropMaterial = new(Material.LIT) { Name = "Props" };
     private static readonly Material GlowMaterial = new(Material.UNLIT) { Name = "PropsGlow" };
 
@@ -62,14 +62,36 @@ public static class FieldLooks
         return kit.Ground.TriangleCount + kit.Placements.Sum(p => p.Mesh.TriangleCount + (p.Glow?.TriangleCount ?? 0));
     }
 
+    /// <summary>
+    /// Makes the field's ground, its painted texture and its props ahead of its first level, and lists them for
+    /// the window to upload (<see cref="RenderPreload"/>).
+    /// </summary>
+    public static void Prepare(FieldStyle style)
+    {
+        var kit = KitOf(style);
+        RenderPreload.Add(kit.Ground);
+        if (kit.GroundMaterial.MainTexture is { } texture)
+            RenderPreload.Add(texture);
+        foreach (var mesh in kit.Placements.SelectMany(p => p.Glow == null ? new[] { p.Mesh } : [p.Mesh, p.Glow]).Distinct())
+            RenderPreload.Add(mesh);
+    }
+
+    // Each field's kit is made outside the lock, so several fields can be made at once on different threads.
     private static FieldKit KitOf(FieldStyle style)
     {
+        Lazy<FieldKit>? kit;
         lock (Gate)
         {
-            if (!Kits.TryGetValue(style.Name, out var kit))
-                Kits[style.Name] = kit = new FieldKit(style);
-            return kit;
+            if (!Kits.TryGetValue(style.Name, out kit))
+                Kits[style.Name] = kit = new Lazy<FieldKit>(() => MakeKit(style), LazyThreadSafetyMode.ExecutionAndPublication);
         }
+        return kit.Value;
+    }
+
+    private static FieldKit MakeKit(FieldStyle style)
+    {
+        using (FrameWork.Measure("making field " + style.Name))
+            return new FieldKit(style);
     }
 
     private sealed class FieldKit

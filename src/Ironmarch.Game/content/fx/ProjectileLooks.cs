@@ -92,6 +92,6 @@ public static class ProjectileLooks
     private sealed class Spin : Component
     {
         protected override void Update() =>
-            Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Time.GameTime * 7f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.GameTime * 3f);
+            Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Time.Cycle(7)) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.Cycle(3));
     }
 }

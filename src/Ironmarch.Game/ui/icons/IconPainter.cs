@@ -30,6 +30,7 @@ internal sealed class IconPainter
 
     public Texture Paint(int size)
     {
+        using var work = FrameWork.Measure("painting icons");
         var pixel = 2f * EXTENT / size;
         foreach (var l in _layers)
             l.Reach = Reach(l, pixel * 4f);

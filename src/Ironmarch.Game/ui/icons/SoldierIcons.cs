@@ -43,10 +43,16 @@ public static class SoldierIcons
         ArgumentNullException.ThrowIfNull(background);
         background.Run(owner, static () =>
         {
-            foreach (var icon in Sprites.Values)
-                _ = icon.Value;
+            PaintAll();
             return true;
         }, _ => painted());
+    }
+
+    /// <summary>Paints every icon not painted yet, on the calling thread.</summary>
+    public static void PaintAll()
+    {
+        foreach (var icon in Sprites.Values)
+            _ = icon.Value;
     }
 
     public static bool IsKnown(int squadId) => Kinds.Contains(squadId);

@@ -95,7 +95,7 @@ public sealed class SoldierTests
         soldier.ChangeState(StateType.STATE_ATTACK);
         Assert.Same(state, soldier.StateMachine.CurrentState);
         Assert.Equal(1, soldier.Attempts);
-        var changes = new List<(float Time, int Attempts)> { (g.World.Time.GameTime, 1) };
+        var changes = new List<(double Time, int Attempts)> { (g.World.Time.GameTime, 1) };
         for (var f = 0; f < 60 * 6; f++)
         {
             g.Host.Step();
@@ -106,7 +106,7 @@ public sealed class SoldierTests
         for (var i = 1; i < changes.Count; i++)
         {
             Assert.Equal(changes[i - 1].Attempts + 2, changes[i].Attempts);
-            Assert.InRange(changes[i].Time - changes[i - 1].Time, 0.8f, 1.2f + (2f / 60f));
+            Assert.InRange(changes[i].Time - changes[i - 1].Time, 0.8, 1.2 + (2.0 / 60));
         }
     }
 

@@ -8,7 +8,7 @@ public abstract class BaseSoldierState<T> : BaseTimeState<T> where T : BaseSoldi
 {
     public T Owner => StateMachine.Owner;
 
-    protected override float Now => Owner.Time.GameTime;
+    protected override Time Clock => Owner.Time;
 
     protected GameRandom Random => BattleRandom.Of(Owner.World);
 

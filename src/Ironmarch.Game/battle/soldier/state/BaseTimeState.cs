@@ -4,11 +4,11 @@ namespace StateMachine;
 public abstract class BaseTimeState<T> : BaseState<T>
 {
     protected float duration;
-    protected float startTime;
+    protected double startTime;
     protected bool _end;
 
     /// <summary>The clock the timer reads; game time of the owner's world.</summary>
-    protected abstract float Now { get; }
+    protected abstract Ironmarch.Engine.Time Clock { get; }
 
     public abstract float GetDuration();
     public abstract void OnTimeEnd();
@@ -17,14 +17,14 @@ public abstract class BaseTimeState<T> : BaseState<T>
     {
         _end = false;
         duration = GetDuration();
-        startTime = Now;
+        startTime = Clock.GameTime;
     }
 
     public override void Tick()
     {
         if (_end)
             return;
-        if (Now - startTime > duration)
+        if (Clock.Since(startTime) > duration)
         {
             _end = true;
             OnTimeEnd();
