@@ -16,7 +16,11 @@ public static class GameLayers
     public const int ENEMY_SOLDIER = 11;
     public const int EFFECT = 12;
 
+    /// <summary>What a tutorial keeps above its darkening (the timing bar on the first level), drawn by the guide camera.</summary>
+    public const int GUIDE = 13;
+
     public const string EFFECT_NAME = "Effect";
+    public const string GUIDE_NAME = "Guide";
 
     private static readonly (string Name, int Layer)[] All =
     [
@@ -25,6 +29,7 @@ public static class GameLayers
         (Global.LAYER_SOLDIER, SOLDIER),
         (Global.LAYER_ENEMY_SOLDIER, ENEMY_SOLDIER),
         (EFFECT_NAME, EFFECT),
+        (GUIDE_NAME, GUIDE),
     ];
 
     /// <summary>Names the game's layers in <paramref name="world"/> and sets its physics masks; the first call does the work.</summary>
@@ -33,7 +38,7 @@ public static class GameLayers
         ArgumentNullException.ThrowIfNull(world);
         var layers = world.Layers;
         // The last one named marks a world whose layers are in place; its physics masks were set with them.
-        if (layers.LayerToName(EFFECT) == EFFECT_NAME)
+        if (layers.LayerToName(GUIDE) == GUIDE_NAME)
             return layers;
         foreach (var (name, layer) in All)
             layers.Define(name, layer);

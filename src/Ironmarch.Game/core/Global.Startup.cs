@@ -234,9 +234,9 @@ public sealed partial class Global : SingletonComponent<Global>
     // The tutorials' camera draws into the overlay's texture; a player past the tutorial never turns it on.
     private bool InitGuideCamera()
     {
-        if (World.FindObjectOfType<Daily.Tutorial.GuideOverlay>(includeInactive: true) is not { } overlay)
+        if (World.FindObjectOfType<Daily.Tutorial.GuideOverlay>(includeInactive: true) == null)
             return false;
-        Daily.Tutorial.GuideCamera.Instance.Init(overlay.RenderTexture);
+        Daily.Tutorial.GuideCamera.Instance.Init();
         return true;
     }
 

@@ -15,11 +15,25 @@ internal sealed class DefeatGuideShop(MainUi main, ShopUi shop) : IDefeatGuideSh
 
     public void Open() => main.Shop();
 
-    // The offer is free in the tutorial: its button loses the advertisement mark meanwhile.
+    private float? _captionLeft;
+
+    // The offer is free in the tutorial: its button loses the advertisement mark and centres its caption meanwhile.
     public void ShowFirstTakeAsFree(bool free)
     {
-        if (First?.button.Face.Transform.Find("ad") is { } mark)
-            mark.SceneObject.SetActive(!free);
+        if (First?.button is not { } button)
+            return;
+        button.Face.Transform.Find("ad")?.SceneObject.SetActive(!free);
+        var caption = button.Caption.RectTransform;
+        if (free)
+        {
+            _captionLeft ??= caption.OffsetMin.X;
+            caption.OffsetMin = caption.OffsetMin with { X = caption.OffsetMax.X < 0 ? -caption.OffsetMax.X : 12f };
+        }
+        else if (_captionLeft is { } left)
+        {
+            caption.OffsetMin = caption.OffsetMin with { X = left };
+            _captionLeft = null;
+        }
     }
 
     public bool TakeFirstWithoutAd()

@@ -27,8 +27,8 @@ public sealed class FaildGuide : SingletonComponent<FaildGuide>
     /// <summary>The level from which a defeat brings the tutorial; below it the defeat count starts over.</summary>
     public const int FIRST_LEVEL = 3;
 
-    private static readonly Vector2 ShopTextPos = new(-280, -400);
-    private static readonly Vector2 BuyTextPos = new(-222, 60);
+    /// <summary>How far below the window's edge the hint text stands (its middle).</summary>
+    public const float TEXT_BELOW = 120f;
 
     private GuideOverlay? _overlay;
     private Routine? _running;
@@ -104,7 +104,7 @@ public sealed class FaildGuide : SingletonComponent<FaildGuide>
             }
             overlay.Forward(overlay.ShopButton, shop.RectTransform);
             _target = shop.RectTransform;
-            Show(overlay.Hand, HOLE_RADIUS, ShopTextPos, SHOP_TEXT);
+            Show(overlay.Hand, HOLE_RADIUS, TextBelow(shop.RectTransform), SHOP_TEXT);
             return;
         }
         overlay.StopForwarding(overlay.ShopButton);
@@ -115,7 +115,7 @@ public sealed class FaildGuide : SingletonComponent<FaildGuide>
         }
         overlay.Forward(overlay.BuySoldierButton, take);
         _target = take;
-        Show(overlay.Hand, HOLE_RADIUS, BuyTextPos, BUY_TEXT);
+        Show(overlay.Hand, HOLE_RADIUS, TextBelow(take), BUY_TEXT);
     }
 
     /// <summary>The hand fades in and pulses on the target, the text fades in, the window opens round the hand.</summary>
@@ -200,6 +200,13 @@ public sealed class FaildGuide : SingletonComponent<FaildGuide>
         Overlay.Fade(GuideOverlay.OVERLAY_ALPHA, FADE_SECONDS);
         yield return new WaitForSeconds(FADE_SECONDS);
         GuideStape();
+    }
+
+    // Across the middle of the screen, under the window, so the whole text stays in sight beside any control.
+    private Vector2 TextBelow(RectTransform target)
+    {
+        var overlay = Overlay;
+        return new Vector2(0, overlay.LocalOf(target).Y - overlay.RadiusOver(target, HOLE_RADIUS) - TEXT_BELOW);
     }
 
     private void End(string reason)

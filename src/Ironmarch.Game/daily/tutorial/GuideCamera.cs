@@ -2,6 +2,7 @@ using System.Numerics;
 using Data;
 using DVFramework;
 using Ironmarch.Engine;
+using Ironmarch.Game;
 using Judge;
 
 namespace Daily.Tutorial;
@@ -13,7 +14,7 @@ namespace Daily.Tutorial;
 /// </summary>
 public sealed class GuideCamera : SingletonComponent<GuideCamera>
 {
-    public const string LAYER = "Guide";
+    public const string LAYER = GameLayers.GUIDE_NAME;
 
     public Camera? cam;
     public RenderTexture? rt;
@@ -22,11 +23,10 @@ public sealed class GuideCamera : SingletonComponent<GuideCamera>
     /// <summary>Whether the camera is drawing for the overlay now.</summary>
     public bool IsDrawing => cam is { Enabled: true };
 
-    /// <summary>At start-up: off for a player whose tutorial is over; otherwise ready to draw into a texture of the screen's size.</summary>
-    public void Init(RawImage image)
+    /// <summary>At start-up: off for a player whose tutorial is over; otherwise ready to draw into a texture of the screen's size, shown by the overlay's "RenderTextureRawImage".</summary>
+    public void Init()
     {
-        ArgumentNullException.ThrowIfNull(image);
-        img = image;
+        img = World.FindObjectOfType<GuideOverlay>(includeInactive: true)?.RenderTexture;
         cam ??= MakeCamera();
         cam.Enabled = false;
         if (PlayerDataManager.Instance.PlayerData.guideOver)
@@ -41,7 +41,7 @@ public sealed class GuideCamera : SingletonComponent<GuideCamera>
             return;
         if (show)
         {
-            var layer = World.Layers.Define(LAYER);
+            var layer = GameLayers.Layer(World, LAYER);
             foreach (var o in objects ?? [])
                 o.Layer = layer;
             EnsureTexture();
@@ -75,7 +75,7 @@ public sealed class GuideCamera : SingletonComponent<GuideCamera>
     private Camera MakeCamera()
     {
         var camera = AddComponent<Camera>();
-        camera.CullingMask = 1 << World.Layers.Define(LAYER);
+        camera.CullingMask = GameLayers.Mask(World, LAYER);
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.ClearColor = Color.Clear;
         camera.Depth = -10f;

@@ -136,8 +136,9 @@ public sealed class GuideOverlay : Component, IPointerClickHandler
     /// <summary>Where a point of the world shows in the overlay's space through <paramref name="camera"/>.</summary>
     public Vector2 LocalOfWorld(Camera camera, Vector3 world)
     {
-        var p = camera.WorldToScreenPoint(world);
-        return LocalOfScreen(new Vector2(p.X, p.Y));
+        // Through the viewport, so it holds whatever the camera draws into.
+        var v = camera.WorldToViewportPoint(world);
+        return LocalOfScreen(new Vector2(v.X, v.Y) * World.ScreenSize);
     }
 
     /// <summary>A window radius that takes in the whole control, and at least <paramref name="least"/>.</summary>

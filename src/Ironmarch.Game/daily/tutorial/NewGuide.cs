@@ -29,6 +29,9 @@ public sealed partial class NewGuide : SingletonComponent<NewGuide>
     public const float DELAY_SECONDS = 0.8f;
     public const float LAST_LEVEL_DELAY_SECONDS = 1.8f;
 
+    /// <summary>How far under the timing bar's middle the fight step's hint stands.</summary>
+    public const float TEXT_UNDER_THE_BAR = 260f;
+
     /// <summary>The hand stands this far below the centre of the control it points at.</summary>
     public static readonly Vector2 HandBelow = new(0, 50);
 
@@ -117,7 +120,7 @@ public sealed partial class NewGuide : SingletonComponent<NewGuide>
         var fight = _steps[0];
         fight.holePos = () => ControlCenter(fight);
         fight.handPos = () => ControlCenter(fight) - HandBelow;
-        fight.textPos = TextAboveTheBar;
+        fight.textPos = TextUnderTheBar;
         var buy = _steps[1];
         buy.holePos = () => ControlCenter(buy);
         buy.handPos = () => ControlCenter(buy) - HandBelow;
@@ -329,13 +332,14 @@ public sealed partial class NewGuide : SingletonComponent<NewGuide>
 
     private Vector2 ControlCenter(GuideStep step) => step.control() is { } control ? Overlay.LocalOf(control) : Vector2.Zero;
 
-    // Above the timing bar, so the bar stays in sight under the text.
-    private Vector2 TextAboveTheBar()
+    // Across the screen just under the timing bar, so the text reads as the bar's caption and covers neither the
+    // bar nor the fight button.
+    private Vector2 TextUnderTheBar()
     {
         if (!JudgeController.HasInstance || Camera.Main is not { } camera)
             return new Vector2(0, 220);
         var bar = Overlay.LocalOfWorld(camera, JudgeController.Instance.JudgeBar.Transform.Position);
-        return new Vector2(0, bar.Y + 330f);
+        return new Vector2(0, bar.Y - TEXT_UNDER_THE_BAR);
     }
 
     // The two equal squads the merge step points at, as board cells of the record.
