@@ -100,9 +100,13 @@ public static class GamePreparation
         }
     }
 
-    // The music first: the start plays it straight away.
+    // The loading screen's two pictures first, so they are usually done when its screen is built a few steps
+    // later (a main thread that gets there first waits for the painting under way); then the music, which the
+    // start plays straight away.
     private static (string Name, Action Run)[] Jobs() =>
     [
+        ("loading screen landscape", static () => _ = UI.UiControllers.LoadingArt.LandscapeSprite),
+        ("loading screen emblem", static () => _ = UI.UiControllers.LoadingArt.EmblemSprite),
         .. SoundLibrary.Paths.OrderBy(p => p != SoundLibrary.SOUND_PATH + SoundNames.MUSIC).Select(p => ("sound " + p, (Action)(() => SoundLibrary.Load(p)))),
         .. SoldierModels.Names.Select(n => ("soldier model " + n, (Action)(() => Bake(n)))),
         .. FieldStyles.All.Select(s => ("field " + s.Name, (Action)(() => FieldLooks.Prepare(s)))),

@@ -9,8 +9,9 @@ using UI.Kit;
 namespace UI.UiControllers;
 
 /// <summary>
-/// The start-up screen: the game's emblem and title over a bright sky, and a loading pill whose three dots count
-/// 1, 2, 3, none, 1 … every <see cref="DOT_SECONDS"/> while the screen shows.
+/// The start-up screen: the game's emblem in a turning light over a painted landscape, the title, a hint that
+/// changes every <see cref="TIP_SECONDS"/>, the preparation's progress bar with its share done, and a loading pill
+/// whose three dots count 1, 2, 3, none, 1 … every <see cref="DOT_SECONDS"/> while the screen shows.
 /// </summary>
 public sealed class LoadingUi : BaseUi
 {
@@ -28,18 +29,47 @@ public sealed class LoadingUi : BaseUi
     {
         var rt = UiKit.Node(parent, nameof(LoadingUi));
         var ui = rt.AddComponent<LoadingUi>();
-        UiKit.Gradient(rt.Transform, "background", UiPalette.SkyTop, UiPalette.SkyBottom).RaycastTarget = true;
+        UiKit.Gradient(rt.Transform, "background", LoadingArt.SkyHigh, LoadingArt.SkyLow).RaycastTarget = true;
+        LoadingArt.Rays(rt.Transform).At(new Vector2(0.5f, 0.685f), new Vector2(1350, 1350));
         var glow = UiKit.Rounded(rt.Transform, "glow", RoundedRectStyle.Plain(200));
-        glow.PixelsPerUnitMultiplier = 202f / 430f;
-        glow.Color = Color.White.WithAlpha(0.16f);
-        glow.RectTransform.At(new Vector2(0.5f, 0.64f), new Vector2(860, 860));
+        glow.PixelsPerUnitMultiplier = 202f / 400f;
+        glow.Color = Color.White.WithAlpha(0.18f);
+        glow.RectTransform.At(new Vector2(0.5f, 0.685f), new Vector2(800, 800));
         LoadingArt.Hills(rt.Transform);
-        LoadingArt.Swords(rt.Transform).At(new Vector2(0.5f, 0.66f), new Vector2(520, 520));
-        LoadingArt.Title(rt.Transform, GameInfo.TITLE.ToUpperInvariant()).At(new Vector2(0.5f, 0.47f), new Vector2(1000, 190));
+        LoadingArt.Emblem(rt.Transform).At(new Vector2(0.5f, 0.685f), new Vector2(580, 580));
+        LoadingArt.Title(rt.Transform, GameInfo.TITLE.ToUpperInvariant()).At(new Vector2(0.5f, 0.475f), new Vector2(1000, 190));
+        ui._tip = UiKit.Label(rt.Transform, "tip", "", UiFontSize.BODY, UiPalette.Paper);
+        ui._tip.RectTransform.At(new Vector2(0.5f, 0.39f), new Vector2(980, 120));
+        ui.ShowTip(0);
+        (ui._bar, ui._percent) = BuildProgressBar(rt.Transform);
         ui.gameObjects = BuildLoadingPill(rt.Transform);
-        ui._bar = BuildProgressBar(rt.Transform);
         rt.SceneObject.SetActive(false);
         return ui;
+    }
+
+    /// <summary>The hints the loading screen turns through, one every <see cref="TIP_SECONDS"/>.</summary>
+    public static readonly string[] TIPS =
+    [
+        "拖动两个相同的兵团合成更高等级",
+        "在正中停住指针，全军战力更强",
+        "每天登录领取奖励，完成任务获得金币",
+    ];
+
+    public const float TIP_SECONDS = 2.5f;
+
+    /// <summary>The hint showing now, translated.</summary>
+    public string Tip => _tip?.Content ?? "";
+
+    private Text? _tip;
+    private int _tipIndex;
+    private float _tipAge;
+
+    private void ShowTip(int index)
+    {
+        _tipIndex = index % TIPS.Length;
+        _tipAge = 0f;
+        if (_tip != null)
+            _tip.Content = Lang.translate(TIPS[_tipIndex]);
     }
 
     public override void Show()
@@ -74,6 +104,9 @@ public sealed class LoadingUi : BaseUi
     /// <summary>Share of the first-use preparation done, as the bar under the pill shows it.</summary>
     public float Progress => _shown;
 
+    /// <summary>The share done as written on the bar ("42%").</summary>
+    public string ShareDone => _percent?.Content ?? "";
+
     protected override void Update()
     {
         // The bar only moves forward, easing toward what is done.
@@ -81,25 +114,34 @@ public sealed class LoadingUi : BaseUi
         _shown = MathF.Max(_shown, target >= 1f ? 1f : _shown + ((target - _shown) * MathF.Min(1f, Time.DeltaTime * 12f)));
         if (_bar != null)
             _bar.RectTransform.SizeDelta = new Vector2(MathF.Max(BAR_HEIGHT, BAR_WIDTH * _shown), BAR_HEIGHT);
+        if (_percent != null)
+            _percent.Content = $"{(int)MathF.Round(_shown * 100f)}%";
+        _tipAge += Time.DeltaTime;
+        if (_tipAge >= TIP_SECONDS)
+            ShowTip(_tipIndex + 1);
     }
 
-    private const float BAR_WIDTH = 452f;
-    private const float BAR_HEIGHT = 22f;
+    private const float BAR_WIDTH = 560f;
+    private const float BAR_HEIGHT = 34f;
     private Image? _bar;
+    private Text? _percent;
     private float _shown;
 
-    private static Image BuildProgressBar(Transform parent)
+    // A gold-rimmed track with a glossy green fill and the share done in numbers above its right end.
+    private static (Image Fill, Text Percent) BuildProgressBar(Transform parent)
     {
-        var track = UiKit.Rounded(parent, "progress", new RoundedRectStyle(16, UiPalette.Ink.WithAlpha(0.35f)));
-        track.RectTransform.At(new Vector2(0.5f, 0.275f), new Vector2(BAR_WIDTH + 18, BAR_HEIGHT + 18));
-        var fill = UiKit.Rounded(track.Transform, "fill", new RoundedRectStyle(11, UiPalette.Green));
-        fill.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(BAR_HEIGHT, BAR_HEIGHT), new Vector2(9, 0), new Vector2(0, 0.5f));
-        return fill;
+        var track = UiKit.Rounded(parent, "progress", new RoundedRectStyle(26, UiPalette.Ink.WithAlpha(0.72f), 6, UiPalette.Gold, 8, UiPalette.GoldDeep));
+        track.RectTransform.At(new Vector2(0.5f, 0.305f), new Vector2(BAR_WIDTH + 28, BAR_HEIGHT + 28));
+        var fill = UiKit.Rounded(track.Transform, "fill", new RoundedRectStyle(17, UiPalette.Green, 0, default, 6, UiPalette.GreenLip, 0.45f));
+        fill.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(BAR_HEIGHT, BAR_HEIGHT), new Vector2(14, 2), new Vector2(0, 0.5f));
+        var percent = UiKit.Label(track.Transform, "percent", "0%", UiFontSize.SMALL, UiPalette.Paper);
+        percent.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(200, BAR_HEIGHT + 28));
+        return (fill, percent);
     }
 
     private static SceneObject[] BuildLoadingPill(Transform parent)
     {
-        var pill = UiKit.Pill(parent, "loading").RectTransform.At(new Vector2(0.5f, 0.2f), new Vector2(470, 112));
+        var pill = UiKit.Pill(parent, "loading").RectTransform.At(new Vector2(0.5f, 0.235f), new Vector2(470, 112));
         var label = UiKit.Label(pill.Transform, "text", Lang.translate(LOADING_TEXT), UiFontSize.HEADING);
         label.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(320, 96), new Vector2(50, 0), new Vector2(1, 0.5f));
         label.Alignment = TextAnchor.MiddleRight;

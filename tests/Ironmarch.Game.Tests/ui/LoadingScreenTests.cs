@@ -1,3 +1,4 @@
+using Ironmarch.Game.Loading;
 using UI;
 using UI.UiControllers;
 
@@ -62,5 +63,55 @@ public sealed class LoadingScreenTests
         Assert.Same(loading, UIManager.Instance.GetShowingUi());
         Assert.InRange(loading.Opacity.Alpha, 0.95f, 1f);
         Assert.False(game.Global.loadAnimationInfoComplete);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("cn")]
+    public void The_hints_turn_in_order_and_read_in_the_players_language(string language)
+    {
+        using var game = TestGame.Build().Seed(1).Language(language).LoadTables();
+        var manager = UiRoot.Build(game.Host.World);
+        manager.Init();
+        manager.ShowUi("LoadingUi", BaseUi.ShowType.ImmediatelyIn);
+        var loading = manager.GetUiScript<LoadingUi>()!;
+        var seen = new List<string>();
+        for (var i = 0; i <= LoadingUi.TIPS.Length; i++)
+        {
+            seen.Add(loading.Tip);
+            game.Host.RunSeconds(LoadingUi.TIP_SECONDS + (1f / 30f));
+        }
+        var expected = LoadingUi.TIPS.Select(DovraGames.Localization.Lang.translate).Append(DovraGames.Localization.Lang.translate(LoadingUi.TIPS[0])).ToList();
+        Assert.Equal(expected, seen);
+        // A hint without its translation would show the key: English must differ from it, Chinese is it.
+        Assert.All(LoadingUi.TIPS.Zip(seen), p => Assert.Equal(language == "cn", p.First == p.Second));
+    }
+
+    [Fact]
+    public void The_share_done_under_the_bar_follows_the_preparation_to_a_hundred_percent()
+    {
+        using var ui = new UiWorld();
+        GamePreparation.Start();
+        ui.Manager.ShowUi("LoadingUi", BaseUi.ShowType.ImmediatelyIn);
+        var loading = ui.Manager.GetUiScript<LoadingUi>()!;
+        for (var i = 0; i < 600 && !GamePreparation.IsDone; i++)
+            ui.Host.RunSeconds(0.05f);
+        ui.Host.RunSeconds(0.1f);
+        Assert.True(GamePreparation.IsDone);
+        Assert.Equal(1f, loading.Progress);
+        Assert.Equal("100%", loading.ShareDone);
+    }
+
+    [Fact]
+    public void The_painted_land_fills_the_bottom_edge_and_leaves_the_sky_clear()
+    {
+        var land = LoadingArt.LandscapeSprite.Texture!;
+        var pixels = land.Pixels!;
+        var bottom = Enumerable.Range(0, land.Width).Select(x => pixels[((land.Height - 1) * land.Width) + x]);
+        Assert.All(bottom, p => Assert.Equal(1f, p.A, 3));
+        Assert.All(Enumerable.Range(0, land.Width), x => Assert.Equal(0f, pixels[x].A));
+        // The castle and the marchers are there: pale stone and the players' blue show in the picture.
+        Assert.Contains(pixels, p => p.A > 0.99f && p.B > 0.9f && p.R > 0.8f && p.G > 0.8f);
+        Assert.Contains(pixels, p => p.A > 0.99f && p.B > 0.9f && p.R < 0.4f);
     }
 }

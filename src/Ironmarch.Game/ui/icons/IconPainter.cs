@@ -28,18 +28,29 @@ internal sealed class IconPainter
         return this;
     }
 
-    public Texture Paint(int size)
+    /// <summary>
+    /// Paints the stack; <paramref name="parallel"/> spreads the rows over the cores, for large pictures painted
+    /// while nothing else runs (the shapes and patterns must then be pure functions, as all of ours are).
+    /// </summary>
+    public Texture Paint(int size, bool parallel = false)
     {
         using var work = FrameWork.Measure("painting icons");
         var pixel = 2f * EXTENT / size;
         foreach (var l in _layers)
             l.Reach = Reach(l, pixel * 4f);
         var pixels = new Color[size * size];
-        for (var row = 0; row < size; row++)
+        void PaintRow(int row)
         {
             var y = EXTENT - ((row + 0.5f) * pixel);
             for (var col = 0; col < size; col++)
                 pixels[(row * size) + col] = PaintPixel(-EXTENT + ((col + 0.5f) * pixel), y, pixel);
+        }
+        if (parallel)
+            Parallel.For(0, size, PaintRow);
+        else
+        {
+            for (var row = 0; row < size; row++)
+                PaintRow(row);
         }
         return new Texture(size, size, pixels);
     }
