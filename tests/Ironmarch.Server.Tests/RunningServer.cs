@@ -53,6 +53,7 @@ public sealed class RunningServer : IAsyncDisposable
         {
             // What a real deployment logs, plus everything of ours down to trace.
             ["Logging:LogLevel:Ironmarch"] = "Trace",
+            ["RedPackets:PayeeKey"] = TestKeys.Payee,
         };
         foreach (var (key, value) in settings ?? [])
             all[key] = value;
@@ -122,4 +123,7 @@ public static class TestKeys
 {
     /// <summary>One key for every test server, as every process behind one database shares one.</summary>
     public static readonly byte[] Shared = TokenService.NewKey();
+
+    /// <summary>The key of withdrawals' payment details, base64.</summary>
+    public static readonly string Payee = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
 }

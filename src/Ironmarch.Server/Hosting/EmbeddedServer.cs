@@ -10,17 +10,22 @@ public sealed class EmbeddedServerOptions
 
     /// <summary>Accept requests without a token, as an old client sends them. Off by default.</summary>
     public bool AllowLegacyUnauthenticated { get; init; }
+
+    /// <summary>Red packets that reach a withdrawal in three openings, for development and screenshots.</summary>
+    public bool FastRedPackets { get; init; }
 }
 
 /// <summary>
 /// The server inside the desktop game: 127.0.0.1 on a free port, its SQLite database "server.db" and its token key
-/// "server.key" in the player's data folder, one server per folder at a time. <see cref="StartAsync"/> returns once
+/// "server.key" and the key of withdrawals' payment details "payee.key" in the player's data folder (all mode 0600),
+/// one server per folder at a time. <see cref="StartAsync"/> returns once
 /// the server answers; dispose it to stop it.
 /// </summary>
 public sealed class EmbeddedServer : IAsyncDisposable
 {
     public const string DATABASE_FILE = "server.db";
     public const string KEY_FILE = "server.key";
+    public const string PAYEE_KEY_FILE = "payee.key";
 
     private readonly WebApplication _app;
     private int _stopped;
@@ -57,6 +62,8 @@ public sealed class EmbeddedServer : IAsyncDisposable
                 ["Accounts:AllowLegacyUnauthenticated"] = options.AllowLegacyUnauthenticated ? "true" : "false",
                 // Only this machine reaches a loopback server, so one address is every client; accounts stay limited.
                 ["RateLimits:PerAddressPerSecond"] = "0",
+                ["RedPackets:PayeeKeyFile"] = Path.Combine(dataDir, PAYEE_KEY_FILE),
+                ["RedPackets:FastAmounts"] = options.FastRedPackets ? "true" : "false",
             },
         };
         var app = ServerHost.Build(settings);

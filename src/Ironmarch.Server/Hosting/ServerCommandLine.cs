@@ -141,6 +141,9 @@ public sealed record ServerCommandLine
             settings["Accounts:AllowLegacyUnauthenticated"] = "true";
         if (Bots is { } bots)
             settings["Bots:Count"] = bots.ToString(CultureInfo.InvariantCulture);
+        // On SQLite the payee key lives beside the database unless a setting names one; PostgreSQL needs a setting.
+        if (Storage == StorageKind.Sqlite)
+            settings["RedPackets:PayeeKeyFile"] = Path.GetFullPath(DbPath) + ".payee.key";
         return new ServerSettings
         {
             Storage = Storage,
