@@ -249,4 +249,63 @@ public class RedPacketTests
         var otherLogin = await server.Client.PostAsync("/redpacket/login", Wire.Frame(Wire.Login(thief.Device)), headers: RedPlayers.Headers(victim.Device));
         Assert.Equal(HttpStatusCode.Forbidden, otherLogin.Status);
     }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestStorage.Kinds), MemberType = typeof(TestStorage))]
+    public async Task From_the_configured_packet_of_a_day_packets_pay_half_and_say_the_play_time_limit_is_reached(StorageKind kind)
+    {
+        var settings = RedPlayers.Settings(("OfferEveryFights", "1"), ("IndulgeFromPacket", "3"), ("FirstPacketMinFen", "400"), ("FirstPacketMaxFen", "400"));
+        settings["RedPackets:Bands:0:BelowFen"] = "100000";
+        settings["RedPackets:Bands:0:MinFen"] = "100";
+        settings["RedPackets:Bands:0:MaxFen"] = "100";
+        await using var server = await RunningServer.StartAsync(kind, settings);
+        var player = await server.JoinRedAsync();
+        var packets = new List<(string, bool)>();
+        for (var i = 0; i < 4; i++)
+        {
+            var open = await server.EarnAsync(player);
+            packets.Add((open.Json.GetProperty("redMoney").GetString()!, open.Json.GetProperty("isIndulge").GetBoolean()));
+        }
+        Assert.Equal([("4.00", false), ("1.00", false), ("0.50", true), ("0.50", true)], packets);
+        Assert.Equal(600, await server.BalanceAsync(player));
+    }
+
+    [Fact]
+    public async Task With_fast_amounts_a_withdrawal_is_reached_in_three_packets()
+    {
+        await using var server = await RunningServer.StartAsync(StorageKind.Sqlite, RedPlayers.Settings(("FastAmounts", "true")));
+        var player = await server.JoinRedAsync();
+        var balances = new List<string>();
+        var reasons = new List<string?>();
+        for (var i = 0; i < 3; i++)
+        {
+            balances.Add((await server.EarnAsync(player)).RawYuan("sumCash"));
+            var withdraw = await server.WithdrawAsync(player);
+            reasons.Add(withdraw.Json.GetProperty("isCash").GetBoolean() ? null : withdraw.Json.GetProperty("reason").GetString());
+        }
+        Assert.Equal(["25.00", "27.50", "30.00"], balances);
+        Assert.Equal(["balance", "balance", null], reasons);
+    }
+
+    [Fact]
+    public async Task The_embedded_server_takes_fast_amounts_from_its_options()
+    {
+        var folder = Directory.CreateTempSubdirectory("im-fast-red-").FullName;
+        try
+        {
+            await using var embedded = await Hosting.EmbeddedServer.StartAsync(folder, new Hosting.EmbeddedServerOptions { FastRedPackets = true });
+            using var client = new HttpClient { BaseAddress = new Uri(embedded.BaseUrl) };
+            var device = Wire.NewDevice();
+            var login = await client.PostAsync("/redpacket/login", Wire.Frame(Wire.Login(device)), headers: RedPlayers.Headers(device));
+            var id = login.Json.GetProperty("id").GetInt64();
+            var token = login.Json.GetProperty("token").GetString();
+            var body = Wire.Frame("{\"userID\":" + id + "}");
+            Assert.True((await client.PostAsync("/redpacket/look/ad/v2", body, token, RedPlayers.Headers(device))).Json.GetProperty("hasRedPacket").GetBoolean());
+            Assert.Equal("25.00", (await client.PostAsync("/redpacket/cash/v2", body, token, RedPlayers.Headers(device))).RawYuan("sumCash"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
