@@ -13,6 +13,9 @@ public sealed class EmbeddedServerOptions
 
     /// <summary>Red packets that reach a withdrawal in three openings, for development and screenshots.</summary>
     public bool FastRedPackets { get; init; }
+
+    /// <summary>Further settings ("AdReward:MinWatchSeconds" = "0", ...), applied last; the load tool uses them.</summary>
+    public IReadOnlyDictionary<string, string?>? Settings { get; init; }
 }
 
 /// <summary>
@@ -50,6 +53,16 @@ public sealed class EmbeddedServer : IAsyncDisposable
     {
         options ??= new EmbeddedServerOptions();
         Directory.CreateDirectory(dataDir);
+        var values = new Dictionary<string, string?>
+        {
+            ["Accounts:AllowLegacyUnauthenticated"] = options.AllowLegacyUnauthenticated ? "true" : "false",
+            // Only this machine reaches a loopback server, so one address is every client; accounts stay limited.
+            ["RateLimits:PerAddressPerSecond"] = "0",
+            ["RedPackets:PayeeKeyFile"] = Path.Combine(dataDir, PAYEE_KEY_FILE),
+            ["RedPackets:FastAmounts"] = options.FastRedPackets ? "true" : "false",
+        };
+        foreach (var (key, value) in options.Settings ?? new Dictionary<string, string?>())
+            values[key] = value;
         var settings = new ServerSettings
         {
             Embedded = true,
@@ -57,14 +70,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
             SqlitePath = Path.Combine(dataDir, DATABASE_FILE),
             TokenKey = TokenKeys.ReadOrCreate(Path.Combine(dataDir, KEY_FILE)),
             LoggerFactory = options.LoggerFactory ?? Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance,
-            Settings = new Dictionary<string, string?>
-            {
-                ["Accounts:AllowLegacyUnauthenticated"] = options.AllowLegacyUnauthenticated ? "true" : "false",
-                // Only this machine reaches a loopback server, so one address is every client; accounts stay limited.
-                ["RateLimits:PerAddressPerSecond"] = "0",
-                ["RedPackets:PayeeKeyFile"] = Path.Combine(dataDir, PAYEE_KEY_FILE),
-                ["RedPackets:FastAmounts"] = options.FastRedPackets ? "true" : "false",
-            },
+            Settings = values,
         };
         var app = ServerHost.Build(settings);
         try
