@@ -168,7 +168,7 @@ public sealed class RedPacketService(Database db, IOptions<RedPacketOptions> opt
             "day_opened_after_ad = day_opened_after_ad + @Ad, day_fen = day_fen + @Amount WHERE account_id = @Id",
             new { Id = userId, Amount = amount, Ad = afterAd ? 1 : 0, Now = now }, tx, cancellationToken: ct));
         await tx.CommitAsync(ct);
-        log.LogInformation("Account {Id} opened a packet of {Amount}; balance {Balance}", userId, Yuan.Text(amount), Yuan.Text(balance));
+        log.LogDebug("Account {Id} opened a packet of {Amount}; balance {Balance}", userId, Yuan.Text(amount), Yuan.Text(balance));
         return RedPacketResult<GCCash>.Of(Cash(amount, balance, me.DayOpened + 1));
     }
 
