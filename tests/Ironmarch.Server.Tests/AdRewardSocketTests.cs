@@ -1,6 +1,5 @@
 using System.Net.WebSockets;
 using System.Text;
-using System.Text.Json;
 using Ironmarch.Server.AdReward;
 using Ironmarch.Server.Storage;
 using Microsoft.Extensions.DependencyInjection;
@@ -9,13 +8,12 @@ namespace Ironmarch.Server.Tests;
 
 public sealed class AdRewardSocketTests
 {
-    private const string CLIENT = "3#1f4-9a2-c07b#1";
-    private const string POSITION = "ironmarch_socket_reward";
+    private const string CLIENT = Ads.CLIENT;
+    private const string POSITION = Ads.POSITION;
 
-    private static string Ask(string position = POSITION, string client = CLIENT, string type = "incentiveVideo") =>
-        JsonSerializer.Serialize(new { opt = "popupAd", client_info = client, session_id = "SESSION_ID", content = new[] { new { pos_type = type, pos_id = position } } });
+    private static string Ask(string position = POSITION, string client = CLIENT, string type = "incentiveVideo") => Ads.Ask(position, client, type);
 
-    private static string Played(string ticket, string result) => JsonSerializer.Serialize(new { opt = "adPlayerResult", ticket, result });
+    private static string Played(string ticket, string result) => Ads.Played(ticket, result);
 
     [Theory]
     [InlineData(6.0, "completed", "completed")]
@@ -25,7 +23,7 @@ public sealed class AdRewardSocketTests
     {
         var clock = new ManualClock(DateTimeOffset.UnixEpoch.AddYears(55));
         await using var server = await RunningServer.StartAsync(StorageKind.Sqlite, clock: clock);
-        using var socket = await Socket.OpenAsync(server);
+        using var socket = await AdSocket.OpenAsync(server);
 
         var answer = await socket.AskAsync(Ask());
         Assert.Equal(("popupAdResponse", "success"), (answer.Opt, answer["status"]));
@@ -33,6 +31,10 @@ public sealed class AdRewardSocketTests
         var ticket = answer["ticket"];
         var notice = await socket.AskAsync(Played(ticket, played));
         Assert.Equal(("notifyAd", result, POSITION, ticket), (notice.Opt, notice["result"], notice["pos_id"], notice["ticket"]));
+        // Only a completed ad is recorded, by its ticket's hash, for the red packet it may open.
+        Assert.Equal(result == "completed" ? 1 : 0, await server.CountAsync(
+            "SELECT COUNT(*) FROM ad_completions WHERE ticket_hash = '" + RedPackets.AdCompletions.Hash(ticket) + "' AND used_at IS NULL"));
+        Assert.Equal(0, await server.CountAsync("SELECT COUNT(*) FROM ad_completions WHERE ticket_hash = '" + ticket + "'"));
         await socket.SendAsync("{\"opt\":\"notifyAdResponse\",\"status\":\"success\"}");
 
         // The same ticket again gets nothing: the next message is the answer to a new request.
@@ -47,7 +49,7 @@ public sealed class AdRewardSocketTests
     {
         var clock = new ManualClock(DateTimeOffset.UnixEpoch.AddYears(55));
         await using var server = await RunningServer.StartAsync(StorageKind.Sqlite, clock: clock);
-        using var socket = await Socket.OpenAsync(server);
+        using var socket = await AdSocket.OpenAsync(server);
         var first = (await socket.AskAsync(Ask()))["ticket"];
 
         Assert.Equal("busy", (await socket.AskAsync(Ask()))["status"]);
@@ -75,7 +77,7 @@ public sealed class AdRewardSocketTests
     public async Task A_request_the_service_cannot_play_is_answered_fail(string what, string request)
     {
         await using var server = await RunningServer.StartAsync(StorageKind.Sqlite);
-        using var socket = await Socket.OpenAsync(server);
+        using var socket = await AdSocket.OpenAsync(server);
         var answer = await socket.AskAsync(request);
         Assert.True(answer.Opt == "popupAdResponse" && answer["status"] == "fail", what);
         Assert.Equal("success", (await socket.AskAsync(Ask()))["status"]);
@@ -85,7 +87,7 @@ public sealed class AdRewardSocketTests
     public async Task Text_that_is_not_JSON_gets_an_internal_error_and_unknown_messages_get_nothing()
     {
         await using var server = await RunningServer.StartAsync(StorageKind.Sqlite);
-        using var socket = await Socket.OpenAsync(server);
+        using var socket = await AdSocket.OpenAsync(server);
         Assert.Equal("internalError", (await socket.AskAsync("{not json")).Opt);
         await socket.SendAsync("{\"opt\":\"somethingElse\"}");
         await socket.SendAsync("[1,2]");
@@ -99,7 +101,7 @@ public sealed class AdRewardSocketTests
     public async Task A_binary_or_oversized_message_closes_the_socket(bool binary, WebSocketCloseStatus status)
     {
         await using var server = await RunningServer.StartAsync(StorageKind.Sqlite);
-        using var socket = await Socket.OpenAsync(server);
+        using var socket = await AdSocket.OpenAsync(server);
         var bytes = binary ? [1, 2, 3] : Encoding.UTF8.GetBytes("{\"opt\":\"" + new string('x', 5000) + "\"}");
         await socket.Client.SendAsync(bytes, binary ? WebSocketMessageType.Binary : WebSocketMessageType.Text, true, CancellationToken.None);
         Assert.Equal(status, await socket.ReceiveCloseAsync());
@@ -109,7 +111,7 @@ public sealed class AdRewardSocketTests
     public async Task A_stopping_server_says_goodbye_to_every_socket()
     {
         var server = await RunningServer.StartAsync(StorageKind.Sqlite);
-        using var socket = await Socket.OpenAsync(server);
+        using var socket = await AdSocket.OpenAsync(server);
         await socket.AskAsync(Ask());
         Assert.Equal(1, server.App.Services.GetRequiredService<AdRewardSessions>().Count);
         var close = socket.ReceiveCloseAsync();
@@ -127,53 +129,5 @@ public sealed class AdRewardSocketTests
         Assert.Equal(403, await Wire.RawStatusAsync(server.Port, Upgrade("Origin: http://evil.example\r\n")));
         Assert.Equal(101, await Wire.RawStatusAsync(server.Port, Upgrade("")));
         Assert.Equal(400, (int)(await server.Client.GetAsync("/ws")).StatusCode);
-    }
-
-    /// <summary>A game's socket to the service, reading one JSON message at a time.</summary>
-    private sealed class Socket : IDisposable
-    {
-        private Socket(ClientWebSocket client) => Client = client;
-
-        public ClientWebSocket Client { get; }
-
-        public static async Task<Socket> OpenAsync(RunningServer server)
-        {
-            var client = new ClientWebSocket();
-            await client.ConnectAsync(new Uri("ws" + server.BaseUrl[4..] + "/ws"), CancellationToken.None);
-            return new Socket(client);
-        }
-
-        public Task SendAsync(string text) => Client.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, CancellationToken.None);
-
-        public async Task<Message> AskAsync(string text)
-        {
-            await SendAsync(text);
-            using var soon = new CancellationTokenSource(TimeSpan.FromSeconds(10));
-            var buffer = new byte[8192];
-            var received = await Client.ReceiveAsync(buffer, soon.Token);
-            Assert.Equal(WebSocketMessageType.Text, received.MessageType);
-            return new Message(JsonDocument.Parse(buffer.AsMemory(0, received.Count)).RootElement.Clone());
-        }
-
-        public async Task<WebSocketCloseStatus?> ReceiveCloseAsync()
-        {
-            using var soon = new CancellationTokenSource(TimeSpan.FromSeconds(10));
-            var buffer = new byte[8192];
-            while (true)
-            {
-                var received = await Client.ReceiveAsync(buffer, soon.Token);
-                if (received.MessageType == WebSocketMessageType.Close)
-                    return received.CloseStatus;
-            }
-        }
-
-        public void Dispose() => Client.Dispose();
-    }
-
-    private sealed record Message(JsonElement Json)
-    {
-        public string Opt => Json.GetProperty("opt").GetString()!;
-
-        public string this[string key] => Json.GetProperty(key).GetString()!;
     }
 }
