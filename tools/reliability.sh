@@ -178,7 +178,8 @@ damage_file() { # CASE OFFSET-EXPR TEXT STATUS
   level9 "$d"
   local size
   size=$(stat -c %s "$d/store.db")
-  local at=$(($2))
+  local at
+  at=$(eval "echo \$(($2))")
   head -c 64 /dev/urandom | dd of="$d/store.db" bs=1 seek="$at" conv=notrunc status=none
   local sum
   sum=$(sha256sum <"$d/store.db")
@@ -188,7 +189,9 @@ damage_file() { # CASE OFFSET-EXPR TEXT STATUS
     report "$1: a copy kept aside" "none" FAIL
   fi
 }
-damage_file "last 64 bytes of store.db (its index) overwritten" 'size - 64' "quick check" 1
+# The key index's page lies wherever the store's layout put it: ask the file, as the game's own test does.
+index_page() { sqlite3 "$1/store.db" "SELECT rootpage FROM sqlite_master WHERE name = 'sqlite_autoindex_kv_1';"; }
+damage_file "last 64 bytes of the key index's page overwritten" '$(index_page "$d") * 4096 - 64' "quick check" 1
 damage_file "last 64 bytes of the table's page overwritten" '2 * 4096 - 64' "" 1
 damage_file "store.db header overwritten (not a database)" '0' "not a database" 1
 # A whole page of garbage over the table: "database disk image is malformed" territory.
