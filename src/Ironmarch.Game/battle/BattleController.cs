@@ -60,6 +60,9 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
     /// <summary>Game time at which the current fight started.</summary>
     public double FightStartTime { get; private set; }
 
+    /// <summary>The world's frame count as the current fight started: a fight's length in frames is counted from it.</summary>
+    public int FightStartFrame { get; private set; }
+
     /// <summary>What the current (or last) fight depends on, taken as it started; null before the first.</summary>
     public BattleSetup? Setup { get; private set; }
 
@@ -84,7 +87,10 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
         _airWall = Field.Transform.Find("AirWall")?.SceneObject;
         EnemyTroop = World.Prefabs.Instantiate(World, BattlePrefabs.ENEMY_TROOP, Field.Transform)!.GetComponent<EnemyBattleTroop>();
         PlayerTroop = World.Prefabs.Instantiate(World, BattlePrefabs.PLAYER_TROOP, Field.Transform)!.GetComponent<PlayerBattleTroop>();
-        PlayerTroop!.Init();
+        if (_replay is { } replay)
+            PlayerTroop!.Init(replay.Setup.PlayerBoard, Global.Instance.SetPlaySoldierBuff(replay.Setup.PlayerGainSteps));
+        else
+            PlayerTroop!.Init();
         EnemyTroop!.Init(levelModel.levelIndex.ToString(CultureInfo.InvariantCulture));
         PlayerTroop.ShowGrid(hasHero);
         PlayerTroop.SetAllSoldierPhysics(false);
@@ -142,7 +148,8 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
         player.HideGrid(hasHero);
         _fighting = true;
         FightStartTime = Time.GameTime;
-        Setup = TakeSetup(accuracy, seed);
+        FightStartFrame = World.Time.FrameCount;
+        Setup = _replay?.Setup ?? TakeSetup(accuracy, seed);
         BattleRandom.Restart(World, seed);
         player.OpponentTroop = enemy;
         enemy.OpponentTroop = player;
@@ -172,7 +179,7 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
     protected override void Update()
     {
         CheckAllDead();
-        if (IsPvp && PlayerTroop != null && EnemyTroop != null)
+        if (IsPvp && !Replaying && PlayerTroop != null && EnemyTroop != null)
             Arena?.SoldierCounts(PlayerTroop.GetAliveSoldier(), EnemyTroop.GetAliveSoldier());
     }
 
@@ -189,6 +196,12 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
         else
             return;
         _fighting = false;
+        if (_replay is { } replay)
+        {
+            // A replay is watched, not fought: nothing counts it, and only its watcher hears the end.
+            replay.Decided(victory);
+            return;
+        }
         battleCount++;
         BattleDecided?.Invoke(victory);
         if (IsPvp)

@@ -22,6 +22,24 @@ public sealed class PlayerBattleTroop : BattleTroop
         InitPlayerGrid();
     }
 
+    /// <summary>
+    /// A replayed army: the squads of <paramref name="board"/> with the gains of <paramref name="gains"/>, the
+    /// player record neither read nor changed, and no squad placed on it afterwards.
+    /// </summary>
+    public void Init(IEnumerable<BoardSquad> board, SoldierBuff[] gains)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(gains);
+        IsPlayer = true;
+        SoldierContainer = Grid;
+        baseGridContainer = Grid;
+        Grid.IsPlayer = true;
+        Grid.SetSizes(Global.GRID_ROWS, Global.GRID_COLS, Global.HERO_GRID_ROWS, Global.HERO_GRID_COLS);
+        Grid.InitGrids();
+        foreach (var squad in board)
+            AddNewSquad(new PlayerGridData { row = squad.Row, col = squad.Col, squadId = squad.Kind, level = squad.Level, opened = true }, false, true, 0, gains);
+    }
+
     public void InitPlayerGrid()
     {
         Grid.SetSizes(Global.GRID_ROWS, Global.GRID_COLS, Global.HERO_GRID_ROWS, Global.HERO_GRID_COLS);
