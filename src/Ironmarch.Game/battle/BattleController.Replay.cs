@@ -17,11 +17,11 @@ public sealed partial class BattleController
     public bool Replaying => _replay != null;
 
     /// <summary>
-    /// Builds the field of <paramref name="replay"/>'s setup (its board and gains, its level's enemy or the arena
-    /// opponent) and starts its fight at once with the setup's accuracy and seed. Call <see cref="EndReplay"/> once
-    /// it has been watched.
+    /// Builds the field of <paramref name="replay"/>'s setup: its board and gains, its level's enemy or the arena
+    /// opponent. <see cref="StartReplayFight"/> starts its fight, as the timing bar starts a fought one, in a later
+    /// frame's update; call <see cref="EndReplay"/> once it has been watched.
     /// </summary>
-    public void StartReplay(IBattleReplay replay)
+    public void BuildReplay(IBattleReplay replay)
     {
         ArgumentNullException.ThrowIfNull(replay);
         var setup = replay.Setup;
@@ -35,15 +35,23 @@ public sealed partial class BattleController
             records._AnotherPlayerData = setup.Opponent();
             IsPvp = setup.OpponentBoard != null;
             Init(new LevelModel { levelIndex = setup.Level, field = setup.Field });
-            records._AnotherPlayerData = opponent;
-            StartFight(setup.Accuracy, setup.Seed);
         }
         catch
         {
-            records._AnotherPlayerData = opponent;
             EndReplay();
             throw;
         }
+        finally
+        {
+            records._AnotherPlayerData = opponent;
+        }
+    }
+
+    /// <summary>Starts the fight of the replay built by <see cref="BuildReplay"/> with its setup's accuracy and seed.</summary>
+    public void StartReplayFight()
+    {
+        var setup = _replay?.Setup ?? throw new InvalidOperationException("No replay is built: call BuildReplay first.");
+        StartFight(setup.Accuracy, setup.Seed);
     }
 
     /// <summary>The replay is over: the field stays as it ended, and the next fight is a real one again.</summary>

@@ -60,6 +60,13 @@ public static class BattleRecordCodec
         RecordFile? file;
         try
         {
+            // A record of another format may lack what this one requires: its format is the reason to give.
+            using (var document = JsonDocument.Parse(bytes.ToArray()))
+            {
+                if (document.RootElement is { ValueKind: JsonValueKind.Object } root && root.TryGetProperty("format", out var format)
+                    && format.TryGetInt32(out var number) && number != FORMAT)
+                    throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"its format is {number}, and this game reads format {FORMAT}"));
+            }
             file = JsonSerializer.Deserialize<RecordFile>(bytes, Options);
         }
         catch (JsonException e)
@@ -82,8 +89,9 @@ public static class BattleRecordCodec
         Range("level", f.level, 1, MAX_LEVEL);
         if (!BattlePrefabs.FieldNames.Contains(f.field, StringComparer.Ordinal))
             throw new FormatException($"its battlefield \"{f.field}\" is none of this game's");
-        if (!float.IsFinite(f.accuracy) || f.accuracy <= 0 || f.accuracy > MAX_ACCURACY)
-            throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"its accuracy {f.accuracy} is outside (0, {MAX_ACCURACY}]"));
+        // A poor stop of the timing bar fights at 0.
+        if (!float.IsFinite(f.accuracy) || f.accuracy < 0 || f.accuracy > MAX_ACCURACY)
+            throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"its accuracy {f.accuracy} is outside 0..{MAX_ACCURACY}"));
         Range("playerGainSteps", f.playerGainSteps, 0, MAX_GAIN_STEPS);
         Range("opponentGainSteps", f.opponentGainSteps, 0, MAX_GAIN_STEPS);
         var outcome = f.outcome ?? throw new FormatException("it has no outcome");

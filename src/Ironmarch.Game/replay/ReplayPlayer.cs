@@ -11,7 +11,7 @@ namespace Replay;
 /// <summary>
 /// Plays one battle record over the field: its fight again from its setup, at normal speed or ×2/×4, with the
 /// replay's mark and speed control on screen; with the result screen's delay after the decision it hands back to
-/// whoever asked for it. It pays nothing (see <see cref="BattleController.StartReplay"/>) and records nothing.
+/// whoever asked for it. It pays nothing (see <see cref="BattleController.BuildReplay"/>) and records nothing.
 /// </summary>
 public sealed class ReplayPlayer : Component, IBattleReplay
 {
@@ -24,6 +24,7 @@ public sealed class ReplayPlayer : Component, IBattleReplay
     private ReplayUi? _ui;
     private double _startTime;
     private bool _decided;
+    private bool _started;
 
     public BattleRecord Record { get; private set; } = null!;
 
@@ -98,19 +99,26 @@ public sealed class ReplayPlayer : Component, IBattleReplay
             Global.Instance.currentGraveCount = 0;
         World.PlaySpeed = 1;
         _ui = ReplayUi.Open(World, this);
-        var controller = BattleController.Instance;
-        controller.StartReplay(this);
+        BattleController.Instance.BuildReplay(this);
         // The replayed army is no board to edit.
         MergeController.RemoveFrom(World);
         var camera = BattleView.EnsureCamera(World);
         camera.Reset();
         camera.MoveToBattleViewPos();
-        _startTime = Time.GameTime;
         Log.Info($"Watching a replay of level {Setup.Level}, recorded as {Record.Outcome}.");
     }
 
     protected override void Update()
     {
+        if (!_started)
+        {
+            // As a fought battle starts: its field stood a frame at least, and the timing bar's stop comes in an
+            // update before the soldiers' own.
+            _started = true;
+            _startTime = Time.GameTime;
+            BattleController.Instance.StartReplayFight();
+            return;
+        }
         if (!_decided && !Finished && Time.Since(_startTime) >= MAX_SECONDS)
         {
             Log.Warning("The replay was not decided in time; it stops here.");

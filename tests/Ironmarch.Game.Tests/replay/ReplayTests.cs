@@ -1,0 +1,123 @@
+using Battle;
+using Ironmarch.Engine;
+using Ironmarch.Game.Tests.Lang;
+using Ironmarch.Game.Tests.Main;
+using Replay;
+using UI.UiControllers;
+
+namespace Ironmarch.Game.Tests.Replay;
+
+[Collection(LangStaticsCollection.NAME)]
+public sealed class ReplayTests
+{
+    [Theory]
+    [InlineData(1, 3, "0,3,100,2", 0, 0f)]
+    [InlineData(3, 8, "0,2,200,2;0,3,100,3;0,4,300,1", 2, 12f)]
+    [InlineData(6, 21, "0,2,100,4;0,3,400,3;0,4,200,3;1,3,600,2", 5, -25f)]
+    [InlineData(10, 5, "0,1,500,3;0,3,700,3;0,5,100,5;1,2,200,4;1,4,300,4", 9, 40f)]
+    [InlineData(12, 9, "0,3,100,1;0,4,200,1", 0, 60f)]
+    public void A_fought_battle_replays_to_the_same_end_from_the_result_screen_and_from_its_file_in_another_game(
+        int level, int seed, string board, int gainSteps, float arrowOffset)
+    {
+        using var folder = new TempFolder();
+        var copy = folder.Combine("kept.json");
+        BattleOutcome fought;
+        using (var game = ReplayGame.Start(seed, level, board, gainSteps))
+        {
+            fought = game.FightTheLevel(arrowOffset);
+            Assert.True(fought.Victory == level < 12, $"the case of level {level} was chosen to be {(level < 12 ? "won" : "lost")}: {fought}");
+            var recorder = ReplayRecorder.Of(game.World);
+            var record = recorder.Last!;
+            Assert.Equal(fought, record.Outcome);
+            Assert.Equal((level, gainSteps, ReplayGame.Board(board).Length), (record.Setup.Level, record.Setup.PlayerGainSteps, record.Setup.PlayerBoard.Count));
+            Assert.Equal(record, ReplayFolder.Read(recorder.LastFile!));
+            File.Copy(recorder.LastFile!, copy);
+
+            Assert.True(game.Host.RunUntil(() => ReplayGame.Fight.NextResponds, 30f));
+            game.Game.Click(ReplayGame.WATCH_AGAIN);
+            var watched = game.World.FindObjectOfType<ReplayPlayer>();
+            Assert.NotNull(watched);
+            ReplayGame.RunToTheEnd(game.Host, watched);
+            Assert.Equal(fought, watched.Outcome);
+        }
+
+        // Another game, at another hour, after its own start: the file alone gives the same battle.
+        using var other = TestGame.Build().Seed(seed + 1000).Start();
+        other.Host.RunSeconds(3.3f);
+        var again = ReplayPlayer.Watch(other.World, ReplayFolder.Read(copy), null);
+        ReplayGame.RunToTheEnd(other.Host, again);
+        Assert.Equal(fought, again.Outcome);
+        Assert.True(again.Matches);
+    }
+
+    [Fact]
+    public void A_replay_at_four_times_the_speed_runs_four_frames_a_drawn_frame_and_ends_as_the_battle_did()
+    {
+        using var game = ReplayGame.Start(14, 3, "0,2,200,3;0,3,100,3;0,4,200,2", 1);
+        var fought = game.FightTheLevel(5f);
+        var player = ReplayPlayer.Watch(game.World, ReplayRecorder.Of(game.World).Last!, null);
+        // A window's first drawn frame runs one frame whatever the speed.
+        Assert.Equal(1, game.Host.RunDrawnFrame(0));
+        game.Host.ClickPath(ReplayUi.SpeedButtonPath(4));
+        Assert.Equal(4, player.Speed);
+        Assert.Equal(4, game.World.PlaySpeed);
+
+        var drawn = 0;
+        while (!player.Finished && drawn < 20_000)
+        {
+            Assert.Equal(4, game.Host.RunDrawnFrame(1.0 / 60));
+            drawn++;
+        }
+        Assert.True(player.Finished);
+        Assert.Equal(fought, player.Outcome);
+        // The fight's frames and the result's delay, a quarter of them drawn.
+        var frames = fought.Frames + (int)(BattleController.RESULT_DELAY * 60);
+        Assert.InRange(drawn, (frames / 4) - 2, (frames / 4) + 2);
+        Assert.Equal(1, game.World.PlaySpeed);
+    }
+
+    [Fact]
+    public void Watching_the_battle_again_from_its_result_pays_and_saves_nothing_and_the_result_is_kept_as_it_was()
+    {
+        var store = new WriteCountingStore();
+        using var game = ReplayGame.Start(4, 2, "0,2,100,3;0,3,200,3;0,4,100,3", 0, b => b.Store(store));
+        Assert.True(game.FightTheLevel(0f).Victory);
+        var fight = ReplayGame.Fight;
+        Assert.True(game.Host.RunUntil(() => fight.NextResponds, 30f));
+        var record = MainGame.Record;
+        var recorder = ReplayRecorder.Of(game.World);
+        var last = recorder.Last;
+        State Now() => new(record.coin, record.currentLevel, record.fightCountNumber, fight.CoinText.CurrentCoins, PendingFightCoins.Waiting(game.World),
+            game.Game.Ads.Game.TrackedEvents().Count, ReplayFolder.Files(game.DataFolder).Count, BattleController.battleCount);
+        var before = Now();
+        Assert.True(before.Counter > 0);
+        store.Written.Clear();
+
+        game.Game.Click(ReplayGame.WATCH_AGAIN);
+        var player = game.World.FindObjectOfType<ReplayPlayer>()!;
+        Assert.True(ReplayGame.Battle.Replaying);
+        Assert.True(fight.WatchingReplay);
+        Assert.Equal(0f, fight.Opacity.Alpha);
+        Assert.True(game.World.FindObjectOfType<ReplayUi>()!.SceneObject.ActiveInHierarchy);
+        // Under the replay the result's buttons do nothing, whatever reaches them.
+        fight.NextButtonClick();
+        fight.ThriceButtonClick(fight._threeButton.Button);
+        ReplayGame.RunToTheEnd(game.Host, player);
+
+        Assert.True(player.Matches);
+        Assert.Empty(store.Written);
+        Assert.Equal(before, Now());
+        Assert.Same(last, recorder.Last);
+        Assert.False(ReplayGame.Battle.Replaying);
+        Assert.False(fight.WatchingReplay);
+        Assert.Equal(1f, fight.Opacity.Alpha);
+        Assert.False(game.World.FindObjectOfType<ReplayUi>(includeInactive: true)!.SceneObject.ActiveInHierarchy);
+        Assert.True(fight.HasResult && fight.NextResponds);
+
+        // The result is still the battle's: Next pays it and passes the level, once.
+        game.Game.Click(ReplayGame.NEXT);
+        Assert.Equal((before.Coins + before.Counter, before.Level + 1, before.Fights + 1), (record.coin, record.currentLevel, record.fightCountNumber));
+    }
+
+    private readonly record struct State(int Coins, int Level, int Fights, int Counter, int Pending, int Events, int ReplayFiles, int Battles);
+}
