@@ -10,8 +10,8 @@ namespace Replay;
 
 /// <summary>
 /// Plays one battle record over the field: its fight again from its setup, at normal speed or ×2/×4, with the
-/// replay's mark and speed control on screen; with the result screen's delay after the decision it hands back to
-/// whoever asked for it. It pays nothing (see <see cref="BattleController.BuildReplay"/>) and records nothing.
+/// replay's mark and speed control on screen; its end shows at normal speed for <see cref="END_SECONDS"/>, then it
+/// hands back to whoever asked for it. It pays nothing (see <see cref="BattleController.BuildReplay"/>) and records nothing.
 /// </summary>
 public sealed class ReplayPlayer : Component, IBattleReplay
 {
@@ -19,6 +19,9 @@ public sealed class ReplayPlayer : Component, IBattleReplay
     public const float MAX_SECONDS = 900f;
 
     public static readonly int[] Speeds = [1, 2, 4];
+
+    /// <summary>Game seconds the replay's end shows, at normal speed, before it hands back.</summary>
+    public const float END_SECONDS = 1.6f;
 
     private Action? _watched;
     private ReplayUi? _ui;
@@ -88,6 +91,9 @@ public sealed class ReplayPlayer : Component, IBattleReplay
             Log.Info($"Replay decided as recorded: {Outcome}.");
         else
             Log.Warning($"Replay decided otherwise than recorded: {Outcome}, recorded {Record.Outcome} (recorded by version {Record.GameVersion}, this is {DVFramework.AppInfo.Version}).");
+        // The end is seen at normal speed, whatever the fight ran at.
+        World.PlaySpeed = 1;
+        _ui?.ShowEnd(victory);
         StartRoutine(FinishLater());
     }
 
@@ -128,7 +134,7 @@ public sealed class ReplayPlayer : Component, IBattleReplay
 
     private IEnumerator FinishLater()
     {
-        yield return new WaitForSeconds(BattleController.RESULT_DELAY);
+        yield return new WaitForSeconds(END_SECONDS);
         Finish();
     }
 

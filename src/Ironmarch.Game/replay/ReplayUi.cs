@@ -7,7 +7,8 @@ namespace Replay;
 
 /// <summary>
 /// What shows over a replay: the "Replay" mark at the top, so a watched fight is never taken for a fought one,
-/// and the speed control (×1, ×2, ×4) at the bottom, the current speed lit. Built over the screens when first
+/// and the speed control (×1, ×2, ×4) at the bottom, the current speed lit; the replay's result takes the speed
+/// control's place at its end. Built over the screens when first
 /// needed and kept, hidden, between replays.
 /// </summary>
 public sealed class ReplayUi : Component
@@ -24,6 +25,9 @@ public sealed class ReplayUi : Component
 
     private readonly Dictionary<int, KitButton> _speedButtons = [];
     private ReplayPlayer? _player;
+    private Text _victory = null!;
+    private Text _failure = null!;
+    private SceneObject _speed = null!;
 
     /// <summary>The overlay for <paramref name="player"/>, shown at speed ×1.</summary>
     public static ReplayUi Open(World world, ReplayPlayer player)
@@ -34,8 +38,19 @@ public sealed class ReplayUi : Component
         ui.SceneObject.SetActive(true);
         // Over every screen built so far.
         ui.Transform.SetAsLastSibling();
+        ui._victory.SceneObject.SetActive(false);
+        ui._failure.SceneObject.SetActive(false);
+        ui._speed.SetActive(true);
         ui.ShowSpeed(1);
         return ui;
+    }
+
+    /// <summary>The replay was decided: its result shows where the speed control was, as the fought battle's did.</summary>
+    public void ShowEnd(bool victory)
+    {
+        _speed.SetActive(false);
+        _victory.SceneObject.SetActive(victory);
+        _failure.SceneObject.SetActive(!victory);
     }
 
     public void Close()
@@ -50,6 +65,15 @@ public sealed class ReplayUi : Component
     {
         foreach (var (s, button) in _speedButtons)
             button.SetLook(s == speed ? ButtonLook.Green : ButtonLook.Blue);
+    }
+
+    private static Text EndTitle(Transform parent, string name, string key, Color color)
+    {
+        var title = UiKit.KeyLabel(parent, name, key, UiFontSize.HERO, color);
+        title.OutlineWidth = 12;
+        title.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(900, 200), new Vector2(0, 90), new Vector2(0.5f, 0f));
+        title.SceneObject.SetActive(false);
+        return title;
     }
 
     private static ReplayUi Build(World world)
@@ -77,6 +101,9 @@ public sealed class ReplayUi : Component
             button.OnClick += () => ui._player?.SetSpeed(s);
             ui._speedButtons[s] = button;
         }
+        ui._speed = speed.SceneObject;
+        ui._victory = EndTitle(root.Transform, "victory", UI.UiControllers.FightUi.VICTORY_TITLE, UiPalette.GoldLight);
+        ui._failure = EndTitle(root.Transform, "failure", UI.UiControllers.FightUi.FAILURE_TITLE, new Color(0.86f, 0.93f, 1f));
         root.SceneObject.SetActive(false);
         return ui;
     }

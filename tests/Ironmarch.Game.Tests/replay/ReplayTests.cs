@@ -63,16 +63,19 @@ public sealed class ReplayTests
         Assert.Equal(4, game.World.PlaySpeed);
 
         var drawn = 0;
-        while (!player.Finished && drawn < 20_000)
+        while (player.Outcome == null && drawn < 20_000)
         {
             Assert.Equal(4, game.Host.RunDrawnFrame(1.0 / 60));
             drawn++;
         }
-        Assert.True(player.Finished);
         Assert.Equal(fought, player.Outcome);
-        // The fight's frames and the result's delay, a quarter of them drawn.
-        var frames = fought.Frames + (int)(BattleController.RESULT_DELAY * 60);
-        Assert.InRange(drawn, (frames / 4) - 2, (frames / 4) + 2);
+        // A quarter of the fight's frames were drawn (the last drawn frame may run past the decision).
+        Assert.InRange(drawn, fought.Frames / 4, (fought.Frames / 4) + 2);
+        // The end shows at normal speed.
+        Assert.Equal(1, game.World.PlaySpeed);
+        Assert.Equal(1, game.Host.RunDrawnFrame(1.0 / 60));
+        Assert.True(game.World.FindObjectOfType<ReplayUi>()!.SceneObject.Transform.Find("victory")!.SceneObject.ActiveSelf == fought.Victory);
+        Assert.True(game.Host.RunUntil(() => player.Finished, ReplayPlayer.END_SECONDS + 0.5f));
         Assert.Equal(1, game.World.PlaySpeed);
     }
 
