@@ -1,9 +1,7 @@
 using Ironmarch.Engine;
 using Ironmarch.Game;
-using Judge;
 using Level;
 using UI;
-using UI.UiControllers;
 
 namespace Replay;
 
@@ -42,15 +40,7 @@ public sealed class ReplayAtStart : Component
             || !Global.Instance.loadAnimationInfoComplete)
             return;
         // Nothing of the first start's goes over the replay: no timing bar, no buttons, no announcements.
-        if (JudgeController.HasInstance)
-            JudgeController.Instance.ShowOrHide(false);
-        UIManager.Instance.GetUiScript<MainUi>()?.Hide();
-        UIManager.Instance.InitAllDialog();
-        if (LevelManager.HasInstance)
-        {
-            LevelManager.Instance.thisLevelUnlockSoldier = false;
-            LevelManager.Instance.DropDialogsAfterLoading();
-        }
+        Global.Instance.ClearForFightAtOnce();
         try
         {
             Player = ReplayPlayer.Watch(World, Record, BackToTheGame);
