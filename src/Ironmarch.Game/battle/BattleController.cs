@@ -66,6 +66,12 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
     /// <summary>What the current (or last) fight depends on, taken as it started; null before the first.</summary>
     public BattleSetup? Setup { get; private set; }
 
+    /// <summary>
+    /// The gain steps each squad of <see cref="Setup"/>'s player board was made with, in the board's order, taken as
+    /// the fight started: a step finished on the main screen reaches only the squads made after it.
+    /// </summary>
+    public IReadOnlyList<int> SquadGainSteps { get; private set; } = [];
+
     /// <summary>Where projectiles and effects of the fight live, so they go with the field.</summary>
     public Transform? FieldTransform => Field is { IsDestroyed: false } f ? f.Transform : null;
 
@@ -88,7 +94,8 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
         EnemyTroop = World.Prefabs.Instantiate(World, BattlePrefabs.ENEMY_TROOP, Field.Transform)!.GetComponent<EnemyBattleTroop>();
         PlayerTroop = World.Prefabs.Instantiate(World, BattlePrefabs.PLAYER_TROOP, Field.Transform)!.GetComponent<PlayerBattleTroop>();
         if (_replay is { } replay)
-            PlayerTroop!.Init(replay.Setup.PlayerBoard, Global.Instance.SetPlaySoldierBuff(replay.Setup.PlayerGainSteps));
+            PlayerTroop!.Init(replay.Setup.PlayerBoard, replay.SquadGainSteps,
+                replay.SquadGainSteps.Distinct().ToDictionary(n => n, Global.Instance.SetPlaySoldierBuff));
         else
             PlayerTroop!.Init();
         EnemyTroop!.Init(levelModel.levelIndex.ToString(CultureInfo.InvariantCulture));
@@ -150,6 +157,8 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
         FightStartTime = Time.GameTime;
         FightStartFrame = World.Time.FrameCount;
         Setup = _replay?.Setup ?? TakeSetup(accuracy, seed);
+        var setup = Setup;
+        SquadGainSteps = [.. setup.PlayerBoard.Select(s => player.GainStepsAt(s.Row, s.Col) ?? setup.PlayerGainSteps)];
         BattleRandom.Restart(World, seed);
         player.OpponentTroop = enemy;
         enemy.OpponentTroop = player;

@@ -5,6 +5,9 @@ public interface IBattleReplay
 {
     BattleSetup Setup { get; }
 
+    /// <summary>The gain steps each squad of the setup's player board was made with, in the board's order.</summary>
+    IReadOnlyList<int> SquadGainSteps { get; }
+
     /// <summary>The replayed fight was decided (true: the player's side won), as the fought one was.</summary>
     void Decided(bool victory);
 }

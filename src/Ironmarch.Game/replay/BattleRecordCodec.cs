@@ -36,6 +36,7 @@ public static class BattleRecordCodec
         ArgumentNullException.ThrowIfNull(record);
         var s = record.Setup;
         var o = record.Outcome;
+        var steps = record.SquadGainSteps;
         return JsonSerializer.Serialize(new RecordFile
         {
             format = FORMAT,
@@ -45,8 +46,8 @@ public static class BattleRecordCodec
             seed = s.Seed,
             accuracy = s.Accuracy,
             playerGainSteps = s.PlayerGainSteps,
-            playerBoard = [.. s.PlayerBoard.Select(SquadFile.Of)],
-            opponentBoard = s.OpponentBoard?.Select(SquadFile.Of).ToArray(),
+            playerBoard = [.. s.PlayerBoard.Select((q, i) => SquadFile.Of(q, steps?[i]))],
+            opponentBoard = s.OpponentBoard?.Select(q => SquadFile.Of(q, null)).ToArray(),
             opponentGainSteps = s.OpponentGainSteps,
             outcome = new OutcomeFile { victory = o.Victory, playerAlive = o.PlayerAlive, enemyAlive = o.EnemyAlive, frames = o.Frames },
         }, Options);
@@ -95,12 +96,17 @@ public static class BattleRecordCodec
         Range("playerGainSteps", f.playerGainSteps, 0, MAX_GAIN_STEPS);
         Range("opponentGainSteps", f.opponentGainSteps, 0, MAX_GAIN_STEPS);
         var outcome = f.outcome ?? throw new FormatException("it has no outcome");
+        var playerBoard = f.playerBoard ?? throw new FormatException("it has no playerBoard");
+        int[] steps = [.. playerBoard.Select(q => q?.gainSteps ?? f.playerGainSteps)];
+        for (var i = 0; i < steps.Length; i++)
+            Range(string.Create(CultureInfo.InvariantCulture, $"playerBoard[{i}].gainSteps"), steps[i], 0, MAX_GAIN_STEPS);
         Range("outcome.playerAlive", outcome.playerAlive, 0, int.MaxValue);
         Range("outcome.enemyAlive", outcome.enemyAlive, 0, int.MaxValue);
         Range("outcome.frames", outcome.frames, 1, int.MaxValue);
         return new BattleRecord
         {
             GameVersion = f.gameVersion,
+            SquadGainSteps = steps.Any(n => n != f.playerGainSteps) ? steps : null,
             Setup = new BattleSetup
             {
                 Level = f.level,
@@ -108,7 +114,7 @@ public static class BattleRecordCodec
                 Seed = f.seed,
                 Accuracy = f.accuracy,
                 PlayerGainSteps = f.playerGainSteps,
-                PlayerBoard = Board("playerBoard", f.playerBoard ?? throw new FormatException("it has no playerBoard")),
+                PlayerBoard = Board("playerBoard", playerBoard),
                 OpponentBoard = f.opponentBoard == null ? null : Board("opponentBoard", f.opponentBoard),
                 OpponentGainSteps = f.opponentGainSteps,
             },
@@ -168,7 +174,10 @@ public static class BattleRecordCodec
         [JsonRequired] public int kind;
         [JsonRequired] public int level;
 
-        public static SquadFile Of(BoardSquad s) => new() { row = s.Row, col = s.Col, kind = s.Kind, level = s.Level };
+        // Only where the squad was made with other gains than the board's.
+        public int? gainSteps;
+
+        public static SquadFile Of(BoardSquad s, int? gainSteps) => new() { row = s.Row, col = s.Col, kind = s.Kind, level = s.Level, gainSteps = gainSteps };
     }
 
     private sealed class OutcomeFile

@@ -33,6 +33,8 @@ public sealed class ReplayPlayer : Component, IBattleReplay
 
     public BattleSetup Setup => Record.Setup;
 
+    public IReadOnlyList<int> SquadGainSteps => Record.GainStepsOfSquads;
+
     /// <summary>How the replay ended; null until it is decided (or when it never was).</summary>
     public BattleOutcome? Outcome { get; private set; }
 

@@ -21,6 +21,7 @@ public sealed class ReplayFolderTests
             Seed = seed,
         },
         Outcome = new BattleOutcome(seed % 3 == 0, 4, 0, 900 + Math.Abs(seed % 1000)),
+        SquadGainSteps = seed % 2 == 0 ? [1, 3] : null,
     };
 
     [Fact]
@@ -65,6 +66,7 @@ public sealed class ReplayFolderTests
         { Edit("\"row\": 1", "\"row\": 7"), "row 7 is outside" },
         { Edit("\"row\": 1,\n      \"col\": 2", "\"row\": 0,\n      \"col\": 3"), "taken already" },
         { Edit("\"frames\": 901", "\"frames\": 0"), "frames 0 is outside" },
+        { Edit("\"level\": 5", "\"level\": 5, \"gainSteps\": -1"), "playerBoard[1].gainSteps -1 is outside" },
         { Edit("\"gameVersion\": \"" + DVFramework.AppInfo.Version + "\"", "\"gameVersion\": \" \""), "game version" },
         { Cut("\"seed\": 1,"), "not a battle record" },
         { "{\"format\": 2}", "format is 2" },

@@ -50,6 +50,33 @@ public sealed class ReplayTests
         Assert.True(again.Matches);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_battle_fought_after_an_ad_finished_a_gain_step_on_the_main_screen_replays_as_it_was_fought(int seed)
+    {
+        // The squads on the board keep the gains they were made with; the step reaches only a squad made after it.
+        using var game = ReplayGame.Start(seed, 7, "0,2,100,3;0,3,100,3;0,4,100,3;1,3,100,2", 0);
+        MainGame.Record.watchAdsCount += 2;
+        game.Game.Global.UpdateAttributeInfo();
+        game.Game.Global.UpdateAttributeInfo();
+        Assert.Equal(1, game.Game.Global.GetFinishedStepCount());
+
+        var fought = game.FightTheLevel(-8f);
+        var record = ReplayRecorder.Of(game.World).Last!;
+        Assert.Equal(1, record.Setup.PlayerGainSteps);
+        Assert.Equal([0, 0, 0, 0], record.SquadGainSteps);
+        var file = ReplayFolder.Read(ReplayRecorder.Of(game.World).LastFile!);
+        Assert.Equal(record, file);
+        var player = ReplayPlayer.Watch(game.World, file, null);
+        ReplayGame.RunToTheEnd(game.Host, player);
+        Assert.Equal(fought, player.Outcome);
+        // Fought with every squad at the setup's one step, it would have ended otherwise.
+        var everyoneGained = ReplayPlayer.Watch(game.World, file with { SquadGainSteps = null }, null);
+        ReplayGame.RunToTheEnd(game.Host, everyoneGained);
+        Assert.NotEqual(fought, everyoneGained.Outcome);
+    }
+
     [Fact]
     public void A_replay_at_four_times_the_speed_runs_four_frames_a_drawn_frame_and_ends_as_the_battle_did()
     {
