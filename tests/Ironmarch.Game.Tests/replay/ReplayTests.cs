@@ -1,4 +1,5 @@
 using Battle;
+using Data;
 using Ironmarch.Engine;
 using Ironmarch.Game.Tests.Lang;
 using Ironmarch.Game.Tests.Main;
@@ -75,6 +76,67 @@ public sealed class ReplayTests
         var everyoneGained = ReplayPlayer.Watch(game.World, file with { SquadGainSteps = null }, null);
         ReplayGame.RunToTheEnd(game.Host, everyoneGained);
         Assert.NotEqual(fought, everyoneGained.Outcome);
+    }
+
+    [Fact]
+    public void An_arena_match_replays_on_the_enemy_board_as_it_was_fought_and_leaves_the_record_and_the_arena_as_they_were()
+    {
+        using var game = ReplayGame.Start(6, 3, "0,3,100,2", 0);
+        var setup = new BattleSetup
+        {
+            PlayerBoard = [new BoardSquad(0, 3, 100, 3), new BoardSquad(1, 3, 200, 2)],
+            PlayerGainSteps = 4,
+            Level = 6,
+            Field = "Hell",
+            OpponentBoard = [new BoardSquad(0, 2, 100, 3), new BoardSquad(0, 4, 300, 2), new BoardSquad(1, 3, 200, 1)],
+            OpponentGainSteps = 9,
+            Accuracy = 1.2f,
+            Seed = 77,
+        };
+        var fought = FoughtInMemory(game, setup);
+        var recordText = PlayerRecordCodec.Write(MainGame.Record);
+        var battle = ReplayGame.Battle;
+        var (pvp, opponent) = (battle.IsPvp, PlayerDataManager.Instance._AnotherPlayerData);
+
+        var player = ReplayPlayer.Watch(game.World, new BattleRecord { Setup = setup, Outcome = fought }, null);
+        Assert.True(game.Host.RunUntil(() => battle.Fighting, 1f));
+        Assert.True(battle.IsPvp);
+        Assert.Equal(setup.OpponentBoard.Count, battle.EnemyTroop!.soldiers.Select(s => s.squad).Distinct().Count());
+        ReplayGame.RunToTheEnd(game.Host, player);
+
+        Assert.Equal(fought, player.Outcome);
+        Assert.Equal((pvp, opponent), (battle.IsPvp, PlayerDataManager.Instance._AnotherPlayerData));
+        Assert.Equal(recordText, PlayerRecordCodec.Write(MainGame.Record));
+    }
+
+    // The setup fought on the player record as the sandbox fights one, started as the timing bar starts a fight: its outcome.
+    private static BattleOutcome FoughtInMemory(ReplayGame game, BattleSetup setup)
+    {
+        var battle = ReplayGame.Battle;
+        BattleOutcome? decided = null;
+        void Decided(bool won) => decided = BattleRecord.OutcomeOf(battle, won);
+        battle.BattleDecided += Decided;
+        battle.Init(setup);
+        game.Host.Step();
+        // As the timing bar's stop comes: in an update, a frame after the field was built.
+        var starter = new SceneObject(game.World, "starter").AddComponent<StartOnce>();
+        starter.Run = () => battle.StartFight(setup);
+        Assert.True(game.Host.RunUntil(() => decided != null, 300f));
+        battle.BattleDecided -= Decided;
+        battle.IsPvp = false;
+        PlayerDataManager.Instance._AnotherPlayerData = null;
+        return decided!.Value;
+    }
+
+    private sealed class StartOnce : Component
+    {
+        public Action? Run;
+
+        protected override void Update()
+        {
+            Run?.Invoke();
+            Run = null;
+        }
     }
 
     [Fact]
