@@ -104,7 +104,8 @@ public static class DesktopWindow
             var real = Stopwatch.GetElapsedTime(last, start).TotalSeconds;
             last = start;
             // The real clock only decides how many simulation frames run; each is one fixed length of game time.
-            var due = options.OneFramePerDraw ? 1 : pacer.Due(real);
+            // A faster play speed owes more game time for the same real time.
+            var due = options.OneFramePerDraw ? world.PlaySpeed : pacer.Due(real * world.PlaySpeed);
             // Input reaches the next simulation frame: with none due it waits, with several the first takes it.
             pump.Poll(world.Input);
             world.SetFocus(Rl.IsWindowFocused());

@@ -3,6 +3,7 @@ using Ironmarch.Dev;
 using Ironmarch.Engine;
 using Ironmarch.Game;
 using Ironmarch.Game.Content;
+using Replay;
 
 namespace Ironmarch;
 
@@ -19,7 +20,7 @@ internal static class GameSetup
     /// its place. The start may stop already here, on damaged tables: hosts check <see cref="StartupFailure"/>
     /// before and after every frame.
     /// </summary>
-    public static void Build(World world, ProgramOptions options, Func<GameServerSetting>? server = null)
+    public static void Build(World world, ProgramOptions options, Func<GameServerSetting>? server = null, BattleRecord? replay = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
@@ -40,22 +41,41 @@ internal static class GameSetup
             world.SetService<IKeyValueStore>(new MemoryStore());
             saved?.Dispose();
         }
-        var global = GameBootstrap.Create(world, options.ToGameOptions() with { GameServer = server });
+        var global = GameBootstrap.Create(world, options.ToGameOptions(replay) with { GameServer = server });
         DevScenes.AddToGame(global, dev, drawn: !options.Headless);
     }
 
     /// <summary>
-    /// Why the command line cannot be played with this game's data (a <c>--battle</c> level it does not have), or
-    /// null; checked before anything is built, so the window refuses it as the headless run does.
+    /// Why the command line cannot be played with this game's data (a <c>--battle</c> level it does not have, a
+    /// <c>--replay</c> file that is missing, damaged or of a level it does not have), or null; checked before
+    /// anything is built, so the window refuses it as the headless run does. <paramref name="replay"/> is the
+    /// record the <c>--replay</c> file holds.
     /// </summary>
-    public static string? OptionError(World world, ProgramOptions options)
+    public static string? OptionError(World world, ProgramOptions options, out BattleRecord? replay)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        if (options.Battle is not { } level)
-            return null;
+        replay = null;
         var levels = DVFramework.GameServices.Resources(world).CountTexts(Global.ENEMY_SQUAD_DATA_PATH.TrimEnd('/'));
-        return level <= levels ? null : $"--battle: there is no level {level}: the levels run from 1 to {levels}";
+        if (options.Battle is { } level && level > levels)
+            return $"--battle: there is no level {level}: the levels run from 1 to {levels}";
+        if (options.Replay is not { } file)
+            return null;
+        try
+        {
+            replay = ReplayFolder.Read(file);
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            return $"--replay: \"{file}\" cannot be played: {e.Message}";
+        }
+        if (replay.Setup.Level > levels)
+        {
+            var level2 = replay.Setup.Level;
+            replay = null;
+            return $"--replay: \"{file}\" is a battle of level {level2}, and the levels run from 1 to {levels}";
+        }
+        return null;
     }
 
     /// <summary>Why the start stopped, or null while it goes well.</summary>

@@ -73,14 +73,14 @@ try
     world.Clock = new SystemClock(options.ClockOffset);
     world.SetService<IKeyValueStore>(store);
     Log.Info($"Ironmarch starting: seed {seed}, data folder {dataDir}");
-    if (GameSetup.OptionError(world, options) is { } optionError)
+    if (GameSetup.OptionError(world, options, out var replay) is { } optionError)
     {
         Console.Error.WriteLine($"Ironmarch: {optionError}");
         return ProgramOptions.EXIT_USAGE;
     }
     // The game asks for its server when its configuration loading starts, in the first frame, after building its screens.
-    GameSetup.Build(world, options, () => server.WaitUntilReady());
-    return host.Headless ? HeadlessRun.Run(world, host, options.Battle) : WindowRun.Run(world, host, options);
+    GameSetup.Build(world, options, () => server.WaitUntilReady(), replay);
+    return host.Headless ? HeadlessRun.Run(world, host, options) : WindowRun.Run(world, host, options);
 }
 finally
 {

@@ -103,7 +103,8 @@ public sealed partial record ProgramOptions
         FrameJitter = FrameJitter,
     };
 
-    public GameOptions ToGameOptions() => new() { Lang = Lang, Seed = Seed, NoAds = NoAds, ShowAd = ShowAd };
+    /// <summary>The game's part; <paramref name="replay"/> is the record read from <see cref="Replay"/>.</summary>
+    public GameOptions ToGameOptions(global::Replay.BattleRecord? replay = null) => new() { Lang = Lang, Seed = Seed, NoAds = NoAds, ShowAd = ShowAd, Replay = replay };
 
     public DevOptions ToDevOptions() => new()
     {

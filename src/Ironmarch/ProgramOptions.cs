@@ -35,6 +35,8 @@ public sealed partial record ProgramOptions
           --after SECONDS      take the screenshot after SECONDS of game time
           --battle LEVEL       go straight into the battle of LEVEL
           --board weak|even|strong   start with a ready-made board of that strength
+          --replay FILE        watch a saved battle (one of the data folder's replays/*.json), then play on;
+                               with --headless, print how it ended and whether that is how it was recorded
           --server embedded|URL   the game server: the one inside the program (the default with a window;
                                headless runs and development scenes use none unless asked) or one at URL
           --offline            no game server: the shipped configuration, arena and red packets unavailable
@@ -62,6 +64,9 @@ public sealed partial record ProgramOptions
     public float? After { get; init; }
     public int? Battle { get; init; }
     public BoardPreset? Board { get; init; }
+
+    /// <summary>The battle record file to watch, or null.</summary>
+    public string? Replay { get; init; }
 
     /// <summary>Drawn frames per second the window holds (null: 60).</summary>
     public int? FrameRate { get; init; }
@@ -137,6 +142,7 @@ public sealed partial record ProgramOptions
                 "--after" => o with { After = ParseFloat(name, Value(), allowZero: true) },
                 "--battle" => o with { Battle = ParseInt(name, Value(), min: 1) },
                 "--board" => o with { Board = ParseBoard(name, Value()) },
+                "--replay" => o with { Replay = ParseText(name, Value()) },
                 "--server" => o with { Server = ParseServer(name, Value()) },
                 "--offline" => o with { Offline = true },
                 "--frame-rate" => ParseFrameRate(o, name, Value()),
@@ -157,7 +163,7 @@ public sealed partial record ProgramOptions
     /// </summary>
     public void CheckCombinations()
     {
-        var scenes = new[] { Showcase ? "--showcase" : null, Gallery != null ? "--gallery" : null, Battle != null ? "--battle" : null }.OfType<string>().ToList();
+        var scenes = new[] { Showcase ? "--showcase" : null, Gallery != null ? "--gallery" : null, Battle != null ? "--battle" : null, Replay != null ? "--replay" : null }.OfType<string>().ToList();
         if (scenes.Count > 1)
             throw new ProgramOptionsException($"{string.Join(" and ", scenes)} each open a scene of their own: give one of them");
         if (Board != null && Battle == null)
@@ -172,8 +178,8 @@ public sealed partial record ProgramOptions
             throw new ProgramOptionsException("--frame-rate paces the window: a headless run draws nothing");
         if (!Headless && (Seconds != null || Frames != null))
             throw new ProgramOptionsException($"{(Seconds != null ? "--seconds" : "--frames")} only works with --headless: the window runs until it is closed");
-        if (Battle != null && (Seconds != null || Frames != null))
-            throw new ProgramOptionsException($"--battle runs until the fight is decided: {(Seconds != null ? "--seconds" : "--frames")} does not apply");
+        if ((Battle != null || Replay != null) && (Seconds != null || Frames != null))
+            throw new ProgramOptionsException($"{(Battle != null ? "--battle" : "--replay")} runs until the fight is decided: {(Seconds != null ? "--seconds" : "--frames")} does not apply");
     }
 
     private static bool IsOptionName(string text) => text.StartsWith("--", StringComparison.Ordinal) || text == "-h";

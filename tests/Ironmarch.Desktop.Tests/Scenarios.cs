@@ -46,6 +46,10 @@ public static class Scenarios
             case "playthrough":
                 BuildPlaythrough(world, ValueOf(args, "--shots") ?? throw new ArgumentException("playthrough needs --shots DIR", nameof(args)));
                 break;
+            case "replay":
+                BuildReplay(world, ValueOf(args, "--record") ?? throw new ArgumentException("replay needs --record FILE", nameof(args)),
+                    ValueOf(args, "--shots") ?? throw new ArgumentException("replay needs --shots DIR", nameof(args)), ValueOf(args, "--lang") ?? "en");
+                break;
             case "ui":
                 BuildUi(world);
                 break;
@@ -75,6 +79,14 @@ public static class Scenarios
         ContentLooks.Install(world);
         GameBootstrap.Create(world, new GameOptions { Lang = "en" });
         Autopilot.Install(world, shotsDir);
+    }
+
+    /// <summary>The game as the program builds it for `--replay FILE`, in <paramref name="lang"/>, with a watcher of the replay.</summary>
+    public static void BuildReplay(World world, string record, string shotsDir, string lang)
+    {
+        ContentLooks.Install(world);
+        GameBootstrap.Create(world, new GameOptions { Lang = lang, Replay = global::Replay.ReplayFolder.Read(record) });
+        new SceneObject(world, nameof(ReplayWatcher)).AddComponent<ReplayWatcher>().Shots = shotsDir;
     }
 
     private static string? ValueOf(IReadOnlyList<string>? args, string option)

@@ -41,6 +41,8 @@ public sealed class ProgramOptionsTests
         { "--battle 2 --frame-rate 20", new ProgramOptions { Battle = 2, FrameRate = 20 } },
         { "--frame-rate 1000", new ProgramOptions { FrameRate = 1000 } },
         { "--frame-rate jitter --battle 4", new ProgramOptions { Battle = 4, FrameJitter = true } },
+        { "--replay replays/battle-000007.json", new ProgramOptions { Replay = "replays/battle-000007.json" } },
+        { "--headless --replay r.json --seed 3", new ProgramOptions { Headless = true, Replay = "r.json", Seed = 3 } },
     };
 
     [Theory]
@@ -126,6 +128,10 @@ public sealed class ProgramOptionsTests
     [InlineData("--headless --battle 3 --seconds 5", "--battle runs until the fight is decided")]
     [InlineData("--showcase --battle 3", "--showcase and --battle each open a scene of their own")]
     [InlineData("--gallery --battle 3", "--gallery and --battle each open a scene of their own")]
+    [InlineData("--battle 3 --replay r.json", "--battle and --replay each open a scene of their own")]
+    [InlineData("--headless --replay r.json --frames 60", "--replay runs until the fight is decided")]
+    [InlineData("--replay", "--replay needs a value")]
+    [InlineData("--replay --headless", "--replay needs a value, not the option \"--headless\"")]
     public void A_value_that_is_an_option_a_value_out_of_range_or_an_option_that_would_be_ignored_exits_2(string commandLine, string reason) =>
         AssertRefused(commandLine, reason);
 

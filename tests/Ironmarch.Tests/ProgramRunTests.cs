@@ -55,6 +55,46 @@ public sealed class ProgramRunTests : IDisposable
     }
 
     [Fact]
+    public async Task A_battle_fought_headless_is_kept_among_the_replays_and_replays_headless_to_the_same_end_without_a_new_one()
+    {
+        using (var fight = Start("--headless", "--battle", "4", "--seed", "12", "--data-dir", _data))
+        {
+            var (status, _, err) = await Finish(fight);
+            Assert.True(status == 0, err);
+        }
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(_data, "replays")));
+        Assert.Equal("battle-000001.json", Path.GetFileName(file));
+        var recorded = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty("outcome");
+
+        using var watch = Start("--headless", "--replay", file, "--data-dir", _data);
+        var (replayStatus, output, replayErr) = await Finish(watch);
+        Assert.True(replayStatus == 0, replayErr);
+        var line = output.Trim().Split(' ');
+        Assert.Equal("replay", line[0]);
+        Assert.Contains("level=4", line);
+        Assert.Contains($"result={(recorded.GetProperty("victory").GetBoolean() ? "victory" : "failure")}", line);
+        Assert.Contains($"frames={recorded.GetProperty("frames").GetInt32()}", line);
+        Assert.Contains($"player_alive={recorded.GetProperty("playerAlive").GetInt32()}", line);
+        Assert.Contains("recorded=yes", line);
+        Assert.Single(Directory.GetFiles(Path.Combine(_data, "replays")));
+    }
+
+    [Theory]
+    [InlineData("missing", "there is no file")]
+    [InlineData("{\"format\": 1, \"level\": ", "it is not a battle record")]
+    [InlineData("{\"format\": 9}", "its format is 9, and this game reads format 1")]
+    public async Task A_replay_file_that_is_missing_or_damaged_is_refused_with_status_2_and_says_why_also_for_the_window(string content, string reason)
+    {
+        var file = Path.Combine(_data, "given.json");
+        if (content != "missing")
+            File.WriteAllText(file, content);
+        using var p = Start("--replay", file, "--data-dir", Path.Combine(_data, "folder"));
+        var (status, _, err) = await Finish(p);
+        Assert.Equal(2, status);
+        Assert.Contains($"--replay: \"{file}\" cannot be played: {reason}", err);
+    }
+
+    [Fact]
     public async Task A_second_copy_on_a_data_folder_in_use_says_which_and_exits_with_status_1()
     {
         using var first = Start("--headless", "--seconds", "604800", "--data-dir", _data);

@@ -1,13 +1,9 @@
 using System.Globalization;
-using Level;
 using Board;
 using GameCamera;
 using Ironmarch.Engine;
 using Ironmarch.Game;
 using Ironmarch.Game.Content;
-using Judge;
-using UI;
-using UI.UiControllers;
 
 namespace Battle.Sandbox;
 
@@ -135,18 +131,9 @@ public sealed class BattleSandbox : Component
             Field = FieldFor(Level),
             Seed = BoardSeed,
         };
-        // The fight starts at once: the timing bar has nothing to do here.
-        if (JudgeController.HasInstance)
-            JudgeController.Instance.ShowOrHide(false);
-        // The sandbox fights at once: the main screen's buying and fight buttons have no place over it.
-        UIManager.Instance.GetUiScript<MainUi>()?.Hide();
-        // Nor the first start's announcements (the unlocked kind): every dialog closes before the fight.
-        UIManager.Instance.InitAllDialog();
-        if (LevelManager.HasInstance)
-        {
-            LevelManager.Instance.thisLevelUnlockSoldier = false;
-            LevelManager.Instance.DropDialogsAfterLoading();
-        }
+        // The fight starts at once: neither the timing bar, nor the main screen's buttons, nor the first start's
+        // announcements (the unlocked kind) have a place over it.
+        Global.Instance.ClearForFightAtOnce();
         var controller = BattleController.Instance;
         controller.BattleDecided += OnDecided;
         controller.Init(setup);

@@ -45,13 +45,14 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>
     /// Runs the frames a window runs for one drawn frame that came <paramref name="realSeconds"/> after the one
-    /// before (see <see cref="FramePacer"/>): a test plays a window's frame rate, steady or jittering, this way.
+    /// before (see <see cref="FramePacer"/>), at the world's <see cref="World.PlaySpeed"/>: a test plays a window's
+    /// frame rate, steady or jittering, this way.
     /// Returns the number of frames run.
     /// </summary>
     public int RunDrawnFrame(double realSeconds)
     {
         _pacer ??= new FramePacer(FrameSeconds);
-        var due = _pacer.Due(realSeconds);
+        var due = _pacer.Due(realSeconds * World.PlaySpeed);
         RunFrames(due);
         return due;
     }

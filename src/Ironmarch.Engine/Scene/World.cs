@@ -107,6 +107,23 @@ public sealed class World : IDisposable
     /// <summary>Where the player's data lives (key-value store, logs); set by the host.</summary>
     public string DataDirectory { get; set; } = "";
 
+    private int _playSpeed = 1;
+
+    /// <summary>
+    /// Simulation frames a host runs per frame's worth of real time (1 is real time; a replay's ×2 and ×4 ask for
+    /// more). Every frame stays one fixed length of game time, so the speed changes how soon an outcome comes, never
+    /// the outcome.
+    /// </summary>
+    public int PlaySpeed
+    {
+        get => _playSpeed;
+        set => _playSpeed = value is >= 1 and <= MAX_PLAY_SPEED
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), $"The play speed runs from 1 to {MAX_PLAY_SPEED}.");
+    }
+
+    public const int MAX_PLAY_SPEED = 8;
+
     public IReadOnlyList<SceneObject> Roots => _roots;
     public bool IsDisposed { get; private set; }
 

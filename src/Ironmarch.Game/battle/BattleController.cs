@@ -60,8 +60,17 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
     /// <summary>Game time at which the current fight started.</summary>
     public double FightStartTime { get; private set; }
 
+    /// <summary>The world's frame count as the current fight started: a fight's length in frames is counted from it.</summary>
+    public int FightStartFrame { get; private set; }
+
     /// <summary>What the current (or last) fight depends on, taken as it started; null before the first.</summary>
     public BattleSetup? Setup { get; private set; }
+
+    /// <summary>
+    /// The gain steps each squad of <see cref="Setup"/>'s player board was made with, in the board's order, taken as
+    /// the fight started: a step finished on the main screen reaches only the squads made after it.
+    /// </summary>
+    public IReadOnlyList<int> SquadGainSteps { get; private set; } = [];
 
     /// <summary>Where projectiles and effects of the fight live, so they go with the field.</summary>
     public Transform? FieldTransform => Field is { IsDestroyed: false } f ? f.Transform : null;
@@ -84,7 +93,11 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
         _airWall = Field.Transform.Find("AirWall")?.SceneObject;
         EnemyTroop = World.Prefabs.Instantiate(World, BattlePrefabs.ENEMY_TROOP, Field.Transform)!.GetComponent<EnemyBattleTroop>();
         PlayerTroop = World.Prefabs.Instantiate(World, BattlePrefabs.PLAYER_TROOP, Field.Transform)!.GetComponent<PlayerBattleTroop>();
-        PlayerTroop!.Init();
+        if (_replay is { } replay)
+            PlayerTroop!.Init(replay.Setup.PlayerBoard, replay.SquadGainSteps,
+                replay.SquadGainSteps.Distinct().ToDictionary(n => n, Global.Instance.SetPlaySoldierBuff));
+        else
+            PlayerTroop!.Init();
         EnemyTroop!.Init(levelModel.levelIndex.ToString(CultureInfo.InvariantCulture));
         PlayerTroop.ShowGrid(hasHero);
         PlayerTroop.SetAllSoldierPhysics(false);
@@ -142,7 +155,10 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
         player.HideGrid(hasHero);
         _fighting = true;
         FightStartTime = Time.GameTime;
-        Setup = TakeSetup(accuracy, seed);
+        FightStartFrame = World.Time.FrameCount;
+        Setup = _replay?.Setup ?? TakeSetup(accuracy, seed);
+        var setup = Setup;
+        SquadGainSteps = [.. setup.PlayerBoard.Select(s => player.GainStepsAt(s.Row, s.Col) ?? setup.PlayerGainSteps)];
         BattleRandom.Restart(World, seed);
         player.OpponentTroop = enemy;
         enemy.OpponentTroop = player;
@@ -172,7 +188,7 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
     protected override void Update()
     {
         CheckAllDead();
-        if (IsPvp && PlayerTroop != null && EnemyTroop != null)
+        if (IsPvp && !Replaying && PlayerTroop != null && EnemyTroop != null)
             Arena?.SoldierCounts(PlayerTroop.GetAliveSoldier(), EnemyTroop.GetAliveSoldier());
     }
 
@@ -189,6 +205,12 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
         else
             return;
         _fighting = false;
+        if (_replay is { } replay)
+        {
+            // A replay is watched, not fought: nothing counts it, and only its watcher hears the end.
+            replay.Decided(victory);
+            return;
+        }
         battleCount++;
         BattleDecided?.Invoke(victory);
         if (IsPvp)

@@ -90,7 +90,8 @@ public partial class BattleTroop
         var kind = (soldierId / 10000) - 1;
         if (isPlayer)
         {
-            ApplyBuff(soldier, Global.Instance.soldiersBuff, kind);
+            // A replayed army brings the gains it was fought with; otherwise the player's own apply.
+            ApplyBuff(soldier, anotherPlayerBuffers ?? Global.Instance.soldiersBuff, kind);
         }
         else if (anotherPlayerBuffers != null && BattleController.Instance.IsPvp)
         {

@@ -38,6 +38,9 @@ public partial class BattleTroop : Component
         var squad = CreateSquad<PlayerBattleSquad>(Ironmarch.Game.Global.PLAYER_SQUAD_DATA_PATH + playerGridData.GetSquadFileStr(),
             cell.Transform.Parent, cell.Transform.LocalPosition, mat, IsPlayer, soldierBuffs, ani);
         cell.Squad = squad;
+        // The player's own squads carry the gains finished so far; a replayed army says which it was made with.
+        if (IsPlayer && soldierBuffs == null && Ironmarch.Game.Global.HasInstance)
+            squad.GainSteps = Ironmarch.Game.Global.Instance.GetFinishedStepCount();
         squad.troop = this;
         squad.BattleGrid = cell;
         squad.Init();

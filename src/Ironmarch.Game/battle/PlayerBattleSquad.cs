@@ -7,6 +7,12 @@ public class PlayerBattleSquad : BattleSquad
 {
     private BattleGrid? _battleGrid;
 
+    /// <summary>
+    /// The player's attribute-gain steps finished when the squad was made: the gains its soldiers carry, which a
+    /// step finished later does not change.
+    /// </summary>
+    public int GainSteps { get; set; }
+
     public BattleGrid? BattleGrid
     {
         get => _battleGrid;

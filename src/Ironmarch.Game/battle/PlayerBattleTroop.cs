@@ -22,6 +22,36 @@ public sealed class PlayerBattleTroop : BattleTroop
         InitPlayerGrid();
     }
 
+    /// <summary>
+    /// A replayed army: the squads of <paramref name="board"/>, each made with the gains of its number of finished
+    /// steps in <paramref name="gainSteps"/> (the table of that number in <paramref name="gains"/>); the player
+    /// record is neither read nor changed, and no squad is placed on it afterwards.
+    /// </summary>
+    public void Init(IReadOnlyList<BoardSquad> board, IReadOnlyList<int> gainSteps, IReadOnlyDictionary<int, SoldierBuff[]> gains)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(gainSteps);
+        ArgumentNullException.ThrowIfNull(gains);
+        if (gainSteps.Count != board.Count)
+            throw new ArgumentException("One number of gain steps is needed for every squad of the board.", nameof(gainSteps));
+        IsPlayer = true;
+        SoldierContainer = Grid;
+        baseGridContainer = Grid;
+        Grid.IsPlayer = true;
+        Grid.SetSizes(Global.GRID_ROWS, Global.GRID_COLS, Global.HERO_GRID_ROWS, Global.HERO_GRID_COLS);
+        Grid.InitGrids();
+        for (var i = 0; i < board.Count; i++)
+        {
+            var s = board[i];
+            var made = AddNewSquad(new PlayerGridData { row = s.Row, col = s.Col, squadId = s.Kind, level = s.Level, opened = true }, false, true, 0, gains[gainSteps[i]]);
+            if (made != null)
+                made.GainSteps = gainSteps[i];
+        }
+    }
+
+    /// <summary>The gain steps the squad on the cell at (<paramref name="row"/>, <paramref name="col"/>) was made with; null for an empty cell.</summary>
+    public int? GainStepsAt(int row, int col) => Grid.GetGrid(row, col).Squad is PlayerBattleSquad squad ? squad.GainSteps : null;
+
     public void InitPlayerGrid()
     {
         Grid.SetSizes(Global.GRID_ROWS, Global.GRID_COLS, Global.HERO_GRID_ROWS, Global.HERO_GRID_COLS);

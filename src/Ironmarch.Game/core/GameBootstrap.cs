@@ -46,7 +46,10 @@ public static class GameBootstrap
         _ = GameConfigManager.Instance;
         _ = DailyTaskManager.Instance;
         _ = SoundsAndShakeManager.Instance;
-        return Global.Instance;
+        var global = Global.Instance;
+        if (options.Replay is { } replay)
+            Replay.ReplayAtStart.Install(global, replay);
+        return global;
     }
 
     /// <summary>Why the start stopped in <paramref name="world"/>, or null while it goes well (or no game was built).</summary>

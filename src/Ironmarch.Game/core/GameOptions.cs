@@ -27,4 +27,7 @@ public sealed record GameOptions
     /// a server the host is still starting has until then; null: the build settings' configuration address.
     /// </summary>
     public Func<GameServerSetting>? GameServer { get; init; }
+
+    /// <summary>A battle record to watch once the game has started (`--replay`); null for none.</summary>
+    public Replay.BattleRecord? Replay { get; init; }
 }

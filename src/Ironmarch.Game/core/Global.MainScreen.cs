@@ -8,6 +8,25 @@ public sealed partial class Global
 {
     public const float MAIN_SHOW_SECONDS = 0.8f;
 
+    /// <summary>
+    /// Clears the screen for a fight that starts without the player's press (the sandbox's, a replay from the
+    /// command line): no timing bar, no main screen with its buying and fight buttons, no dialog open or due.
+    /// </summary>
+    public void ClearForFightAtOnce()
+    {
+        if (Judge.JudgeController.HasInstance)
+            Judge.JudgeController.Instance.ShowOrHide(false);
+        if (!UIManager.HasInstance)
+            return;
+        UIManager.Instance.GetUiScript<MainUi>()?.Hide();
+        UIManager.Instance.InitAllDialog();
+        if (Level.LevelManager.HasInstance)
+        {
+            Level.LevelManager.Instance.thisLevelUnlockSoldier = false;
+            Level.LevelManager.Instance.DropDialogsAfterLoading();
+        }
+    }
+
     // The parts are wired first, so the main screen and the level come up with every seam in place. The main screen
     // shows on its own, under the loading screen, without becoming the showing screen.
     private bool ShowMainScreen()

@@ -27,7 +27,7 @@ public sealed partial class FightUi
     /// </summary>
     public void ThriceButtonClick(Button currentButton)
     {
-        if (_result != ResultState.Shown || _adPaid || !HasCoinsToMultiply)
+        if (_result != ResultState.Shown || _adPaid || !HasCoinsToMultiply || _watchingReplay)
             return;
         var result = _resultSerial;
         PlayAdManager.Instance.PlayRewardAd(PlayAdManager.AdTag.GetThreefoldCoinsRewardAd, () => OnThriceRewarded(result, currentButton), null);
@@ -36,11 +36,11 @@ public sealed partial class FightUi
     /// <summary>
     /// Collects the result: the coins go to the balance, a victory passes the level, the battle is counted and
     /// the next battle is set up behind the black transition. A second press, or a press while an advertisement
-    /// is on screen or before the button has faded in, does nothing.
+    /// is on screen, before the button has faded in or while the battle is watched again, does nothing.
     /// </summary>
     public void NextButtonClick()
     {
-        if (_result != ResultState.Shown || !NextResponds || (PlayAdManager.HasInstance && PlayAdManager.Instance.IsMutedForAd))
+        if (_result != ResultState.Shown || !NextResponds || _watchingReplay || (PlayAdManager.HasInstance && PlayAdManager.Instance.IsMutedForAd))
             return;
         _result = ResultState.Collected;
         _nextButton.Button.Interactable = false;

@@ -81,6 +81,7 @@ public sealed partial class FightUi
         _victory = victory;
         RouletteResult = 0;
         PendingFightCoins.Save(World, _fightUiCoinText.CurrentCoins);
+        OfferWatchAgain();
         return true;
     }
 

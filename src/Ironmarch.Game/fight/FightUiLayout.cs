@@ -16,6 +16,7 @@ internal static class FightUiLayout
     public const string AD_BUTTON_PATH = "daily_objectives/ad_panel/ad_level/three_button";
     public const string NEXT_BUTTON_PATH = "daily_objectives/next_panel/next_btn";
     public const string BACK_BUTTON_PATH = "back";
+    public const string WATCH_AGAIN_BUTTON_PATH = "daily_objectives/next_panel/watch_again";
 
     private static readonly Vector2 TitlePosition = new(0, 580);
     private static readonly Vector2 CounterBattlePosition = new(-40, -60);
@@ -146,6 +147,13 @@ internal static class FightUiLayout
         ui._nextBtnShowText.FontSize = UiFontSize.TITLE;
         ui._nextBtnShowText.MaxSize = UiFontSize.TITLE;
         ui._nextButton.OnClick += ui.NextButtonClick;
+        // Beside the next button, in the room the panel's centre leaves on its left.
+        ui._watchAgainButton = KitButton.Create(panel.Transform, "watch_again", Lang.translate(FightUi.WATCH_AGAIN_TEXT), ButtonLook.Blue, new Vector2(236, 132));
+        ui._watchAgainButton.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(236, 132), new Vector2(-404, 0));
+        ui._watchAgainButton.Caption.FontSize = UiFontSize.CAPTION;
+        ui._watchAgainButton.Caption.MaxSize = UiFontSize.CAPTION;
+        ui._watchAgainButton.OnClick += ui.WatchAgainClick;
+        ui._watchAgainButton.SceneObject.SetActive(false);
         return group;
     }
 }

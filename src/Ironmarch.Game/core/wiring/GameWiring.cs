@@ -20,6 +20,7 @@ public static class GameWiring
         DailyWiring.Wire();
         TutorialWiring.Wire();
         GiftWiring.Wire();
+        ReplayWiring.Wire(global);
         Log.Info("The game's parts are wired.");
     }
 

@@ -27,7 +27,8 @@ public class SoldierDeadState : BaseSoldierState<BaseSoldier>
     {
         var owner = Owner;
         var global = Global.Instance;
-        if (owner.squad?.troop is { IsPlayer: false })
+        // A replay pays no coins, so none fly.
+        if (owner.squad?.troop is { IsPlayer: false } && !BattleController.Instance.Replaying)
             BattleController.Instance.Screen?.EnemySoldierDied(owner.rewardCoins * global.doubleCoins, owner.Transform.Position);
         PlayAnimation(Global.DIE_ANI, null);
         owner.StartRoutine(GraveSequence(owner, global, Random));
