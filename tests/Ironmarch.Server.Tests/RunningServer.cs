@@ -53,6 +53,8 @@ public sealed class RunningServer : IAsyncDisposable
         {
             // What a real deployment logs, plus everything of ours down to trace.
             ["Logging:LogLevel:Ironmarch"] = "Trace",
+            // Results are fought again only where a test asks for it: most report outcomes of fights never fought.
+            ["Arena:CheckResults"] = "false",
         };
         foreach (var (key, value) in settings ?? [])
             all[key] = value;

@@ -16,6 +16,7 @@ public enum ArenaStatus
     NotFound,
     Conflict,
     BadRequest,
+    Busy,
 }
 
 public readonly record struct ArenaResult<T>(ArenaStatus Status, T? Reply) where T : class
@@ -25,6 +26,7 @@ public readonly record struct ArenaResult<T>(ArenaStatus Status, T? Reply) where
     public static readonly ArenaResult<T> NotFound = new(ArenaStatus.NotFound, null);
     public static readonly ArenaResult<T> Conflict = new(ArenaStatus.Conflict, null);
     public static readonly ArenaResult<T> Bad = new(ArenaStatus.BadRequest, null);
+    public static readonly ArenaResult<T> Busy = new(ArenaStatus.Busy, null);
 }
 
 /// <summary>
@@ -32,7 +34,8 @@ public readonly record struct ArenaResult<T>(ArenaStatus Status, T? Reply) where
 /// profile. Scores change only here, by the shipped rank table; a season's end is applied to an account the first
 /// time it is seen in the new season.
 /// </summary>
-public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, IOptions<ArenaOptions> options, ILogger<ArenaService> log)
+public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, IOptions<ArenaOptions> options, ILogger<ArenaService> log,
+    IArenaResultCheck check, ArenaBots bots)
 {
     private const int RANK_LIST = 100;
     private const int RECORDS = 30;
@@ -57,10 +60,21 @@ public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, 
         public long CreatedAt { get; init; }
     }
 
+    /// <summary>A pending match with both armies as they stood when it was made.</summary>
+    private sealed class PendingRow
+    {
+        public int RivalId { get; init; }
+        public long CreatedAt { get; init; }
+        public string? PlayerBoard { get; init; }
+        public int PlayerAds { get; init; }
+        public string? RivalBoard { get; init; }
+        public int RivalAds { get; init; }
+    }
+
     private const string PLAYER =
         "SELECT id AS Id, is_bot AS IsBot, nick_name AS NickName, icon AS Icon, stage_score AS StageScore, " +
         "pre_stage_score AS PreStageScore, soldier_info AS SoldierInfo, ad_count AS AdCount, season_id AS SeasonId, " +
-        "result_season AS ResultSeason, score_reached_at AS ScoreReachedAt, rename_day AS RenameDay, renames AS Renames " +
+        "result_season AS ResultSeason, score_reached_at AS ScoreReachedAt, rename_day AS RenameDay, renames AS Renames, created_at AS CreatedAt " +
         "FROM accounts";
 
     private ArenaOptions Options => options.Value;
@@ -127,10 +141,18 @@ public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, 
             soldierInfo = rival.SoldierInfo,
             adCount = rival.AdCount,
         };
+        // Both armies are kept with the match: what the players upload later changes no fight already made.
         await connection.ExecuteAsync(new CommandDefinition(
-            "INSERT INTO arena_pending (user_id, rival_id, created_at) VALUES (@Id, @Rival, @Now) " +
-            "ON CONFLICT (user_id) DO UPDATE SET rival_id = excluded.rival_id, created_at = excluded.created_at",
-            new { Id = userId, Rival = (int)reply.rivalUserID, Now = NowMs }, cancellationToken: ct));
+            "INSERT INTO arena_pending (user_id, rival_id, created_at, player_board, player_ads, rival_board, rival_ads) " +
+            "VALUES (@Id, @Rival, @Now, @MyBoard, @MyAds, @RivalBoard, @RivalAds) " +
+            "ON CONFLICT (user_id) DO UPDATE SET rival_id = excluded.rival_id, created_at = excluded.created_at, " +
+            "player_board = excluded.player_board, player_ads = excluded.player_ads, rival_board = excluded.rival_board, rival_ads = excluded.rival_ads",
+            new
+            {
+                Id = userId, Rival = (int)reply.rivalUserID, Now = NowMs,
+                MyBoard = myBoard is null ? null : Accounts.Board.ToText(myBoard), MyAds = me.AdCount,
+                RivalBoard = reply.soldierInfo, RivalAds = reply.adCount,
+            }, cancellationToken: ct));
         return ArenaResult<GCEnemyInfo>.Of(reply);
     }
 
@@ -197,7 +219,7 @@ public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, 
             rivalUserID = 0,
             nickName = SHADOW_NAME,
             icon = me.Icon,
-            soldierInfo = Board.ToText([.. cells]),
+            soldierInfo = Accounts.Board.ToText([.. cells]),
             adCount = Math.Max(0, me.AdCount - 3),
         };
     }
@@ -213,14 +235,43 @@ public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, 
             return ArenaResult<GCPvpPlayerScore>.NotFound;
         if (result.rivalUserID is < 0 or > int.MaxValue)
             return ArenaResult<GCPvpPlayerScore>.Conflict;
-        await using var tx = await connection.BeginTransactionAsync(ct);
         var day = seasons.Day;
         var now = NowMs;
+        var since = now - Options.PendingMinutes * 60_000L;
+        long? checkedMatch = null;
+        if (Options.CheckResults && result.result)
+        {
+            // Only a victory is fought again: a reported loss costs its sender and gains nobody anything.
+            var pending = await connection.QuerySingleOrDefaultAsync<PendingRow>(new CommandDefinition(
+                "SELECT rival_id AS RivalId, created_at AS CreatedAt, player_board AS PlayerBoard, player_ads AS PlayerAds, " +
+                "rival_board AS RivalBoard, rival_ads AS RivalAds FROM arena_pending WHERE user_id = @Id AND rival_id = @Rival AND created_at >= @Since",
+                new { Id = userId, Rival = (int)result.rivalUserID, Since = since }, cancellationToken: ct));
+            if (pending is null)
+            {
+                log.LogInformation("Result of account {Id} against {Rival} refused: no such pending match", userId, result.rivalUserID);
+                return ArenaResult<GCPvpPlayerScore>.Conflict;
+            }
+            var verdict = await CheckAsync(userId, result, pending, ct);
+            if (verdict == ArenaStatus.Busy)
+                return ArenaResult<GCPvpPlayerScore>.Busy;
+            if (verdict != ArenaStatus.Ok)
+            {
+                // The match is spent: another claim for it would be one more guess.
+                await connection.ExecuteAsync(new CommandDefinition(
+                    "DELETE FROM arena_pending WHERE user_id = @Id AND created_at = @Created AND rival_id = @Rival",
+                    new { Id = userId, Created = pending.CreatedAt, Rival = pending.RivalId }, cancellationToken: ct));
+                return ArenaResult<GCPvpPlayerScore>.Conflict;
+            }
+            checkedMatch = pending.CreatedAt;
+        }
+        await using var tx = await connection.BeginTransactionAsync(ct);
         // The pending match is taken first: the transaction writes from its first statement, so concurrent results
-        // wait their turn for the write lock instead of failing to upgrade a read.
+        // wait their turn for the write lock instead of failing to upgrade a read. A checked result takes only the
+        // match it was checked against, never one a new trigger put in its place meanwhile.
         var taken = await connection.QuerySingleOrDefaultAsync<int?>(new CommandDefinition(
-            "DELETE FROM arena_pending WHERE user_id = @Id AND rival_id = @Rival AND created_at >= @Since RETURNING rival_id",
-            new { Id = userId, Rival = (int)result.rivalUserID, Since = now - Options.PendingMinutes * 60_000L }, tx, cancellationToken: ct));
+            "DELETE FROM arena_pending WHERE user_id = @Id AND rival_id = @Rival AND created_at >= @Since" +
+            (checkedMatch is null ? "" : " AND created_at = @Checked") + " RETURNING rival_id",
+            new { Id = userId, Rival = (int)result.rivalUserID, Since = since, Checked = checkedMatch }, tx, cancellationToken: ct));
         if (taken is null)
         {
             log.LogInformation("Result of account {Id} against {Rival} refused: no such pending match", userId, result.rivalUserID);
@@ -256,12 +307,45 @@ public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, 
         return ArenaResult<GCPvpPlayerScore>.Of(new GCPvpPlayerScore { stageScore = score });
     }
 
+    /// <summary>Fights the pending match again with the client's seed and accuracy: Ok when it gives the reported victory.</summary>
+    private async Task<ArenaStatus> CheckAsync(int userId, CGPvpResult result, PendingRow pending, CancellationToken ct)
+    {
+        string? fault = null;
+        BoardCell[]? mine = null;
+        BoardCell[]? theirs = null;
+        if (result.seed is not { } seed || result.accuracy is not { } accuracy)
+            fault = "it names no seed or accuracy";
+        else if (seed is < int.MinValue or > int.MaxValue || !check.IsPossibleAccuracy(accuracy))
+            fault = "its seed or accuracy is out of range";
+        else if ((mine = ParseBoard(pending.PlayerBoard)) is null || SquadsOf(mine) == 0)
+            fault = "the player had uploaded no army";
+        else if ((theirs = ParseBoard(pending.RivalBoard)) is null)
+            fault = "the opponent's army is unknown";
+        if (fault is null)
+        {
+            try
+            {
+                if (await check.AttackerWinsAsync(new ArenaFight(mine!, pending.PlayerAds, theirs!, pending.RivalAds, (float)result.accuracy!.Value, (int)result.seed!.Value), ct))
+                    return ArenaStatus.Ok;
+                fault = "the fight gives a loss";
+            }
+            catch (ArenaCheckBusyException e)
+            {
+                log.LogWarning("Result of account {Id} not checked: {Reason}", userId, e.Message);
+                return ArenaStatus.Busy;
+            }
+        }
+        log.LogInformation("Victory of account {Id} against {Rival} refused: {Reason}", userId, result.rivalUserID, fault);
+        return ArenaStatus.Conflict;
+    }
+
     private const string RANKED =
         "stage_score > 0 AND (is_bot = TRUE OR (result_season = @Season AND season_id = @Season))";
 
     /// <summary>The season's top hundred and the caller's place (1-based, −1 when unranked).</summary>
     public async Task<ArenaResult<GCRankInfo>> RankAsync(int userId, CancellationToken ct)
     {
+        await bots.DriftAsync(ct);
         await using var connection = await db.OpenAsync(ct);
         var me = await RollOverAsync(connection, null, userId, ct);
         if (me is null)
@@ -286,10 +370,12 @@ public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, 
         });
     }
 
-    /// <summary>The latest challenges against the caller's stored army, newest first.</summary>
+    /// <summary>The latest challenges against the caller's stored army, newest first, with the bots' of today that are due.</summary>
     public async Task<GCPvpRecord> RecordAsync(int userId, CancellationToken ct)
     {
         await using var connection = await db.OpenAsync(ct);
+        if (await connection.QuerySingleOrDefaultAsync<Player>(new CommandDefinition(PLAYER + " WHERE id = @Id", new { Id = userId }, cancellationToken: ct)) is { } me)
+            await bots.ChallengeAsync(connection, me, ct);
         var rows = await connection.QueryAsync<RecordRow>(new CommandDefinition(
             "SELECT id AS Id, win AS Win, rival_id AS RivalId, rival_name AS RivalName, created_at AS CreatedAt FROM arena_records WHERE user_id = @Id ORDER BY created_at DESC, id DESC LIMIT @N",
             new { Id = userId, N = RECORDS }, cancellationToken: ct));
@@ -341,7 +427,7 @@ public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, 
     }
 
     private static BoardCell[]? ParseBoard(string? text) =>
-        text is null ? null : WireJson.Read<BoardCell[]>(Encoding.UTF8.GetBytes(text)) is { } cells && Board.IsValid(cells) ? cells : null;
+        text is null ? null : WireJson.Read<BoardCell[]>(Encoding.UTF8.GetBytes(text)) is { } cells && Accounts.Board.IsValid(cells) ? cells : null;
 
     private static int SquadsOf(BoardCell[]? board) => board?.Count(c => c.squadId != 0) ?? 0;
 

@@ -10,6 +10,12 @@ public sealed class EmbeddedServerOptions
 
     /// <summary>Accept requests without a token, as an old client sends them. Off by default.</summary>
     public bool AllowLegacyUnauthenticated { get; init; }
+
+    /// <summary>
+    /// Fight each reported arena victory again before it counts. Off by default: the player's own machine is the
+    /// only client, and the fights would share its cores with the game.
+    /// </summary>
+    public bool CheckArenaResults { get; init; }
 }
 
 /// <summary>
@@ -57,6 +63,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
                 ["Accounts:AllowLegacyUnauthenticated"] = options.AllowLegacyUnauthenticated ? "true" : "false",
                 // Only this machine reaches a loopback server, so one address is every client; accounts stay limited.
                 ["RateLimits:PerAddressPerSecond"] = "0",
+                ["Arena:CheckResults"] = options.CheckArenaResults ? "true" : "false",
             },
         };
         var app = ServerHost.Build(settings);
