@@ -33,7 +33,7 @@ public sealed class RunningServer : IAsyncDisposable
     public LogCapture Logs { get; }
 
     public static async Task<RunningServer> StartAsync(StorageKind kind, Dictionary<string, string?>? settings = null,
-        bool embedded = false, Action<WebApplication>? routes = null, TimeProvider? clock = null)
+        bool embedded = false, Action<WebApplication>? routes = null, TimeProvider? clock = null, Arena.IArenaResultCheck? check = null)
     {
         TestStorage.Require(kind);
         string? database = null;
@@ -73,6 +73,7 @@ public sealed class RunningServer : IAsyncDisposable
                 LoggerFactory = logs.Factory(),
                 Clock = clock ?? TimeProvider.System,
                 ExtraRoutes = routes,
+                ArenaResultCheck = check,
             });
             await ServerHost.StartAsync(app);
         }
