@@ -65,6 +65,7 @@ static void Print(string name, LoadOptions options, int players, LoadResult r, s
     Console.WriteLine(string.Format(c, "  after the first {0:F0} s: p50 {1:F1} ms, p99 {2:F1} ms", r.WarmUpSeconds, r.SteadyP50, r.SteadyP99));
     Console.WriteLine(string.Format(c, "  2xx {0}, 429 {1}, other 4xx {2}, 5xx {3}, failed {4}", r.Ok, r.Limited, r.ClientErrors, r.ServerErrors, r.Failed));
     Console.WriteLine("  by request (not 2xx): " + string.Join(", ", r.ByKind.Select(k => string.Format(c, "{0} {1} ({2})", k.Kind, k.Requests, k.NotOk))));
+    Console.WriteLine("  p99 by request (ms): " + string.Join(", ", r.P99ByKind.Select(k => string.Format(c, "{0} {1:F1}", k.Kind, k.P99))));
     Console.WriteLine("  memory (" + memoryOf + ", MiB at s): " + string.Join(", ", r.Memory.Select(m => string.Format(c, "{0:F0}@{1:F0}", m.Bytes / 1048576.0, m.Seconds))));
 }
 

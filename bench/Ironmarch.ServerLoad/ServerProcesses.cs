@@ -63,6 +63,8 @@ public sealed partial class ServerProcesses : IAsyncDisposable
         start.Environment["IM_LOAD_DB"] = connection;
         start.Environment["IRONMARCH_TOKEN_KEY"] = key;
         start.Environment["IRONMARCH_RateLimits__PerAddressPerSecond"] = "0";
+        // Virtual players report results of fights they never fought; what a check costs is measured on its own.
+        start.Environment["IRONMARCH_Arena__CheckResults"] = "false";
         var process = Process.Start(start)!;
         _processes.Add(process);
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) Console.Error.WriteLine("server: " + e.Data); };

@@ -267,42 +267,47 @@ public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, 
         await using var tx = await connection.BeginTransactionAsync(ct);
         // The pending match is taken first: the transaction writes from its first statement, so concurrent results
         // wait their turn for the write lock instead of failing to upgrade a read. A checked result takes only the
-        // match it was checked against, never one a new trigger put in its place meanwhile.
-        var taken = await connection.QuerySingleOrDefaultAsync<int?>(new CommandDefinition(
+        // match it was checked against, never one a new trigger put in its place meanwhile. The transaction makes
+        // two trips to the database, its reads and its writes, so the rows it holds are held for no longer.
+        int? taken;
+        long today;
+        Player me;
+        await using (var reads = await connection.QueryMultipleAsync(new CommandDefinition(
             "DELETE FROM arena_pending WHERE user_id = @Id AND rival_id = @Rival AND created_at >= @Since" +
-            (checkedMatch is null ? "" : " AND created_at = @Checked") + " RETURNING rival_id",
-            new { Id = userId, Rival = (int)result.rivalUserID, Since = since, Checked = checkedMatch }, tx, cancellationToken: ct));
+            (checkedMatch is null ? "" : " AND created_at = @Checked") + " RETURNING rival_id;" +
+            "SELECT COUNT(*) FROM arena_results WHERE user_id = @Id AND day = @Day;" +
+            PLAYER + " WHERE id = @Id",
+            new { Id = userId, Rival = (int)result.rivalUserID, Since = since, Checked = checkedMatch, Day = day }, tx, cancellationToken: ct)))
+        {
+            taken = await reads.ReadSingleOrDefaultAsync<int?>();
+            today = await reads.ReadSingleAsync<long>();
+            me = await reads.ReadSingleAsync<Player>();
+        }
         if (taken is null)
         {
             log.LogInformation("Result of account {Id} against {Rival} refused: no such pending match", userId, result.rivalUserID);
             return ArenaResult<GCPvpPlayerScore>.Conflict;
         }
-        var today = await connection.ExecuteScalarAsync<long>(new CommandDefinition(
-            "SELECT COUNT(*) FROM arena_results WHERE user_id = @Id AND day = @Day", new { Id = userId, Day = day }, tx, cancellationToken: ct));
         if (today >= Options.ResultsPerDay)
         {
             // Rolled back with the transaction: the match still waits, for tomorrow's count.
             log.LogInformation("Result of account {Id} refused: {Count} results today", userId, today);
             return ArenaResult<GCPvpPlayerScore>.Conflict;
         }
-        var me = await connection.QuerySingleAsync<Player>(new CommandDefinition(PLAYER + " WHERE id = @Id", new { Id = userId }, tx, cancellationToken: ct));
         var change = ranks.ChangeOf(me.StageScore, result.result);
         if (result.score != change)
             log.LogInformation("Account {Id} reported a change of {Reported}; the table gives {Change}", userId, result.score, change);
         var score = ranks.After(me.StageScore, result.result);
         await connection.ExecuteAsync(new CommandDefinition(
             "UPDATE accounts SET stage_score = @Score, result_season = @Season, " +
-            "score_reached_at = CASE WHEN stage_score = @Score AND result_season = @Season THEN score_reached_at ELSE @Now END WHERE id = @Id",
-            new { Score = score, Season = seasons.Current, Now = now, Id = userId }, tx, cancellationToken: ct));
-        await connection.ExecuteAsync(new CommandDefinition(
-            "INSERT INTO arena_results (user_id, rival_id, win, day, created_at) VALUES (@Id, @Rival, @Win, @Day, @Now)",
-            new { Id = userId, Rival = taken.Value, Win = result.result, Day = day, Now = now }, tx, cancellationToken: ct));
-        if (taken.Value != 0)
-        {
-            await connection.ExecuteAsync(new CommandDefinition(
-                "INSERT INTO arena_records (user_id, rival_id, rival_name, win, created_at) VALUES (@Defender, @Id, @Name, @Win, @Now)",
-                new { Defender = taken.Value, Id = userId, Name = me.NickName, Win = !result.result, Now = now }, tx, cancellationToken: ct));
-        }
+            "score_reached_at = CASE WHEN stage_score = @Score AND result_season = @Season THEN score_reached_at ELSE @Now END WHERE id = @Id;" +
+            "INSERT INTO arena_results (user_id, rival_id, win, day, created_at) VALUES (@Id, @Rival, @Win, @Day, @Now)" +
+            (taken.Value == 0 ? "" : ";INSERT INTO arena_records (user_id, rival_id, rival_name, win, created_at) VALUES (@Rival, @Id, @Name, @DefenderWins, @Now)"),
+            new
+            {
+                Score = score, Season = seasons.Current, Now = now, Id = userId, Rival = taken.Value, Win = result.result, Day = day,
+                Name = me.NickName, DefenderWins = !result.result,
+            }, tx, cancellationToken: ct));
         await tx.CommitAsync(ct);
         return ArenaResult<GCPvpPlayerScore>.Of(new GCPvpPlayerScore { stageScore = score });
     }
@@ -358,8 +363,10 @@ public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, 
         if (me.StageScore > 0 && me.ResultSeason == season)
         {
             selfRank = 1 + await connection.ExecuteScalarAsync<long>(new CommandDefinition(
-                "SELECT COUNT(*) FROM accounts WHERE " + RANKED + " AND (stage_score > @Score OR (stage_score = @Score AND " +
-                "(score_reached_at < @At OR (score_reached_at = @At AND id < @Id))))",
+                // Two counts, each a range of the rank index: the scores above, and those level with it reached earlier.
+                "SELECT (SELECT COUNT(*) FROM accounts WHERE " + RANKED + " AND stage_score > @Score) + " +
+                "(SELECT COUNT(*) FROM accounts WHERE " + RANKED + " AND stage_score = @Score AND " +
+                "(score_reached_at < @At OR (score_reached_at = @At AND id < @Id)))",
                 new { Season = season, Score = me.StageScore, At = me.ScoreReachedAt, me.Id }, cancellationToken: ct));
         }
         return ArenaResult<GCRankInfo>.Of(new GCRankInfo

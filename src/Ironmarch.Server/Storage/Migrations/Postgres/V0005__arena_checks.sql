@@ -16,3 +16,8 @@ CREATE TABLE arena_days (
     day integer NOT NULL
 );
 INSERT INTO arena_days (task, day) VALUES ('bot_drift', 0);
+
+-- Matchmaking walks the most recently active real armies, and a bot is looked for by its row's scores: both by
+-- index, so a trigger costs the same with a hundred thousand accounts as with a hundred.
+CREATE INDEX accounts_recent_players ON accounts (updated_at) WHERE is_bot = FALSE AND soldier_info IS NOT NULL;
+CREATE INDEX accounts_bot_scores ON accounts (stage_score) WHERE is_bot = TRUE;
