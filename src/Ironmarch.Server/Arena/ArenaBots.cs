@@ -1,10 +1,8 @@
 using System.Data.Common;
 using System.Globalization;
-using System.Text;
 using Dapper;
 using Ironmarch.Server.Accounts;
 using Ironmarch.Server.Storage;
-using Ironmarch.Server.Wire;
 using Microsoft.Extensions.Options;
 
 namespace Ironmarch.Server.Arena;
@@ -90,7 +88,7 @@ public sealed class ArenaBots(Database db, RankTable ranks, Seasons seasons, IOp
     public async Task ChallengeAsync(DbConnection connection, AccountRow player, CancellationToken ct)
     {
         var perDay = options.Value.BotChallengesPerDay;
-        if (perDay <= 0 || player.IsBot || ParseBoard(player.SoldierInfo) is not { } board || ArenaService.PowerOf(board) <= 0)
+        if (perDay <= 0 || player.IsBot || ArenaService.ParseBoard(player.SoldierInfo) is not { } board || ArenaService.PowerOf(board) <= 0)
             return;
         var now = seasons.Now.ToUnixTimeMilliseconds();
         var day = seasons.Day;
@@ -119,7 +117,7 @@ public sealed class ArenaBots(Database db, RankTable ranks, Seasons seasons, IOp
         foreach (var (number, at) in due)
         {
             var bot = bots[(int)(Hash(player.Id, day, 100 + number) % (uint)bots.Count)];
-            var attack = Math.Max(1, ArenaService.PowerOf(ParseBoard(bot.SoldierInfo)));
+            var attack = Math.Max(1, ArenaService.PowerOf(ArenaService.ParseBoard(bot.SoldierInfo)));
             // The stronger army holds more often: the defender's share of both armies' strength is its chance.
             var defenderWins = Hash(player.Id, day, 200 + number) % 1000u < 1000.0 * defence / (defence + attack);
             await connection.ExecuteAsync(new CommandDefinition(
@@ -132,9 +130,6 @@ public sealed class ArenaBots(Database db, RankTable ranks, Seasons seasons, IOp
                 }, cancellationToken: ct));
         }
     }
-
-    private static BoardCell[]? ParseBoard(string? text) =>
-        text is null ? null : WireJson.Read<BoardCell[]>(Encoding.UTF8.GetBytes(text)) is { } cells && Accounts.Board.IsValid(cells) ? cells : null;
 
     // A well-mixed number of (who, day, what), the same in every process.
     private static uint Hash(int who, int day, int what)

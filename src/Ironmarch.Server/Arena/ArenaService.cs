@@ -433,7 +433,8 @@ public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, 
         return changed == 1 ? ArenaResult<GCChangeIcon>.Of(new GCChangeIcon()) : ArenaResult<GCChangeIcon>.NotFound;
     }
 
-    private static BoardCell[]? ParseBoard(string? text) =>
+    /// <summary>A stored board's cells, or none when it is missing or breaks the board rules.</summary>
+    internal static BoardCell[]? ParseBoard(string? text) =>
         text is null ? null : WireJson.Read<BoardCell[]>(Encoding.UTF8.GetBytes(text)) is { } cells && Accounts.Board.IsValid(cells) ? cells : null;
 
     private static int SquadsOf(BoardCell[]? board) => board?.Count(c => c.squadId != 0) ?? 0;
