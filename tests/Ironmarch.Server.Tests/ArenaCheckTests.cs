@@ -5,6 +5,9 @@ using Ironmarch.Game.Arena;
 using Ironmarch.Server.Arena;
 using Ironmarch.Server.Hosting;
 using Ironmarch.Server.Storage;
+using Ironmarch.Server.Wire;
+using Microsoft.Extensions.Logging.Abstractions;
+using Microsoft.Extensions.Options;
 
 namespace Ironmarch.Server.Tests;
 
@@ -169,6 +172,31 @@ public sealed class ArenaCheckTests
         Assert.Equal((ATTACKER_ADS, DEFENDER_ADS, 8, 0.9f), (fight.AttackerAds, fight.DefenderAds, fight.Seed, fight.Accuracy));
         Assert.Equal(2, fight.Attacker.Length);
         Assert.Equal(2, fight.Defender.Length);
+    }
+
+    [Fact]
+    public async Task A_full_queue_answers_busy_at_once_and_the_fights_taken_are_fought_as_the_game_fights_them()
+    {
+        var expected = Outcomes(Strong).First(o => o.Seed == 1 && o.Accuracy == 0.15f).Won;
+        using var check = new ReplayResultCheck(Options.Create(new ArenaOptions { CheckThreads = 1, CheckQueue = 1 }), NullLogger<ReplayResultCheck>.Instance);
+        var fight = new ArenaFight(WireJson.Read<Accounts.BoardCell[]>(System.Text.Encoding.UTF8.GetBytes(STRONG))!, ATTACKER_ADS,
+            WireJson.Read<Accounts.BoardCell[]>(System.Text.Encoding.UTF8.GetBytes(ArenaPlayers.BOARD))!, DEFENDER_ADS, 0.15f, 1);
+        var taken = new List<Task<bool>>();
+        var busy = 0;
+        // One fight at a time and one waiting: of three asked at once, the last finds no room.
+        for (var i = 0; i < 3; i++)
+        {
+            try
+            {
+                taken.Add(check.AttackerWinsAsync(fight, CancellationToken.None));
+            }
+            catch (ArenaCheckBusyException)
+            {
+                busy++;
+            }
+        }
+        Assert.InRange(busy, 1, 2);
+        Assert.All(await Task.WhenAll(taken), won => Assert.Equal(expected, won));
     }
 
     [Fact]

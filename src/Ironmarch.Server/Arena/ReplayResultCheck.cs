@@ -22,7 +22,6 @@ public sealed class ReplayResultCheck : IArenaResultCheck, IDisposable
     private readonly ILogger<ReplayResultCheck> _log;
     private readonly Lock _gate = new();
     private Thread[] _fighters = [];
-    private string? _broken;
 
     public ReplayResultCheck(IOptions<ArenaOptions> options, ILogger<ReplayResultCheck> log)
     {
@@ -54,8 +53,6 @@ public sealed class ReplayResultCheck : IArenaResultCheck, IDisposable
     public Task<bool> AttackerWinsAsync(ArenaFight fight, CancellationToken ct)
     {
         ArgumentNullException.ThrowIfNull(fight);
-        if (_broken is { } reason)
-            throw new ArenaCheckBusyException("the arena's battle could not start: " + reason);
         Start();
         var setup = ArenaReplay.SetupOf(Squads(fight.Attacker), fight.AttackerAds, Squads(fight.Defender), fight.DefenderAds, fight.Accuracy, fight.Seed);
         var job = new Job(setup, new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously), ct);
@@ -77,26 +74,21 @@ public sealed class ReplayResultCheck : IArenaResultCheck, IDisposable
 
     private void Fight()
     {
-        ArenaReplay replay;
+        // The game starts before the first fight comes, so no result waits for it.
+        var replay = TryStart();
         try
-        {
-            replay = ArenaReplay.Start();
-        }
-        catch (Exception e)
-        {
-            _broken = e.Message;
-            _log.LogError(e, "The arena's battle could not start; results cannot be checked");
-            foreach (var job in _queue.GetConsumingEnumerable())
-                job.Done.TrySetException(new ArenaCheckBusyException("the arena's battle could not start"));
-            return;
-        }
-        using (replay)
         {
             foreach (var job in _queue.GetConsumingEnumerable())
             {
                 if (job.Ct.IsCancellationRequested)
                 {
                     job.Done.TrySetCanceled(job.Ct);
+                    continue;
+                }
+                replay ??= TryStart();
+                if (replay is null)
+                {
+                    job.Done.TrySetException(new ArenaCheckBusyException("the arena's battle could not start"));
                     continue;
                 }
                 try
@@ -108,10 +100,30 @@ public sealed class ReplayResultCheck : IArenaResultCheck, IDisposable
                 }
                 catch (Exception e)
                 {
+                    // A game that failed mid-fight is not trusted with the next one: a fresh one starts for it.
                     _log.LogError(e, "An arena check failed");
                     job.Done.TrySetException(new ArenaCheckBusyException("the fight could not be fought again"));
+                    replay.Dispose();
+                    replay = null;
                 }
             }
+        }
+        finally
+        {
+            replay?.Dispose();
+        }
+    }
+
+    private ArenaReplay? TryStart()
+    {
+        try
+        {
+            return ArenaReplay.Start();
+        }
+        catch (Exception e)
+        {
+            _log.LogError(e, "The arena's battle could not start; results cannot be checked");
+            return null;
         }
     }
 
