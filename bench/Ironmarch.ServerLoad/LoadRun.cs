@@ -11,7 +11,7 @@ namespace Ironmarch.ServerLoad;
 public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double rate, TimeSpan duration, long maxRequests,
     LoadFlows flows = LoadFlows.All)
 {
-    private readonly ConcurrentQueue<(double At, double Ms)[]> _latencies = new();
+    private readonly ConcurrentQueue<(double At, double Ms, RequestKind Kind)[]> _latencies = new();
     private readonly ConcurrentDictionary<RequestKind, (long Requests, long NotOk)> _byKind = new();
     private readonly (int GameId, int ServerId, string ApiKey) platform = PlatformSettings();
     private long _start;
@@ -51,12 +51,13 @@ public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double 
         var steady = all.Where(l => l.At >= warmUp).Select(l => l.Ms).Order().ToArray();
         return new LoadResult(_requests, elapsed, Percentile(every, 0.50), Percentile(every, 0.99), Percentile(every, 1.0),
             warmUp, Percentile(steady, 0.50), Percentile(steady, 0.99), _ok, _limited, _client, _server, _failed, samples,
-            _byKind.OrderBy(k => k.Key).Select(k => (k.Key, k.Value.Requests, k.Value.NotOk)).ToList(), _orders);
+            _byKind.OrderBy(k => k.Key).Select(k => (k.Key, k.Value.Requests, k.Value.NotOk)).ToList(),
+            [.. all.GroupBy(l => l.Kind).OrderBy(g => g.Key).Select(g => (g.Key, Percentile([.. g.Select(l => l.Ms).Order()], 0.99)))], _orders);
     }
 
     private async Task PlayAsync(HttpClient http, string baseUrl, int number, CancellationTokenSource stop)
     {
-        var latencies = new List<(double At, double Ms)>();
+        var latencies = new List<(double At, double Ms, RequestKind Kind)>();
         var player = new LoadPlayer(baseUrl, number, flows, platform);
         var random = new XorShift((uint)number * 2246822519u + 7);
         var interval = TimeSpan.FromSeconds(1 / rate);
@@ -85,13 +86,13 @@ public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double 
                     if (request is null)
                     {
                         var watched = await player.WatchAdAsync(stop.Token);
-                        latencies.Add((Stopwatch.GetElapsedTime(_start, started).TotalSeconds, Stopwatch.GetElapsedTime(started).TotalMilliseconds));
+                        latencies.Add((Stopwatch.GetElapsedTime(_start, started).TotalSeconds, Stopwatch.GetElapsedTime(started).TotalMilliseconds, kind));
                         Count(kind, watched ? 200 : 400);
                         continue;
                     }
                     using var response = await http.SendAsync(request, stop.Token);
                     var body = await response.Content.ReadAsByteArrayAsync(stop.Token);
-                    latencies.Add((Stopwatch.GetElapsedTime(_start, started).TotalSeconds, Stopwatch.GetElapsedTime(started).TotalMilliseconds));
+                    latencies.Add((Stopwatch.GetElapsedTime(_start, started).TotalSeconds, Stopwatch.GetElapsedTime(started).TotalMilliseconds, kind));
                     Count(kind, (int)response.StatusCode);
                     player.Took(kind, response.IsSuccessStatusCode, body);
                     if (kind == RequestKind.RedWithdraw && response.IsSuccessStatusCode && body.AsSpan().IndexOf("\"isCash\":true"u8) >= 0)
@@ -149,7 +150,7 @@ public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double 
 public sealed record LoadResult(long Requests, TimeSpan Elapsed, double P50, double P99, double Max,
     double WarmUpSeconds, double SteadyP50, double SteadyP99, long Ok, long Limited,
     long ClientErrors, long ServerErrors, long Failed, List<(double Seconds, long Bytes)> Memory,
-    List<(RequestKind Kind, long Requests, long NotOk)> ByKind, long RedOrders)
+    List<(RequestKind Kind, long Requests, long NotOk)> ByKind, List<(RequestKind Kind, double P99)> P99ByKind, long RedOrders)
 {
     public double Throughput => Requests / Elapsed.TotalSeconds;
 }

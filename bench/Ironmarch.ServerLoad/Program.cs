@@ -67,6 +67,7 @@ static void Print(string name, LoadOptions options, int players, LoadResult r, s
     if (r.ByKind.Any(k => k.Kind == RequestKind.RedWithdraw))
         Console.WriteLine(string.Format(c, "  red-packet withdrawals accepted (orders made): {0}", r.RedOrders));
     Console.WriteLine("  by request (not 2xx): " + string.Join(", ", r.ByKind.Select(k => string.Format(c, "{0} {1} ({2})", k.Kind, k.Requests, k.NotOk))));
+    Console.WriteLine("  p99 by request (ms): " + string.Join(", ", r.P99ByKind.Select(k => string.Format(c, "{0} {1:F1}", k.Kind, k.P99))));
     Console.WriteLine("  memory (" + memoryOf + ", MiB at s): " + string.Join(", ", r.Memory.Select(m => string.Format(c, "{0:F0}@{1:F0}", m.Bytes / 1048576.0, m.Seconds))));
 }
 

@@ -78,6 +78,8 @@ public sealed partial class ServerProcesses : IAsyncDisposable
             start.Environment["IRONMARCH_" + name.Replace(":", "__", StringComparison.Ordinal)] = value;
         start.Environment["IRONMARCH_RedPackets__FastAmounts"] = "true";
         start.Environment["IRONMARCH_RedPackets__PayeeKey"] = PayeeKey;
+        // Virtual players report results of fights they never fought; what a check costs is measured on its own.
+        start.Environment["IRONMARCH_Arena__CheckResults"] = "false";
         var process = Process.Start(start)!;
         _processes.Add(process);
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) Console.Error.WriteLine("server: " + e.Data); };

@@ -1,5 +1,8 @@
 using Ironmarch.Server.Hosting;
 
+// The game's battle, which checks arena results, logs its own start and steps: only its warnings reach the console.
+Ironmarch.Engine.Log.ConsoleLevel = Ironmarch.Engine.LogLevel.Warning;
+
 ServerCommandLine options;
 ServerSettings settings;
 try

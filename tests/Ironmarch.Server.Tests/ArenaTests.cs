@@ -119,7 +119,7 @@ public class ArenaTests(ServerPool pool) : IClassFixture<ServerPool>
             Assert.Equal(1, await server.CountAsync("SELECT COUNT(*) FROM accounts WHERE is_bot = TRUE AND id = " + rival));
             Assert.Equal(Ranks.IndexOf(score), Ranks.IndexOf(await server.ScoreAsync(rival)));
             var cells = JsonSerializer.Deserialize(enemy.GetProperty("soldierInfo").GetString()!, WireJson.Info<BoardCell[]>())!;
-            Assert.True(Board.IsValid(cells));
+            Assert.True(Accounts.Board.IsValid(cells));
             Assert.Contains(cells, c => c.squadId != 0);
             Assert.InRange(enemy.GetProperty("adCount").GetInt32(), 0, 139);
             Assert.True(NameRules.Check(enemy.GetProperty("nickName").GetString()).Name is not null);
@@ -135,7 +135,7 @@ public class ArenaTests(ServerPool pool) : IClassFixture<ServerPool>
         var enemy = (await server.ArenaAsync(player, "/pvp/trigger")).Json;
         Assert.Equal(0, enemy.GetProperty("rivalUserID").GetInt64());
         var cells = JsonSerializer.Deserialize(enemy.GetProperty("soldierInfo").GetString()!, WireJson.Info<BoardCell[]>())!;
-        Assert.True(Board.IsValid(cells));
+        Assert.True(Accounts.Board.IsValid(cells));
         var mine = JsonSerializer.Deserialize(ArenaPlayers.BOARD, WireJson.Info<BoardCell[]>())!;
         Assert.True(ArenaService.PowerOf(cells) < ArenaService.PowerOf(mine));
         Assert.InRange(enemy.GetProperty("adCount").GetInt32(), 0, 9);

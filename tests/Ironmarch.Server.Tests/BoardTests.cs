@@ -11,7 +11,7 @@ public class BoardTests
     public void A_full_board_of_empty_and_filled_cells_is_valid()
     {
         var cells = Enumerable.Range(0, 49).Select(i => Cell(i % 7, i / 7, i % 8 * 100 % 800, i % 8 == 0 ? 0 : i % 5 + 1)).ToArray();
-        Assert.True(Board.IsValid(cells));
+        Assert.True(Accounts.Board.IsValid(cells));
     }
 
     public static readonly TheoryData<string, BoardCell[]> Invalid = new()
@@ -29,9 +29,9 @@ public class BoardTests
 
     [Theory]
     [MemberData(nameof(Invalid))]
-    public void Boards_outside_the_rules_are_invalid(string what, BoardCell[] cells) => Assert.False(Board.IsValid(cells), what);
+    public void Boards_outside_the_rules_are_invalid(string what, BoardCell[] cells) => Assert.False(Accounts.Board.IsValid(cells), what);
 
     [Fact]
     public void A_board_is_written_with_the_cell_keys_in_order() =>
-        Assert.Equal("[{\"col\":2,\"row\":3,\"squadId\":700,\"level\":5,\"opened\":true}]", Board.ToText([Cell(2, 3, 700, 5)]));
+        Assert.Equal("[{\"col\":2,\"row\":3,\"squadId\":700,\"level\":5,\"opened\":true}]", Accounts.Board.ToText([Cell(2, 3, 700, 5)]));
 }

@@ -40,7 +40,7 @@ public sealed class RunningServer : IAsyncDisposable
     public string? PostgresConnection { get; }
 
     public static async Task<RunningServer> StartAsync(StorageKind kind, Dictionary<string, string?>? settings = null,
-        bool embedded = false, Action<WebApplication>? routes = null, TimeProvider? clock = null)
+        bool embedded = false, Action<WebApplication>? routes = null, TimeProvider? clock = null, Arena.IArenaResultCheck? check = null)
     {
         TestStorage.Require(kind);
         string? database = null;
@@ -61,6 +61,8 @@ public sealed class RunningServer : IAsyncDisposable
             // What a real deployment logs, plus everything of ours down to trace.
             ["Logging:LogLevel:Ironmarch"] = "Trace",
             ["RedPackets:PayeeKey"] = TestKeys.Payee,
+            // Results are fought again only where a test asks for it: most report outcomes of fights never fought.
+            ["Arena:CheckResults"] = "false",
         };
         foreach (var (key, value) in settings ?? [])
             all[key] = value;
@@ -79,6 +81,7 @@ public sealed class RunningServer : IAsyncDisposable
                 LoggerFactory = logs.Factory(),
                 Clock = clock ?? TimeProvider.System,
                 ExtraRoutes = routes,
+                ArenaResultCheck = check,
             });
             await ServerHost.StartAsync(app);
         }

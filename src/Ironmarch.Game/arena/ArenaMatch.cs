@@ -55,21 +55,47 @@ public sealed class ArenaMatch : IArenaMatch
 
     private static PlayerData Record => PlayerDataManager.Instance.PlayerData;
 
-    /// <summary>The fight button: asks the server for an opponent unless a battle runs or the fights are used up.</summary>
+    /// <summary>
+    /// The fight button: unless a battle runs or the fights are used up, uploads the army the player will fight
+    /// with, then asks the server for an opponent. The match is made with the army the server has, so the upload's
+    /// answer comes first.
+    /// </summary>
     public bool RequestOpponent()
     {
-        if (Global.Instance.battleStart || NetworkManager.IsWaiting(MessageType.GCEnemyInfo))
+        if (Global.Instance.battleStart || NetworkManager.IsWaiting(MessageType.GCSyncData) || NetworkManager.IsWaiting(MessageType.GCEnemyInfo))
             return false;
         if (Record.toDayPvpCount <= 0)
         {
             Say("对战次数已用尽");
             return false;
         }
-        NetworkManager.SendPvpMessage(Global.UrlPvP, MessageType.GCEnemyInfo, new CGPlayerId { userID = Record.userID });
-        NetworkManager.AddMessageEvent(MessageType.GCEnemyInfo, OnOpponent);
-        NetworkManager.AddMessageFailedEvent(MessageType.GCEnemyInfo, () => Say("No opponent could be found; try again later."));
+        NetworkManager.SendPvpMessage(Global.UrlSync, MessageType.GCSyncData, ArmyUpload());
+        NetworkManager.AddMessageEvent(MessageType.GCSyncData, OnArmyStored);
+        NetworkManager.AddMessageFailedEvent(MessageType.GCSyncData, NoOpponent);
         return true;
     }
+
+    /// <summary>The army upload: the device, name, avatar, the board as the record holds it and the watched ads.</summary>
+    public static CGPlayerInfo ArmyUpload() => new()
+    {
+        deviceInfo = CGLoginData.ForThisDevice(),
+        nickName = Record.nickName,
+        icon = Record.icon,
+        soldierInfo = Record.playerGridDatas,
+        generalInfo = null,
+        adCount = Record.watchAdsCount,
+    };
+
+    private void OnArmyStored(GCData data)
+    {
+        if (data is GCSyncData sync && Global.HasInstance)
+            Global.Instance.GCSyncDataHandler(sync);
+        NetworkManager.SendPvpMessage(Global.UrlPvP, MessageType.GCEnemyInfo, new CGPlayerId { userID = Record.userID });
+        NetworkManager.AddMessageEvent(MessageType.GCEnemyInfo, OnOpponent);
+        NetworkManager.AddMessageFailedEvent(MessageType.GCEnemyInfo, NoOpponent);
+    }
+
+    private void NoOpponent() => Say("No opponent could be found; try again later.");
 
     /// <summary>The opponent's reply: a board that cannot be fought costs nothing; otherwise the match starts.</summary>
     public void OnOpponent(GCData data)
@@ -116,8 +142,17 @@ public sealed class ArenaMatch : IArenaMatch
         if (Coins > 0)
             PlayerDataManager.Instance.AddCoin(Coins);
         var change = row is null ? 0 : won ? row.winscore : row.failscore;
-        NetworkManager.SendPvpMessage(Global.UrlPvpResult, MessageType.GCPvpPlayerScore,
-            new CGPvpResult { userID = Record.userID, rivalUserID = Opponent.rivalUserID, result = won, score = change });
+        // The seed and accuracy let the server fight the match again from the two stored armies.
+        var setup = BattleController.HasInstance ? BattleController.Instance.Setup : null;
+        NetworkManager.SendPvpMessage(Global.UrlPvpResult, MessageType.GCPvpPlayerScore, new CGPvpResult
+        {
+            userID = Record.userID,
+            rivalUserID = Opponent.rivalUserID,
+            result = won,
+            score = change,
+            seed = setup?.Seed ?? 0,
+            accuracy = setup?.Accuracy ?? 0f,
+        });
         NetworkManager.AddMessageEvent(MessageType.GCPvpPlayerScore, OnScore);
         NetworkManager.AddMessageFailedEvent(MessageType.GCPvpPlayerScore, () => Say("The server did not take the result; the score stays as it was."));
         Finished?.Invoke(won);

@@ -153,6 +153,9 @@ public sealed partial class BattleController : SingletonComponent<BattleControll
         player.ShowHideTrail(true);
         enemy.SetAllSoldierPhysics(true);
         player.HideGrid(hasHero);
+        // Graves count toward a cap per fight: one fought after another starts from none, as the first does.
+        if (Global.HasInstance)
+            Global.Instance.currentGraveCount = 0;
         _fighting = true;
         FightStartTime = Time.GameTime;
         FightStartFrame = World.Time.FrameCount;

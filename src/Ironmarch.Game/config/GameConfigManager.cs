@@ -117,17 +117,7 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
         Step("arena login", true);
         if (!config.needLoginSync)
             return;
-        var record = Data.PlayerDataManager.Instance.PlayerData;
-        var upload = new CGPlayerInfo
-        {
-            deviceInfo = login,
-            nickName = record.nickName,
-            icon = record.icon,
-            soldierInfo = record.playerGridDatas,
-            generalInfo = null,
-            adCount = record.watchAdsCount,
-        };
-        NetworkManager.SendPvpMessage(Ironmarch.Game.Global.UrlSync, MessageType.GCSyncData, upload);
+        NetworkManager.SendPvpMessage(Ironmarch.Game.Global.UrlSync, MessageType.GCSyncData, Ironmarch.Game.Arena.ArenaMatch.ArmyUpload());
         NetworkManager.AddMessageEvent(MessageType.GCSyncData, Ironmarch.Game.Global.Instance.GCSyncDataHandler);
         Step("army upload at login", true);
     }

@@ -61,6 +61,12 @@ public sealed class CGPvpResult : CGData
     public long rivalUserID;
     public bool result;
     public int score;
+
+    /// <summary>The battle's seed, so the server can fight the match again (a server that does not ignores it).</summary>
+    public int seed;
+
+    /// <summary>The timing bar's accuracy the fight was fought with.</summary>
+    public float accuracy;
 }
 
 public sealed class CGChangeName : CGData

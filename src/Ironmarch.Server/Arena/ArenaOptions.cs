@@ -24,4 +24,22 @@ public sealed class ArenaOptions
 
     /// <summary>How many avatars the player may choose from.</summary>
     public int IconCount { get; set; } = 8;
+
+    /// <summary>
+    /// A result is accepted only when fighting the match again gives it: the stored boards, the client's seed and
+    /// accuracy. On for a server of its own, off in the game's embedded one.
+    /// </summary>
+    public bool CheckResults { get; set; } = true;
+
+    /// <summary>Threads that fight checks; 0: half the cores.</summary>
+    public int CheckThreads { get; set; }
+
+    /// <summary>Checks that may wait for a fighter; past them a result is answered busy (503).</summary>
+    public int CheckQueue { get; set; } = 256;
+
+    /// <summary>Bot challenges a day against the stored army of a player no real player has challenged lately.</summary>
+    public int BotChallengesPerDay { get; set; } = 3;
+
+    /// <summary>How far a bot's score moves in a day at most, in points; it stays inside its rank row.</summary>
+    public int BotDriftPoints { get; set; } = 25;
 }

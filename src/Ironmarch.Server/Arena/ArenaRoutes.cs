@@ -5,7 +5,7 @@ namespace Ironmarch.Server.Arena;
 
 /// <summary>
 /// The arena routes. Each acts for the payload's userID, which the caller's token must name. A refused result is a
-/// 409, which the client drops like any failure.
+/// 409, which the client drops like any failure; a result that cannot be checked now is a 503, and its match waits.
 /// </summary>
 public static class ArenaRoutes
 {
@@ -62,6 +62,7 @@ public static class ArenaRoutes
         ArenaStatus.Ok => WireReply.Of(result.Reply!),
         ArenaStatus.NotFound => Results.NotFound(),
         ArenaStatus.Conflict => Results.Conflict(),
+        ArenaStatus.Busy => Results.StatusCode(StatusCodes.Status503ServiceUnavailable),
         _ => Results.BadRequest(),
     };
 }

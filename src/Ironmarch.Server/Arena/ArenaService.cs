@@ -16,6 +16,7 @@ public enum ArenaStatus
     NotFound,
     Conflict,
     BadRequest,
+    Busy,
 }
 
 public readonly record struct ArenaResult<T>(ArenaStatus Status, T? Reply) where T : class
@@ -25,6 +26,7 @@ public readonly record struct ArenaResult<T>(ArenaStatus Status, T? Reply) where
     public static readonly ArenaResult<T> NotFound = new(ArenaStatus.NotFound, null);
     public static readonly ArenaResult<T> Conflict = new(ArenaStatus.Conflict, null);
     public static readonly ArenaResult<T> Bad = new(ArenaStatus.BadRequest, null);
+    public static readonly ArenaResult<T> Busy = new(ArenaStatus.Busy, null);
 }
 
 /// <summary>
@@ -32,7 +34,8 @@ public readonly record struct ArenaResult<T>(ArenaStatus Status, T? Reply) where
 /// profile. Scores change only here, by the shipped rank table; a season's end is applied to an account the first
 /// time it is seen in the new season.
 /// </summary>
-public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, IOptions<ArenaOptions> options, ILogger<ArenaService> log)
+public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, IOptions<ArenaOptions> options, ILogger<ArenaService> log,
+    IArenaResultCheck check, ArenaBots bots)
 {
     private const int RANK_LIST = 100;
     private const int RECORDS = 30;
@@ -57,10 +60,21 @@ public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, 
         public long CreatedAt { get; init; }
     }
 
+    /// <summary>A pending match with both armies as they stood when it was made.</summary>
+    private sealed class PendingRow
+    {
+        public int RivalId { get; init; }
+        public long CreatedAt { get; init; }
+        public string? PlayerBoard { get; init; }
+        public int PlayerAds { get; init; }
+        public string? RivalBoard { get; init; }
+        public int RivalAds { get; init; }
+    }
+
     private const string PLAYER =
         "SELECT id AS Id, is_bot AS IsBot, nick_name AS NickName, icon AS Icon, stage_score AS StageScore, " +
         "pre_stage_score AS PreStageScore, soldier_info AS SoldierInfo, ad_count AS AdCount, season_id AS SeasonId, " +
-        "result_season AS ResultSeason, score_reached_at AS ScoreReachedAt, rename_day AS RenameDay, renames AS Renames " +
+        "result_season AS ResultSeason, score_reached_at AS ScoreReachedAt, rename_day AS RenameDay, renames AS Renames, created_at AS CreatedAt " +
         "FROM accounts";
 
     private ArenaOptions Options => options.Value;
@@ -127,10 +141,18 @@ public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, 
             soldierInfo = rival.SoldierInfo,
             adCount = rival.AdCount,
         };
+        // Both armies are kept with the match: what the players upload later changes no fight already made.
         await connection.ExecuteAsync(new CommandDefinition(
-            "INSERT INTO arena_pending (user_id, rival_id, created_at) VALUES (@Id, @Rival, @Now) " +
-            "ON CONFLICT (user_id) DO UPDATE SET rival_id = excluded.rival_id, created_at = excluded.created_at",
-            new { Id = userId, Rival = (int)reply.rivalUserID, Now = NowMs }, cancellationToken: ct));
+            "INSERT INTO arena_pending (user_id, rival_id, created_at, player_board, player_ads, rival_board, rival_ads) " +
+            "VALUES (@Id, @Rival, @Now, @MyBoard, @MyAds, @RivalBoard, @RivalAds) " +
+            "ON CONFLICT (user_id) DO UPDATE SET rival_id = excluded.rival_id, created_at = excluded.created_at, " +
+            "player_board = excluded.player_board, player_ads = excluded.player_ads, rival_board = excluded.rival_board, rival_ads = excluded.rival_ads",
+            new
+            {
+                Id = userId, Rival = (int)reply.rivalUserID, Now = NowMs,
+                MyBoard = myBoard is null ? null : Accounts.Board.ToText(myBoard), MyAds = me.AdCount,
+                RivalBoard = reply.soldierInfo, RivalAds = reply.adCount,
+            }, cancellationToken: ct));
         return ArenaResult<GCEnemyInfo>.Of(reply);
     }
 
@@ -197,7 +219,7 @@ public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, 
             rivalUserID = 0,
             nickName = SHADOW_NAME,
             icon = me.Icon,
-            soldierInfo = Board.ToText([.. cells]),
+            soldierInfo = Accounts.Board.ToText([.. cells]),
             adCount = Math.Max(0, me.AdCount - 3),
         };
     }
@@ -213,47 +235,113 @@ public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, 
             return ArenaResult<GCPvpPlayerScore>.NotFound;
         if (result.rivalUserID is < 0 or > int.MaxValue)
             return ArenaResult<GCPvpPlayerScore>.Conflict;
-        await using var tx = await connection.BeginTransactionAsync(ct);
         var day = seasons.Day;
         var now = NowMs;
+        var since = now - Options.PendingMinutes * 60_000L;
+        long? checkedMatch = null;
+        if (Options.CheckResults && result.result)
+        {
+            // Only a victory is fought again: a reported loss costs its sender and gains nobody anything.
+            var pending = await connection.QuerySingleOrDefaultAsync<PendingRow>(new CommandDefinition(
+                "SELECT rival_id AS RivalId, created_at AS CreatedAt, player_board AS PlayerBoard, player_ads AS PlayerAds, " +
+                "rival_board AS RivalBoard, rival_ads AS RivalAds FROM arena_pending WHERE user_id = @Id AND rival_id = @Rival AND created_at >= @Since",
+                new { Id = userId, Rival = (int)result.rivalUserID, Since = since }, cancellationToken: ct));
+            if (pending is null)
+            {
+                log.LogInformation("Result of account {Id} against {Rival} refused: no such pending match", userId, result.rivalUserID);
+                return ArenaResult<GCPvpPlayerScore>.Conflict;
+            }
+            var verdict = await CheckAsync(userId, result, pending, ct);
+            if (verdict == ArenaStatus.Busy)
+                return ArenaResult<GCPvpPlayerScore>.Busy;
+            if (verdict != ArenaStatus.Ok)
+            {
+                // The match is spent: another claim for it would be one more guess.
+                await connection.ExecuteAsync(new CommandDefinition(
+                    "DELETE FROM arena_pending WHERE user_id = @Id AND created_at = @Created AND rival_id = @Rival",
+                    new { Id = userId, Created = pending.CreatedAt, Rival = pending.RivalId }, cancellationToken: ct));
+                return ArenaResult<GCPvpPlayerScore>.Conflict;
+            }
+            checkedMatch = pending.CreatedAt;
+        }
+        await using var tx = await connection.BeginTransactionAsync(ct);
         // The pending match is taken first: the transaction writes from its first statement, so concurrent results
-        // wait their turn for the write lock instead of failing to upgrade a read.
-        var taken = await connection.QuerySingleOrDefaultAsync<int?>(new CommandDefinition(
-            "DELETE FROM arena_pending WHERE user_id = @Id AND rival_id = @Rival AND created_at >= @Since RETURNING rival_id",
-            new { Id = userId, Rival = (int)result.rivalUserID, Since = now - Options.PendingMinutes * 60_000L }, tx, cancellationToken: ct));
+        // wait their turn for the write lock instead of failing to upgrade a read. A checked result takes only the
+        // match it was checked against, never one a new trigger put in its place meanwhile. The transaction makes
+        // two trips to the database, its reads and its writes, so the rows it holds are held for no longer.
+        int? taken;
+        long today;
+        Player me;
+        await using (var reads = await connection.QueryMultipleAsync(new CommandDefinition(
+            "DELETE FROM arena_pending WHERE user_id = @Id AND rival_id = @Rival AND created_at >= @Since" +
+            (checkedMatch is null ? "" : " AND created_at = @Checked") + " RETURNING rival_id;" +
+            "SELECT COUNT(*) FROM arena_results WHERE user_id = @Id AND day = @Day;" +
+            PLAYER + " WHERE id = @Id",
+            new { Id = userId, Rival = (int)result.rivalUserID, Since = since, Checked = checkedMatch, Day = day }, tx, cancellationToken: ct)))
+        {
+            taken = await reads.ReadSingleOrDefaultAsync<int?>();
+            today = await reads.ReadSingleAsync<long>();
+            me = await reads.ReadSingleAsync<Player>();
+        }
         if (taken is null)
         {
             log.LogInformation("Result of account {Id} against {Rival} refused: no such pending match", userId, result.rivalUserID);
             return ArenaResult<GCPvpPlayerScore>.Conflict;
         }
-        var today = await connection.ExecuteScalarAsync<long>(new CommandDefinition(
-            "SELECT COUNT(*) FROM arena_results WHERE user_id = @Id AND day = @Day", new { Id = userId, Day = day }, tx, cancellationToken: ct));
         if (today >= Options.ResultsPerDay)
         {
             // Rolled back with the transaction: the match still waits, for tomorrow's count.
             log.LogInformation("Result of account {Id} refused: {Count} results today", userId, today);
             return ArenaResult<GCPvpPlayerScore>.Conflict;
         }
-        var me = await connection.QuerySingleAsync<Player>(new CommandDefinition(PLAYER + " WHERE id = @Id", new { Id = userId }, tx, cancellationToken: ct));
         var change = ranks.ChangeOf(me.StageScore, result.result);
         if (result.score != change)
             log.LogInformation("Account {Id} reported a change of {Reported}; the table gives {Change}", userId, result.score, change);
         var score = ranks.After(me.StageScore, result.result);
         await connection.ExecuteAsync(new CommandDefinition(
             "UPDATE accounts SET stage_score = @Score, result_season = @Season, " +
-            "score_reached_at = CASE WHEN stage_score = @Score AND result_season = @Season THEN score_reached_at ELSE @Now END WHERE id = @Id",
-            new { Score = score, Season = seasons.Current, Now = now, Id = userId }, tx, cancellationToken: ct));
-        await connection.ExecuteAsync(new CommandDefinition(
-            "INSERT INTO arena_results (user_id, rival_id, win, day, created_at) VALUES (@Id, @Rival, @Win, @Day, @Now)",
-            new { Id = userId, Rival = taken.Value, Win = result.result, Day = day, Now = now }, tx, cancellationToken: ct));
-        if (taken.Value != 0)
-        {
-            await connection.ExecuteAsync(new CommandDefinition(
-                "INSERT INTO arena_records (user_id, rival_id, rival_name, win, created_at) VALUES (@Defender, @Id, @Name, @Win, @Now)",
-                new { Defender = taken.Value, Id = userId, Name = me.NickName, Win = !result.result, Now = now }, tx, cancellationToken: ct));
-        }
+            "score_reached_at = CASE WHEN stage_score = @Score AND result_season = @Season THEN score_reached_at ELSE @Now END WHERE id = @Id;" +
+            "INSERT INTO arena_results (user_id, rival_id, win, day, created_at) VALUES (@Id, @Rival, @Win, @Day, @Now)" +
+            (taken.Value == 0 ? "" : ";INSERT INTO arena_records (user_id, rival_id, rival_name, win, created_at) VALUES (@Rival, @Id, @Name, @DefenderWins, @Now)"),
+            new
+            {
+                Score = score, Season = seasons.Current, Now = now, Id = userId, Rival = taken.Value, Win = result.result, Day = day,
+                Name = me.NickName, DefenderWins = !result.result,
+            }, tx, cancellationToken: ct));
         await tx.CommitAsync(ct);
         return ArenaResult<GCPvpPlayerScore>.Of(new GCPvpPlayerScore { stageScore = score });
+    }
+
+    /// <summary>Fights the pending match again with the client's seed and accuracy: Ok when it gives the reported victory.</summary>
+    private async Task<ArenaStatus> CheckAsync(int userId, CGPvpResult result, PendingRow pending, CancellationToken ct)
+    {
+        string? fault = null;
+        BoardCell[]? mine = null;
+        BoardCell[]? theirs = null;
+        if (result.seed is not { } seed || result.accuracy is not { } accuracy)
+            fault = "it names no seed or accuracy";
+        else if (seed is < int.MinValue or > int.MaxValue || !check.IsPossibleAccuracy(accuracy))
+            fault = "its seed or accuracy is out of range";
+        else if ((mine = ParseBoard(pending.PlayerBoard)) is null || SquadsOf(mine) == 0)
+            fault = "the player had uploaded no army";
+        else if ((theirs = ParseBoard(pending.RivalBoard)) is null)
+            fault = "the opponent's army is unknown";
+        if (fault is null)
+        {
+            try
+            {
+                if (await check.AttackerWinsAsync(new ArenaFight(mine!, pending.PlayerAds, theirs!, pending.RivalAds, (float)result.accuracy!.Value, (int)result.seed!.Value), ct))
+                    return ArenaStatus.Ok;
+                fault = "the fight gives a loss";
+            }
+            catch (ArenaCheckBusyException e)
+            {
+                log.LogWarning("Result of account {Id} not checked: {Reason}", userId, e.Message);
+                return ArenaStatus.Busy;
+            }
+        }
+        log.LogInformation("Victory of account {Id} against {Rival} refused: {Reason}", userId, result.rivalUserID, fault);
+        return ArenaStatus.Conflict;
     }
 
     private const string RANKED =
@@ -262,6 +350,7 @@ public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, 
     /// <summary>The season's top hundred and the caller's place (1-based, −1 when unranked).</summary>
     public async Task<ArenaResult<GCRankInfo>> RankAsync(int userId, CancellationToken ct)
     {
+        await bots.DriftAsync(ct);
         await using var connection = await db.OpenAsync(ct);
         var me = await RollOverAsync(connection, null, userId, ct);
         if (me is null)
@@ -274,8 +363,10 @@ public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, 
         if (me.StageScore > 0 && me.ResultSeason == season)
         {
             selfRank = 1 + await connection.ExecuteScalarAsync<long>(new CommandDefinition(
-                "SELECT COUNT(*) FROM accounts WHERE " + RANKED + " AND (stage_score > @Score OR (stage_score = @Score AND " +
-                "(score_reached_at < @At OR (score_reached_at = @At AND id < @Id))))",
+                // Two counts, each a range of the rank index: the scores above, and those level with it reached earlier.
+                "SELECT (SELECT COUNT(*) FROM accounts WHERE " + RANKED + " AND stage_score > @Score) + " +
+                "(SELECT COUNT(*) FROM accounts WHERE " + RANKED + " AND stage_score = @Score AND " +
+                "(score_reached_at < @At OR (score_reached_at = @At AND id < @Id)))",
                 new { Season = season, Score = me.StageScore, At = me.ScoreReachedAt, me.Id }, cancellationToken: ct));
         }
         return ArenaResult<GCRankInfo>.Of(new GCRankInfo
@@ -286,10 +377,12 @@ public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, 
         });
     }
 
-    /// <summary>The latest challenges against the caller's stored army, newest first.</summary>
+    /// <summary>The latest challenges against the caller's stored army, newest first, with the bots' of today that are due.</summary>
     public async Task<GCPvpRecord> RecordAsync(int userId, CancellationToken ct)
     {
         await using var connection = await db.OpenAsync(ct);
+        if (await connection.QuerySingleOrDefaultAsync<Player>(new CommandDefinition(PLAYER + " WHERE id = @Id", new { Id = userId }, cancellationToken: ct)) is { } me)
+            await bots.ChallengeAsync(connection, me, ct);
         var rows = await connection.QueryAsync<RecordRow>(new CommandDefinition(
             "SELECT id AS Id, win AS Win, rival_id AS RivalId, rival_name AS RivalName, created_at AS CreatedAt FROM arena_records WHERE user_id = @Id ORDER BY created_at DESC, id DESC LIMIT @N",
             new { Id = userId, N = RECORDS }, cancellationToken: ct));
@@ -340,8 +433,9 @@ public sealed class ArenaService(Database db, RankTable ranks, Seasons seasons, 
         return changed == 1 ? ArenaResult<GCChangeIcon>.Of(new GCChangeIcon()) : ArenaResult<GCChangeIcon>.NotFound;
     }
 
-    private static BoardCell[]? ParseBoard(string? text) =>
-        text is null ? null : WireJson.Read<BoardCell[]>(Encoding.UTF8.GetBytes(text)) is { } cells && Board.IsValid(cells) ? cells : null;
+    /// <summary>A stored board's cells, or none when it is missing or breaks the board rules.</summary>
+    internal static BoardCell[]? ParseBoard(string? text) =>
+        text is null ? null : WireJson.Read<BoardCell[]>(Encoding.UTF8.GetBytes(text)) is { } cells && Accounts.Board.IsValid(cells) ? cells : null;
 
     private static int SquadsOf(BoardCell[]? board) => board?.Count(c => c.squadId != 0) ?? 0;
 

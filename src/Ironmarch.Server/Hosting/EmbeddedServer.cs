@@ -16,6 +16,12 @@ public sealed class EmbeddedServerOptions
 
     /// <summary>Further settings ("AdReward:MinWatchSeconds" = "0", ...), applied last; the load tool uses them.</summary>
     public IReadOnlyDictionary<string, string?>? Settings { get; init; }
+
+    /// <summary>
+    /// Fight each reported arena victory again before it counts. Off by default: the player's own machine is the
+    /// only client, and the fights would share its cores with the game.
+    /// </summary>
+    public bool CheckArenaResults { get; init; }
 }
 
 /// <summary>
@@ -60,6 +66,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
             ["RateLimits:PerAddressPerSecond"] = "0",
             ["RedPackets:PayeeKeyFile"] = Path.Combine(dataDir, PAYEE_KEY_FILE),
             ["RedPackets:FastAmounts"] = options.FastRedPackets ? "true" : "false",
+            ["Arena:CheckResults"] = options.CheckArenaResults ? "true" : "false",
         };
         foreach (var (key, value) in options.Settings ?? new Dictionary<string, string?>())
             values[key] = value;

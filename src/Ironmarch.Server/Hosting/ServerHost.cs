@@ -85,7 +85,11 @@ public static class ServerHost
         {
             await db.MigrateAsync(log, ct);
             await app.Services.GetRequiredService<BotSeeder>().SeedAsync(app.Services.GetRequiredService<IOptions<BotOptions>>().Value.Count, ct);
+            await app.Services.GetRequiredService<ArenaBots>().DriftAsync(ct);
         }, ct);
+        // The fighters start their games now, so the first result is not the one that waits for them.
+        if (app.Services.GetRequiredService<IOptions<ArenaOptions>>().Value.CheckResults && app.Services.GetRequiredService<IArenaResultCheck>() is ReplayResultCheck replays)
+            replays.Start();
         var listen = app.StartAsync(ct);
         try
         {
@@ -149,7 +153,9 @@ public static class ServerHost
 
         services.AddOptions<ArenaOptions>().BindConfiguration("Arena")
             .Validate(o => o.SeasonDays is >= 1 and <= 365 && o.PendingMinutes >= 1 && o.ResultsPerDay >= 1 && o.RecentOpponents >= 0
-                && o.ActiveDays >= 1 && o.RenamesPerDay >= 0 && o.IconCount is >= 1 and <= 1000, "Arena settings are out of range.")
+                && o.ActiveDays >= 1 && o.RenamesPerDay >= 0 && o.IconCount is >= 1 and <= 1000
+                && o.CheckThreads is >= 0 and <= 256 && o.CheckQueue is >= 1 and <= 100_000
+                && o.BotChallengesPerDay is >= 0 and <= 24 && o.BotDriftPoints is >= 0 and <= 10_000, "Arena settings are out of range.")
             .ValidateOnStart();
         services.AddOptions<RedPacketOptions>().BindConfiguration("RedPackets")
             .PostConfigure(o => o.Complete())
@@ -160,6 +166,11 @@ public static class ServerHost
         services.AddSingleton<AdCompletions>();
         services.AddSingleton(_ => RankTable.Shipped());
         services.AddSingleton<Seasons>();
+        services.AddSingleton<ArenaBots>();
+        if (settings.ArenaResultCheck is { } check)
+            services.AddSingleton(check);
+        else
+            services.AddSingleton<IArenaResultCheck, ReplayResultCheck>();
         services.AddSingleton<ArenaService>();
         services.AddSingleton(sp => new TokenService(settings.TokenKey,
             TimeSpan.FromDays(sp.GetRequiredService<IOptions<AccountOptions>>().Value.TokenLifetimeDays), settings.Clock));

@@ -33,6 +33,9 @@ public sealed class ServerSettings
 
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
+    /// <summary>What fights arena results again; none: the game's own battle (only built when results are checked).</summary>
+    public Arena.IArenaResultCheck? ArenaResultCheck { get; init; }
+
     /// <summary>Routes added after the server's own (tests use it for probes of the shared rules).</summary>
     public Action<WebApplication>? ExtraRoutes { get; init; }
 }

@@ -24,6 +24,7 @@ public sealed class ArenaMatchTests
         var g = ConnectedGame.Start(openPvp: true, routes: s =>
         {
             s.Answer("/arena/login", LOGIN);
+            s.Answer("/arena/sync", "{\"id\":41}");
             s.Answer("/arena/pvp/trigger", enemyReply);
             s.Answer("/arena/pvp/result", "{\"stageScore\":526}");
         });
@@ -44,9 +45,16 @@ public sealed class ArenaMatchTests
         match.Started += o => started = o;
 
         Assert.True(match.RequestOpponent());
-        g.Frames(3);
+        Assert.False(match.RequestOpponent());
+        g.Frames(6);
 
         Assert.NotNull(started);
+        // The army goes up first, so the server makes the match with the board the player fights with.
+        var paths = g.Server.Requests.Select(r => r.Path).ToList();
+        Assert.True(paths.IndexOf("/arena/sync") < paths.IndexOf("/arena/pvp/trigger"));
+        var upload = JsonDocument.Parse(g.Server.To("/arena/sync").Single().Json).RootElement;
+        Assert.Equal(Record.playerGridDatas.Length, upload.GetProperty("soldierInfo").GetArrayLength());
+        Assert.Equal(Record.watchAdsCount, upload.GetProperty("adCount").GetInt32());
         Assert.Equal((77L, "Sable", 90), (started.rivalUserID, started.nickName, started.anotherPlayerWatchAdsCount));
         Assert.Equal((0, 0, 200, 3), started.anotherPlayerGridDatas.Select(c => (c.col, c.row, c.squadId, c.level)).Single());
         Assert.Equal(9, Record.toDayPvpCount);
@@ -56,6 +64,7 @@ public sealed class ArenaMatchTests
         Assert.Equal(41, JsonDocument.Parse(g.Server.To("/arena/pvp/trigger").Single().Json).RootElement.GetProperty("userID").GetInt64());
 
         var coins = Record.coin;
+        BattleController.Instance.StartFight(1.1f, 1234);
         match.Decided(true);
         g.Frames(3);
 
@@ -63,6 +72,8 @@ public sealed class ArenaMatchTests
         var row = ArenaRanks.RowOf(500)!;
         Assert.Equal((41L, 77L, true, row.winscore),
             (result.GetProperty("userID").GetInt64(), result.GetProperty("rivalUserID").GetInt64(), result.GetProperty("result").GetBoolean(), result.GetProperty("score").GetInt32()));
+        // What the server needs to fight the match again: the battle's seed and the timing bar's accuracy, exactly.
+        Assert.Equal((1234, 1.1f), (result.GetProperty("seed").GetInt32(), result.GetProperty("accuracy").GetSingle()));
         Assert.Equal(526, Record.stageScore);
         Assert.Equal(526, match.NewScore);
         Assert.Equal(coins + row.wingold, Record.coin);
@@ -83,7 +94,7 @@ public sealed class ArenaMatchTests
         match.Started += _ => started = true;
 
         match.RequestOpponent();
-        g.Frames(3);
+        g.Frames(6);
 
         Assert.False(started);
         Assert.Equal(10, Record.toDayPvpCount);
@@ -102,6 +113,21 @@ public sealed class ArenaMatchTests
         g.Frames(3);
 
         Assert.Empty(g.Server.To("/arena/pvp/trigger"));
+        Assert.Single(tips);
+    }
+
+    [Fact]
+    public void An_army_the_server_does_not_take_asks_for_no_opponent_and_costs_nothing()
+    {
+        var (g, match, tips) = Start(Enemy(BOARD));
+        using var _ = g;
+        g.Server.Route("/arena/sync", _ => FakeGameServer.Reply("", System.Net.HttpStatusCode.BadRequest));
+
+        Assert.True(match.RequestOpponent());
+        g.Frames(6);
+
+        Assert.Empty(g.Server.To("/arena/pvp/trigger"));
+        Assert.Equal(10, Record.toDayPvpCount);
         Assert.Single(tips);
     }
 }
