@@ -20,6 +20,7 @@ public static class GameWiring
         DailyWiring.Wire();
         TutorialWiring.Wire();
         GiftWiring.Wire();
+        ArenaWiring.Wire(global);
         Log.Info("The game's parts are wired.");
     }
 

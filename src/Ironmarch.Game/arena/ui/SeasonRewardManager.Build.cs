@@ -1,0 +1,74 @@
+using System.Numerics;
+using DovraGames.Localization;
+using Ironmarch.Engine;
+using UI.Kit;
+
+namespace Ironmarch.Game.Arena;
+
+public sealed partial class SeasonRewardManager
+{
+    public const string SEASON_REWARD_TITLE = "赛季奖励";
+    public const string SEASON_END_TEXT = "上赛季段位";
+    public const string CLAIM_TEXT = "领取";
+
+    /// <summary>
+    /// The ladder as the scrolling content of <paramref name="ladderArea"/>, and the season-end window over
+    /// <paramref name="windowParent"/> ("Des"/"RankImage" with its "RankNameText", "InsideBg"/"GoldImage"/"GoldCount").
+    /// </summary>
+    public static SeasonRewardManager Build(Transform ladderArea, Transform windowParent)
+    {
+        var view = UiKit.Node(ladderArea, "LadderView");
+        view.AddComponent<Image>().Color = new Color(0, 0, 0, 0.001f);
+        view.AddComponent<RectMask>();
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.MovementType = ScrollMovement.Elastic;
+        var content = UiKit.Node(view.Transform, "Ladder");
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = Vector2.Zero;
+        content.AnchoredPosition = Vector2.Zero;
+        scroll.Content = content;
+        // The line the rungs hang on.
+        var spine = UiKit.Rounded(content.Transform, "spine", new RoundedRectStyle(8, UiPalette.Ink.WithAlpha(0.25f)));
+        spine.RectTransform.AnchorMin = new Vector2(0.5f, 0);
+        spine.RectTransform.AnchorMax = new Vector2(0.5f, 1);
+        spine.RectTransform.SizeDelta = new Vector2(16, -60);
+        var manager = content.AddComponent<SeasonRewardManager>();
+        manager.BuildRewardWindow(windowParent);
+        return manager;
+    }
+
+    private void BuildRewardWindow(Transform parent)
+    {
+        var root = UiKit.Node(parent, "SeasonRewardWindow");
+        _rewardBackdrop = UiKit.Backdrop(root.Transform);
+        _rewardBackdrop.AddComponent<CanvasGroup>().Alpha = 0f;
+        var panel = UiKit.Panel(root.Transform, "panel").RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(860, 900), new Vector2(0, 40));
+        var ribbon = UiKit.Rounded(panel.Transform, "ribbon", UiStyles.Ribbon(ButtonLook.Purple)).RectTransform
+            .At(new Vector2(0.5f, 1), new Vector2(620, 136), new Vector2(0, 46), new Vector2(0.5f, 1));
+        UiKit.Label(ribbon.Transform, "title", Lang.translate(SEASON_REWARD_TITLE), UiFontSize.TITLE).RectTransform.Filled(30, 22, 30, 8);
+
+        var des = UiKit.Node(panel.Transform, "Des").At(new Vector2(0.5f, 1), new Vector2(760, 420), new Vector2(0, -120), new Vector2(0.5f, 1));
+        UiKit.Label(des.Transform, "caption", Lang.translate(SEASON_END_TEXT), UiFontSize.CAPTION, UiPalette.Ink, outline: false)
+            .RectTransform.At(new Vector2(0.5f, 1), new Vector2(700, 60), Vector2.Zero, new Vector2(0.5f, 1));
+        var glow = UiKit.Rounded(des.Transform, "glow", new RoundedRectStyle(120, UiPalette.GoldLight.WithAlpha(0.55f)));
+        UiKit.Round(glow, 300).RectTransform.At(new Vector2(0.5f, 1), new Vector2(300, 300), new Vector2(0, -60), new Vector2(0.5f, 1));
+        _rewardBadge = UiKit.Node(des.Transform, "RankImage").At(new Vector2(0.5f, 1), new Vector2(280, 280), new Vector2(0, -70), new Vector2(0.5f, 1)).AddComponent<Image>();
+        _rewardBadge.PreserveAspect = true;
+        _rewardRankName = UiKit.Label(_rewardBadge.RectTransform.Transform, "RankNameText", "", UiFontSize.HEADING);
+        _rewardRankName.RectTransform.At(new Vector2(0.5f, 0), new Vector2(600, 80), new Vector2(0, -60), new Vector2(0.5f, 0.5f));
+
+        var inside = UiKit.Pill(panel.Transform, "InsideBg").RectTransform.At(new Vector2(0.5f, 0), new Vector2(520, 120), new Vector2(0, 250), new Vector2(0.5f, 0));
+        var gold = UiKit.Coin(inside.Transform, "GoldImage", 86).At(new Vector2(0, 0.5f), new Vector2(86, 86), new Vector2(40, 0), new Vector2(0, 0.5f));
+        _rewardGold = UiKit.Label(gold.Transform, "GoldCount", "", UiFontSize.HEADING, UiPalette.GoldLight);
+        _rewardGold.Alignment = TextAnchor.MiddleLeft;
+        _rewardGold.RectTransform.At(new Vector2(1, 0.5f), new Vector2(340, 90), new Vector2(24, 0), new Vector2(0, 0.5f));
+
+        var claim = KitButton.Create(panel.Transform, "GetRewardBtn", Lang.translate(CLAIM_TEXT), ButtonLook.Green, new Vector2(420, 150));
+        claim.RectTransform.At(new Vector2(0.5f, 0), new Vector2(420, 150), new Vector2(0, 60), new Vector2(0.5f, 0));
+        claim.OnClick += GetRewardOnClick;
+        RewardWindow = root.SceneObject;
+        RewardWindow.SetActive(false);
+    }
+}
