@@ -3,6 +3,7 @@ using System.Numerics;
 using Data;
 using DovraGames.Localization;
 using Ironmarch.Engine;
+using UI.Icons;
 using UI.Kit;
 
 namespace Ironmarch.Game.Arena;
@@ -109,14 +110,14 @@ public sealed class PlayerInfoEdit : Component
         UiKit.Label(panel, "avatarsCaption", Lang.translate(AVATAR_TEXT), UiFontSize.BODY, UiPalette.Ink, outline: false)
             .RectTransform.At(new Vector2(0.5f, 1), new Vector2(800, 70), new Vector2(0, -440), new Vector2(0.5f, 1));
         _iconsArea = UiKit.Node(panel, "IconsArea").At(new Vector2(0.5f, 1), new Vector2(840, 440), new Vector2(0, -520), new Vector2(0.5f, 1));
-        var icons = Global.Instance.CanChioseIcon;
-        for (var i = 0; i < icons.Length; i++)
+        // The avatars are the painted ones (the game's list of choices is made of the same pictures).
+        for (var i = 0; i < ArenaIcons.AVATARS; i++)
         {
             var index = i;
             var button = KitButton.Create(_iconsArea.Transform, $"icon{i}", "", ButtonLook.Blue, new Vector2(AVATAR_SIZE, AVATAR_SIZE + 6), round: true);
             button.RectTransform.At(new Vector2(0.5f, 1), new Vector2(AVATAR_SIZE, AVATAR_SIZE + 6), new Vector2(((i % 4) - 1.5f) * 205f, -(i / 4) * 215f - 10f), new Vector2(0.5f, 1));
             var image = UiKit.Node(button.Face.Transform, "avatar").Filled(4, 4, 4, 4).AddComponent<Image>();
-            image.Sprite = icons[i];
+            image.Sprite = ArenaIcons.Avatar(i);
             image.PreserveAspect = true;
             image.RaycastTarget = false;
             button.OnClick += () => IconChoseOnClick(index);

@@ -37,8 +37,7 @@ public sealed partial class SeasonArena
     private Text _scoreText = null!;
     private Text _todayFightCountText = null!;
     private SceneObject _matching = null!;
-    private Text _matchingText = null!;
-    private Transform _matchingSpinner = null!;
+    private MatchingIndicator _matchingIndicator = null!;
     private SceneObject _pvpRecordWindow = null!;
     private RectTransform _pvpRecordContent = null!;
     private SceneObject _noRecord = null!;
@@ -225,6 +224,7 @@ public sealed partial class SeasonArena
     private void BuildMatching(Transform layer)
     {
         var root = UiKit.Node(layer, "MatchIng");
+        root.SceneObject.SetActive(false);
         UiKit.Backdrop(root.Transform);
         var pill = UiKit.Pill(root.Transform, "pill").RectTransform.At(Middle, new Vector2(760, 380), new Vector2(0, 80));
         var ring = UiKit.Node(pill.Transform, "ring").At(Top, new Vector2(170, 170), new Vector2(0, -30), Top);
@@ -235,12 +235,12 @@ public sealed partial class SeasonArena
             UiKit.Round(dot, 34).RectTransform.At(Middle, new Vector2(34, 34), new Vector2(MathF.Cos(angle) * 64f, MathF.Sin(angle) * 64f));
             dot.Transform.LocalScale = new Vector3(0.5f + (i / 14f));
         }
-        _matchingSpinner = ring.Transform;
         var versus = UiKit.Label(pill.Transform, "vs", "VS", UiFontSize.HEADING, UiPalette.GoldLight);
         versus.RectTransform.At(Top, new Vector2(120, 80), new Vector2(0, -75), Top);
-        _matchingText = UiKit.Label(pill.Transform, "Text", Lang.translate(MATCHING_TEXT), UiFontSize.BODY);
-        _matchingText.RectTransform.At(new Vector2(0.5f, 0), new Vector2(700, 90), new Vector2(0, 50), new Vector2(0.5f, 0));
+        var text = UiKit.Label(pill.Transform, "Text", Lang.translate(MATCHING_TEXT), UiFontSize.BODY);
+        text.RectTransform.At(new Vector2(0.5f, 0), new Vector2(700, 90), new Vector2(0, 50), new Vector2(0.5f, 0));
+        _matchingIndicator = root.AddComponent<MatchingIndicator>();
+        (_matchingIndicator.caption, _matchingIndicator.ring, _matchingIndicator.key) = (text, ring.Transform, MATCHING_TEXT);
         _matching = root.SceneObject;
-        _matching.SetActive(false);
     }
 }

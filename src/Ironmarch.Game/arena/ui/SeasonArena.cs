@@ -31,6 +31,9 @@ public sealed partial class SeasonArena : Component
     public const float RECORD_STEP = 210f;
     public const float RANK_ROW_HEIGHT = 140f;
 
+    /// <summary>The matching indicator stays at least this long, so a quick answer does not flash it away unseen.</summary>
+    public const float MIN_MATCHING_SECONDS = 1.2f;
+
     public int fightAmount = ArenaAllowance.FIGHT_AMOUNT;
     public List<PvpRecordItem> reCordObjList = [];
     public bool _alreadyRefresh;
@@ -163,7 +166,6 @@ public sealed partial class SeasonArena : Component
         if (!match.RequestOpponent())
             return;
         _matching.SetActive(true);
-        _matchingSince = Time.UnscaledTime;
         OnPvpWindowBack();
     }
 
@@ -295,9 +297,17 @@ public sealed partial class SeasonArena : Component
             UploadArmy();
         count++;
         WriteFightCount();
+        var wait = _matching.ActiveSelf ? MIN_MATCHING_SECONDS - _matchingIndicator.ShownSeconds : 0f;
+        if (wait > 0f)
+            Tween.DelayedCall(wait, () => AfterMatching(opponent)).SetTarget(_matchingIndicator);
+        else
+            AfterMatching(opponent);
+    }
+
+    private void AfterMatching(AnotherPlayerData opponent)
+    {
         _matching.SetActive(false);
-        var onPvpScreen = UIManager.Instance.GetShowingUi() is PvpUi;
-        if (onPvpScreen)
+        if (UIManager.Instance.GetShowingUi() is PvpUi)
             SetUpMatch(opponent);
         else
             TransitionManager.Instance.ShowHideAnimationForPvp(() => SetUpMatch(opponent));
@@ -399,17 +409,5 @@ public sealed partial class SeasonArena : Component
     {
         if (GlobalUiTipsManager.HasInstance)
             GlobalUiTipsManager.Instance.ShowTextTips(text);
-    }
-
-    private double _matchingSince;
-
-    protected override void Update()
-    {
-        if (!_matching.ActiveSelf)
-            return;
-        // The indicator's dots run while the server is asked.
-        var dots = (int)((Time.UnscaledTime - _matchingSince) * 3) % 4;
-        _matchingText.Content = Lang.translate(MATCHING_TEXT) + new string('.', dots);
-        _matchingSpinner.LocalEulerAngles = new Vector3(0, 0, (float)(-(Time.UnscaledTime - _matchingSince) * 240 % 360));
     }
 }
