@@ -46,6 +46,9 @@ public static class Scenarios
             case "playthrough":
                 BuildPlaythrough(world, ValueOf(args, "--shots") ?? throw new ArgumentException("playthrough needs --shots DIR", nameof(args)));
                 break;
+            case "arena-playthrough":
+                BuildArenaPlaythrough(world, ValueOf(args, "--shots") ?? throw new ArgumentException("arena-playthrough needs --shots DIR", nameof(args)));
+                break;
             case "ui":
                 BuildUi(world);
                 break;
@@ -75,6 +78,20 @@ public static class Scenarios
         ContentLooks.Install(world);
         GameBootstrap.Create(world, new GameOptions { Lang = "en" });
         Autopilot.Install(world, shotsDir);
+    }
+
+    /// <summary>
+    /// The game with the embedded game server, as the program runs it, its server's data in a folder beside the
+    /// pictures; the autopilot plays the arena's path.
+    /// </summary>
+    public static void BuildArenaPlaythrough(World world, string shotsDir)
+    {
+        var serverData = Path.Combine(Path.GetFullPath(shotsDir), "server-data");
+        var server = GameServerHost.Start(ServerChoice.Embedded("the arena's window test"), serverData);
+        var setting = server.WaitUntilReady();
+        ContentLooks.Install(world);
+        GameBootstrap.Create(world, new GameOptions { Lang = "en", GameServer = () => setting });
+        Autopilot.Install(world, shotsDir, AutopilotRoute.Arena);
     }
 
     private static string? ValueOf(IReadOnlyList<string>? args, string option)
