@@ -58,7 +58,7 @@ public sealed class PlayerInfoEdit : Component
         edit._backdrop.RaycastTarget = false;
         var window = UiKit.Node(root.Transform, "window");
         edit._window = window.SceneObject;
-        var panel = UiKit.Panel(window.Transform, "panel").RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(940, 1180), new Vector2(0, 20));
+        var panel = UiKit.Panel(window.Transform, "panel").RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(940, 1080), new Vector2(0, -60));
         var ribbon = UiKit.Rounded(panel.Transform, "ribbon", UiStyles.Ribbon(ButtonLook.Blue)).RectTransform
             .At(new Vector2(0.5f, 1), new Vector2(560, 130), new Vector2(0, 50), new Vector2(0.5f, 1));
         UiKit.Label(ribbon.Transform, "title", Lang.translate(TITLE_TEXT), UiFontSize.TITLE - 6).RectTransform.Filled(30, 20, 30, 6);
@@ -110,6 +110,9 @@ public sealed class PlayerInfoEdit : Component
         UiKit.Label(panel, "avatarsCaption", Lang.translate(AVATAR_TEXT), UiFontSize.BODY, UiPalette.Ink, outline: false)
             .RectTransform.At(new Vector2(0.5f, 1), new Vector2(800, 70), new Vector2(0, -440), new Vector2(0.5f, 1));
         _iconsArea = UiKit.Node(panel, "IconsArea").At(new Vector2(0.5f, 1), new Vector2(840, 440), new Vector2(0, -520), new Vector2(0.5f, 1));
+        // The selection frame is a gold halo behind the chosen avatar's button, so it is built first.
+        choseIconOutLine = UiKit.Rounded(_iconsArea.Transform, "choseIconOutLine", new RoundedRectStyle(60, UiPalette.Gold, 6, UiPalette.Ink, 0, UiPalette.GoldDeep, 0.3f));
+        UiKit.Round(choseIconOutLine, AVATAR_SIZE + 40).RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(AVATAR_SIZE + 40, AVATAR_SIZE + 40));
         // The avatars are the painted ones (the game's list of choices is made of the same pictures).
         for (var i = 0; i < ArenaIcons.AVATARS; i++)
         {
@@ -122,8 +125,6 @@ public sealed class PlayerInfoEdit : Component
             image.RaycastTarget = false;
             button.OnClick += () => IconChoseOnClick(index);
         }
-        choseIconOutLine = UiKit.Rounded(_iconsArea.Transform, "choseIconOutLine", new RoundedRectStyle(60, Color.Clear, 10, UiPalette.Gold));
-        UiKit.Round(choseIconOutLine, AVATAR_SIZE + 24).RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(AVATAR_SIZE + 24, AVATAR_SIZE + 30));
     }
 
     /// <summary>The main screen's preparation: the frame on the player's avatar, the id, the record's listeners, the window closed.</summary>
@@ -158,6 +159,7 @@ public sealed class PlayerInfoEdit : Component
 
     public void OnOpenEditWindow()
     {
+        Transform.SetAsLastSibling();
         _playerId.Content = string.Format(CultureInfo.InvariantCulture, Lang.translate(ID_TEXT), Record.userID) + " ";
         ChangName();
         _window.SetActive(true);
@@ -200,14 +202,14 @@ public sealed class PlayerInfoEdit : Component
     private void ChangIcon()
     {
         _playerIcon.Sprite = Global.Instance.AvatarOf(Record.icon);
-        var index = int.TryParse(Record.icon, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? Math.Clamp(n, 0, _iconsArea.Transform.ChildCount - 2) : 0;
+        var index = int.TryParse(Record.icon, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? Math.Clamp(n, 0, ArenaIcons.AVATARS - 1) : 0;
         FramedIcon = index;
-        var button = _iconsArea.Transform.GetChild(index).SceneObject.GetComponent<RectTransform>()!;
+        var button = _iconsArea.Transform.GetChild(index + 1).SceneObject.GetComponent<RectTransform>()!;
         var frame = choseIconOutLine.RectTransform;
         frame.AnchorMin = button.AnchorMin;
         frame.AnchorMax = button.AnchorMax;
         frame.Pivot = button.Pivot;
-        frame.AnchoredPosition = button.AnchoredPosition + new Vector2(0, 12);
+        frame.AnchoredPosition = button.AnchoredPosition + new Vector2(0, 17);
     }
 
     private void ChangName()

@@ -37,9 +37,9 @@ public sealed class PvpRecordItem : Component
         var item = rt.AddComponent<PvpRecordItem>();
         UiKit.Card(rt.Transform, "bg").RectTransform.Filled(0, 10, 0, 0);
         item._resultBg = UiKit.Rounded(rt.Transform, "ResultBg", UiStyles.Button(ButtonLook.Green));
-        item._resultBg.RectTransform.At(new Vector2(0, 0.5f), new Vector2(180, 130), new Vector2(20, 5), new Vector2(0, 0.5f));
-        item._resultText = UiKit.Label(item._resultBg.RectTransform.Transform, "ResultText", "", UiFontSize.HEADING - 8);
-        item._resultText.RectTransform.Filled(8, 20, 8, 6);
+        item._resultBg.RectTransform.At(new Vector2(0, 0.5f), new Vector2(190, 130), new Vector2(20, 5), new Vector2(0, 0.5f));
+        item._resultText = UiKit.Label(item._resultBg.RectTransform.Transform, "ResultText", "", UiFontSize.CAPTION);
+        item._resultText.RectTransform.Filled(6, 20, 6, 6);
         item._rivalName = UiKit.Label(rt.Transform, "RivalName", "", UiFontSize.CAPTION, NameColor, outline: false);
         item._rivalName.RichText = false;
         item._rivalName.Alignment = TextAnchor.MiddleLeft;

@@ -108,12 +108,12 @@ public sealed partial class PvpUi
         _winTitle = TitleText(title.Transform, "win", "胜利", UiPalette.GoldLight);
         _failTitle = TitleText(title.Transform, "fail", "失败", new Color(0.86f, 0.93f, 1f));
 
-        var gold = UiKit.Pill(_calculateWindow.Transform, "GoldImage").RectTransform.At(Middle, new Vector2(440, 120), new Vector2(0, 420));
+        var gold = UiKit.Pill(_calculateWindow.Transform, "GoldImage").RectTransform.At(Middle, new Vector2(380, 120), new Vector2(0, 420));
         UiKit.Coin(gold.Transform, "coin", 96).At(new Vector2(0, 0.5f), new Vector2(96, 96), new Vector2(24, 0), new Vector2(0, 0.5f));
         _goldNumber = UiKit.Label(gold.Transform, "Text", "0", UiFontSize.TITLE, UiPalette.GoldLight);
         _goldNumber.OutlineWidth = 8;
         _goldNumber.Alignment = TextAnchor.MiddleLeft;
-        _goldNumber.RectTransform.Filled(140, 4, 20, 4);
+        _goldNumber.RectTransform.Filled(136, 4, 24, 4);
 
         var rankPanel = BuildRankPanel(_calculateWindow.Transform);
         var buttons = BuildButtons(_calculateWindow.Transform, out var next);

@@ -18,7 +18,6 @@ public sealed partial class SeasonArena
     public const string REWARD_TEXT = "赛季奖励";
     public const string RANK_LIST_TEXT = "排行榜";
     public const string MATCHING_TEXT = "正在匹配对手";
-    public const string SCORE_CAPTION = "积分";
     public const string NEXT_CAPTION = "下一段位";
 
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -92,7 +91,7 @@ public sealed partial class SeasonArena
 
         BuildRankInfo(info.Transform);
 
-        var fights = UiKit.Pill(info.Transform, "fights").RectTransform.At(Top, new Vector2(760, 100), new Vector2(0, -790), Top);
+        var fights = UiKit.Pill(info.Transform, "fights").RectTransform.At(Top, new Vector2(760, 100), new Vector2(0, -815), Top);
         _todayFightCountText = UiKit.Label(fights.Transform, "TodayFightCountText", "", UiFontSize.BODY);
         _todayFightCountText.Alignment = TextAnchor.MiddleLeft;
         _todayFightCountText.RectTransform.Filled(40, 6, 230, 6);
@@ -147,14 +146,10 @@ public sealed partial class SeasonArena
         _nextRankText = UiKit.Label(_nextRank.RectTransform.Transform, "text", "", UiFontSize.CAPTION);
         _nextRankText.RectTransform.At(new Vector2(0.5f, 0), new Vector2(240, 60), new Vector2(0, -36), new Vector2(0.5f, 0.5f));
 
-        var scoreRow = UiKit.Node(area.Transform, "score").At(Top, new Vector2(760, 60), new Vector2(0, -500), Top);
-        UiKit.Label(scoreRow.Transform, "caption", Lang.translate(SCORE_CAPTION), UiFontSize.CAPTION).RectTransform.At(new Vector2(0, 0.5f), new Vector2(200, 60), Vector2.Zero, new Vector2(0, 0.5f)).SceneObject.GetComponent<Text>()!.Alignment = TextAnchor.MiddleLeft;
-        _scoreText = UiKit.Label(scoreRow.Transform, "value", "", UiFontSize.HEADING - 8, UiPalette.GoldLight);
-        _scoreText.Alignment = TextAnchor.MiddleLeft;
-        _scoreText.RectTransform.At(new Vector2(0, 0.5f), new Vector2(300, 70), new Vector2(150, 0), new Vector2(0, 0.5f));
-
+        _scoreText = UiKit.Label(area.Transform, "score", "", UiFontSize.HEADING - 8, UiPalette.GoldLight);
+        _scoreText.RectTransform.At(Top, new Vector2(760, 64), new Vector2(0, -530), Top);
         var barBg = UiKit.Rounded(area.Transform, "RankBarBg", new RoundedRectStyle(30, UiPalette.Ink.WithAlpha(0.55f), 5, UiPalette.Ink)).RectTransform
-            .At(Top, new Vector2(760, 74), new Vector2(0, -570), Top);
+            .At(Top, new Vector2(760, 74), new Vector2(0, -600), Top);
         _rankBar = UiKit.Rounded(barBg.Transform, "RankBar", new RoundedRectStyle(26, Color.White));
         _rankBar.RectTransform.Filled(6, 6, 6, 6);
         _rankBar.Color = UiPalette.Gold;

@@ -104,6 +104,8 @@ public sealed partial class SeasonArena : Component
 
     private void DoOpenPvpWindow()
     {
+        // Over whatever the main screen put up after it (the next-unlock banner, the floating gift).
+        Transform.SetAsLastSibling();
         var t = _pvpWindow.Transform;
         t.KillTweens();
         if (!_pvpWindow.ActiveSelf)
@@ -136,7 +138,7 @@ public sealed partial class SeasonArena : Component
         _nextRankText.Content = global.RankGroup(next.rank).GetRankInfoName(next.stage);
         _rankBar.FillAmount = manager.AtTop() ? 1f : manager.GetRankBarFillAmount();
         _rankNowExpText.Content = manager.GetRankCountText();
-        _scoreText.Content = Record.stageScore.ToString(CultureInfo.InvariantCulture);
+        _scoreText.Content = string.Format(CultureInfo.InvariantCulture, Lang.translate(RankRewardItem.SCORE_TEXT), Record.stageScore);
     }
 
     /// <summary>The window's button for more fights: one more through a watched advertisement, never above the day's allowance.</summary>
