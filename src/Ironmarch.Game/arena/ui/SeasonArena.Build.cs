@@ -222,7 +222,8 @@ public sealed partial class SeasonArena
         root.SceneObject.SetActive(false);
         UiKit.Backdrop(root.Transform);
         var pill = UiKit.Pill(root.Transform, "pill").RectTransform.At(Middle, new Vector2(760, 380), new Vector2(0, 80));
-        var ring = UiKit.Node(pill.Transform, "ring").At(Top, new Vector2(170, 170), new Vector2(0, -30), Top);
+        // Centred on its own middle, so it turns in place round the VS.
+        var ring = UiKit.Node(pill.Transform, "ring").At(Top, new Vector2(170, 170), new Vector2(0, -115), Middle);
         for (var i = 0; i < 8; i++)
         {
             var angle = i * MathF.PI / 4f;

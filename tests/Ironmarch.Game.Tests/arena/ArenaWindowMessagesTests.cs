@@ -1,0 +1,62 @@
+using System.Net;
+using Data;
+using Ironmarch.Engine;
+using Ironmarch.Game.Arena;
+using Ironmarch.Game.Tests.Net;
+using UI;
+using UI.UiControllers;
+
+namespace Ironmarch.Game.Tests.Arena;
+
+/// <summary>What the arena window tells the player when a match cannot start: the fight it would have cost stays.</summary>
+public sealed class ArenaWindowMessagesTests
+{
+    private const string LOGIN = "{\"id\":41,\"nickName\":\"Kestrel\",\"icon\":\"3\",\"stageScore\":500,\"preStageScore\":0,\"token\":\"tok-41\"}";
+    private const string SEASON = "{\"stageID\":3,\"surplusTime\":172800}";
+
+    private static PlayerData Record => PlayerDataManager.Instance.PlayerData;
+    private static SeasonArena Arena => UIManager.Instance.GetUiScript<MainUi>()!.PvpManager!;
+
+    public static TheoryData<string, Action<FakeGameServer>, string> Refusals => new()
+    {
+        { "a board that is no list of cells", s => s.Answer("/arena/pvp/trigger", "{\"rivalUserID\":77,\"nickName\":\"Sable\",\"icon\":\"2\",\"soldierInfo\":\"{\\\"x\\\":1}\",\"adCount\":0}"),
+            "The opponent's army could not be read; no fight was used." },
+        { "a board without a squad", s => s.Answer("/arena/pvp/trigger", "{\"rivalUserID\":77,\"nickName\":\"Sable\",\"icon\":\"2\",\"soldierInfo\":\"[]\",\"adCount\":0}"),
+            "The opponent's army could not be read; no fight was used." },
+        { "a server that fails", s => s.Route("/arena/pvp/trigger", _ => FakeGameServer.Reply("", HttpStatusCode.InternalServerError)),
+            "No opponent could be found; try again later." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_match_that_cannot_start_says_why_drops_the_matching_indicator_and_costs_no_fight(string what, Action<FakeGameServer> trigger, string message)
+    {
+        using var g = ConnectedGame.Start(openPvp: true, routes: s =>
+        {
+            s.Answer("/arena/login", LOGIN);
+            s.Answer("/arena/pvp/page", SEASON);
+            trigger(s);
+        });
+        g.Frames(3);
+        Record.currentLevel = 5;
+        Record.toDayPvpCount = 10;
+        // The level's unlock announcement is put away; the main screen is prepared again for the new level.
+        UIManager.Instance.InitAllDialog();
+        UIManager.Instance.GetUiScript<MainUi>()!.Init();
+        g.Frames(2);
+        g.Host.ClickPath("MainUi/side/PvpBtn");
+        g.Frames(40);
+        Assert.True(Arena.WindowOpen, what);
+        Assert.Equal("Season 3", Arena.SeasonText);
+        Assert.Equal("2 days", Arena.DaysLeftText);
+
+        g.Host.ClickPath("MainUi/PvpWindowBg/PvpWindow/panel/FightBtn");
+        Assert.True(Arena.Matching);
+        g.Frames(10);
+
+        Assert.False(Arena.Matching, what);
+        Assert.Equal(10, Record.toDayPvpCount);
+        Assert.False(UIManager.Instance.GetUiScript<PvpUi>()!.SceneObject.ActiveSelf);
+        Assert.Contains(g.Game.World.FindObjectsOfType<TextTips>(), t => t.SceneObject.ActiveInHierarchy && t.tipsText.Content == message);
+    }
+}
