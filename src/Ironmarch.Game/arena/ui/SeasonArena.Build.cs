@@ -176,20 +176,8 @@ public sealed partial class SeasonArena
     private SceneObject BuildRecordWindow(Transform root)
     {
         var (window, panel) = InnerFrame(root, "PvpRecordWindow", RECORD_TEXT, ButtonLook.Blue, 0);
-        var view = UiKit.Node(panel.Transform, "RecordScrollView").Filled(30, 40, 30, 110);
-        view.AddComponent<Image>().Color = new Color(0, 0, 0, 0.001f);
-        view.AddComponent<RectMask>();
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.MovementType = ScrollMovement.Elastic;
-        var viewport = UiKit.Node(view.Transform, "Viewport");
-        var content = UiKit.Node(viewport.Transform, "Content");
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
-        content.AnchoredPosition = Vector2.Zero;
-        scroll.Content = content;
-        _pvpRecordContent = content;
+        var area = UiKit.Node(panel.Transform, "area").Filled(30, 40, 30, 110);
+        _pvpRecordContent = ArenaScroll.Build(area.Transform, "RecordScrollView", "Content");
         var none = UiKit.Label(panel.Transform, "noRecord", Lang.translate(NO_RECORD_TEXT), UiFontSize.BODY, UiPalette.Ink.WithAlpha(0.55f), outline: false);
         none.RectTransform.At(Middle, new Vector2(800, 120));
         _noRecord = none.SceneObject;

@@ -211,11 +211,14 @@ public sealed partial class SeasonArena : Component
         t.TweenScale(0f, OPEN_SECONDS).SetEase(Ease.InBack).OnComplete(() => window.SetActive(false));
     }
 
-    public void OnRequireRecordInfo()
+    public void OnRequireRecordInfo() => AskForPlayer(Global.UrlRecord, MessageType.GCPvpRecord, RecordHandle);
+
+    // A request about the player whose reply fills an inner window; no reply says the arena cannot answer now.
+    private static void AskForPlayer(string path, MessageType reply, Action<GCData> handler)
     {
-        NetworkManager.SendPvpMessage(Global.UrlRecord, MessageType.GCPvpRecord, new CGPlayerId { userID = Record.userID });
-        NetworkManager.AddMessageEvent(MessageType.GCPvpRecord, RecordHandle);
-        NetworkManager.AddMessageFailedEvent(MessageType.GCPvpRecord, () => Tip(Lang.translate(Global.ARENA_NOT_AVAILABLE_TIPS_STR)));
+        NetworkManager.SendPvpMessage(path, reply, new CGPlayerId { userID = Record.userID });
+        NetworkManager.AddMessageEvent(reply, handler);
+        NetworkManager.AddMessageFailedEvent(reply, () => Tip(Lang.translate(Global.ARENA_NOT_AVAILABLE_TIPS_STR)));
     }
 
     /// <summary>The history reply: one row per record, newest first; "no record yet" when there is none.</summary>
@@ -238,12 +241,7 @@ public sealed partial class SeasonArena : Component
         _pvpRecordContent.AnchoredPosition = Vector2.Zero;
     }
 
-    public void OnRequireRankList()
-    {
-        NetworkManager.SendPvpMessage(Global.UrlRank, MessageType.GCRankInfo, new CGPlayerId { userID = Record.userID });
-        NetworkManager.AddMessageEvent(MessageType.GCRankInfo, RankHandler);
-        NetworkManager.AddMessageFailedEvent(MessageType.GCRankInfo, () => Tip(Lang.translate(Global.ARENA_NOT_AVAILABLE_TIPS_STR)));
-    }
+    public void OnRequireRankList() => AskForPlayer(Global.UrlRank, MessageType.GCRankInfo, RankHandler);
 
     /// <summary>The rank-list reply: the player's own row, and the list in recycled rows.</summary>
     public void RankHandler(GCData data)

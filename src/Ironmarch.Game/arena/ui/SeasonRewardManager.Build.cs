@@ -18,18 +18,7 @@ public sealed partial class SeasonRewardManager
     /// </summary>
     public static SeasonRewardManager Build(Transform ladderArea, Transform windowParent)
     {
-        var view = UiKit.Node(ladderArea, "LadderView");
-        view.AddComponent<Image>().Color = new Color(0, 0, 0, 0.001f);
-        view.AddComponent<RectMask>();
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.MovementType = ScrollMovement.Elastic;
-        var content = UiKit.Node(view.Transform, "Ladder");
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
-        content.AnchoredPosition = Vector2.Zero;
-        scroll.Content = content;
+        var content = ArenaScroll.Build(ladderArea, "LadderView", "Ladder");
         // The line the rungs hang on.
         var spine = UiKit.Rounded(content.Transform, "spine", new RoundedRectStyle(8, UiPalette.Ink.WithAlpha(0.25f)));
         spine.RectTransform.AnchorMin = new Vector2(0.5f, 0);
