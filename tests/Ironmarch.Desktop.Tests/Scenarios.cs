@@ -47,7 +47,7 @@ public static class Scenarios
                 BuildPlaythrough(world, ValueOf(args, "--shots") ?? throw new ArgumentException("playthrough needs --shots DIR", nameof(args)));
                 break;
             case "arena-playthrough":
-                BuildArenaPlaythrough(world, ValueOf(args, "--shots") ?? throw new ArgumentException("arena-playthrough needs --shots DIR", nameof(args)));
+                BuildArenaPlaythrough(world, ValueOf(args, "--shots") ?? throw new ArgumentException("arena-playthrough needs --shots DIR", nameof(args)), ValueOf(args, "--lang") ?? "en");
                 break;
             case "ui":
                 BuildUi(world);
@@ -84,13 +84,13 @@ public static class Scenarios
     /// The game with the embedded game server, as the program runs it, its server's data in a folder beside the
     /// pictures; the autopilot plays the arena's path.
     /// </summary>
-    public static void BuildArenaPlaythrough(World world, string shotsDir)
+    public static void BuildArenaPlaythrough(World world, string shotsDir, string lang)
     {
         var serverData = Path.Combine(Path.GetFullPath(shotsDir), "server-data");
         var server = GameServerHost.Start(ServerChoice.Embedded("the arena's window test"), serverData);
         var setting = server.WaitUntilReady();
         ContentLooks.Install(world);
-        GameBootstrap.Create(world, new GameOptions { Lang = "en", GameServer = () => setting });
+        GameBootstrap.Create(world, new GameOptions { Lang = lang, GameServer = () => setting });
         Autopilot.Install(world, shotsDir, AutopilotRoute.Arena);
     }
 

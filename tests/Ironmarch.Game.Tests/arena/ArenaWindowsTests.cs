@@ -193,6 +193,25 @@ public sealed class ArenaWindowsTests
     }
 
     [Fact]
+    public void The_season_end_window_shows_last_seasons_rank_and_pays_its_coins_once()
+    {
+        using var g = MainGame.Start();
+        MainGame.Record.preStageScore = 1000;
+        var coins = MainGame.Record.coin;
+        Ladder.GetSeasonReward();
+        g.Host.RunSeconds(0.5f);
+        var row = ArenaRanks.RowOf(1000)!;
+        Assert.True(Ladder.RewardShown);
+        Assert.Equal(row.reward, Ladder.RewardDue);
+        Assert.Equal("Silver III", g.World.FindUi("SeasonRewardWindow/panel/Des/RankImage/RankNameText").SceneObject.GetComponent<Text>()!.Content);
+        Ladder.GetRewardOnClick();
+        Ladder.GetRewardOnClick();
+        g.Host.RunSeconds(0.5f);
+        Assert.False(Ladder.RewardShown);
+        Assert.Equal(coins + row.reward, MainGame.Record.coin);
+    }
+
+    [Fact]
     public void Each_inner_window_opens_and_closes_and_a_wrong_number_is_an_error_that_opens_nothing()
     {
         using var g = MainGame.Start();
