@@ -59,4 +59,45 @@ public sealed class ArenaWindowMessagesTests
         Assert.False(UIManager.Instance.GetUiScript<PvpUi>()!.SceneObject.ActiveSelf);
         Assert.Contains(g.Game.World.FindObjectsOfType<TextTips>(), t => t.SceneObject.ActiveInHierarchy && t.tipsText.Content == message);
     }
+
+    [Fact]
+    public void A_next_match_that_finds_no_opponent_goes_back_to_the_arena_instead_of_offering_a_fight_that_counts_for_nothing()
+    {
+        var failing = false;
+        using var g = ConnectedGame.Start(openPvp: true, routes: s =>
+        {
+            s.Answer("/arena/login", LOGIN);
+            s.Answer("/arena/pvp/page", SEASON);
+            s.Answer("/arena/pvp/result", "{\"stageScore\":526}");
+            s.Route("/arena/pvp/trigger", _ => failing
+                ? FakeGameServer.Reply("", HttpStatusCode.InternalServerError)
+                : FakeGameServer.Reply("{\"rivalUserID\":77,\"nickName\":\"Sable\",\"icon\":\"2\",\"soldierInfo\":\"[{\\\"col\\\":0,\\\"row\\\":0,\\\"squadId\\\":200,\\\"level\\\":3,\\\"opened\\\":true}]\",\"adCount\":0}"));
+        });
+        g.Frames(3);
+        Record.currentLevel = 5;
+        Record.toDayPvpCount = 10;
+        UIManager.Instance.InitAllDialog();
+        UIManager.Instance.GetUiScript<MainUi>()!.Init();
+        g.Frames(2);
+        g.Host.ClickPath("MainUi/side/PvpBtn");
+        g.Frames(40);
+        g.Host.ClickPath("MainUi/PvpWindowBg/PvpWindow/panel/FightBtn");
+        var pvp = UIManager.Instance.GetUiScript<PvpUi>()!;
+        g.Frames(200);
+        Assert.True(pvp.SceneObject.ActiveSelf, "no match on the PvP screen");
+        Assert.Equal("Sable", pvp.Player2Name);
+
+        // The battle is decided at once here; the result's buttons come after the day's tasks.
+        Arena.Match.Decided(true);
+        g.Frames(300);
+        Assert.True(pvp.ButtonsRespond);
+        failing = true;
+        g.Host.ClickPath("PvpUi/CalcuWindow/daily_objectives/buttons/GoOn");
+        g.Frames(400);
+
+        Assert.False(pvp.SceneObject.ActiveSelf);
+        Assert.True(Arena.WindowOpen);
+        Assert.False(global::Battle.BattleController.Instance.IsPvp);
+        Assert.Equal(9, Record.toDayPvpCount);
+    }
 }

@@ -233,6 +233,21 @@ public sealed partial class PvpUi : BaseUi
     {
         if (!_resultShown || TransitionManager.Instance.IsPlaying)
             return;
+        LeaveToArena();
+    }
+
+    /// <summary>
+    /// A next match that found no opponent: the field still holds the last one, whose result is in, so the screen
+    /// goes back to the arena rather than offer a fight that would count for nothing.
+    /// </summary>
+    public void NoNextOpponent()
+    {
+        if (SceneObject.ActiveSelf && !_resultShown && !Global.Instance.battleStart && Arena.Match.Won != null)
+            LeaveToArena();
+    }
+
+    private void LeaveToArena()
+    {
         BattleController.Instance.Fighting = false;
         StartRoutine(NextFrame(() => TransitionManager.Instance.ShowHideAnimation(() =>
         {

@@ -272,7 +272,11 @@ public sealed partial class SeasonArena : Component
         var resources = GameServices.Resources(World);
         var match = new ArenaMatch(() => World.Clock.LocalNow(), resources.Exists) { FightAmount = fightAmount };
         match.Started += OnMatchStarted;
-        match.Tip += _ => _matching.SetActive(false);
+        match.Tip += _ =>
+        {
+            _matching.SetActive(false);
+            Pvp?.NoNextOpponent();
+        };
         match.Finished += won => Pvp?.CalculateBattle(won);
         match.ScoreAnswered += score => Pvp?.PvpPlayerscoreHandler(score);
         match.CountsChanged += (player, opponent) =>
