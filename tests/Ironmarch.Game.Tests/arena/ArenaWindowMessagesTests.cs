@@ -17,6 +17,20 @@ public sealed class ArenaWindowMessagesTests
     private static PlayerData Record => PlayerDataManager.Instance.PlayerData;
     private static SeasonArena Arena => UIManager.Instance.GetUiScript<MainUi>()!.PvpManager!;
 
+    // A player at the arena's level with the day's fights opens the window from the main screen's button; the
+    // level's unlock announcement is put away first and the main screen prepared again for the new level.
+    private static void OpenArena(ConnectedGame g)
+    {
+        g.Frames(3);
+        Record.currentLevel = 5;
+        Record.toDayPvpCount = 10;
+        UIManager.Instance.InitAllDialog();
+        UIManager.Instance.GetUiScript<MainUi>()!.Init();
+        g.Frames(2);
+        g.Host.ClickPath("MainUi/side/PvpBtn");
+        g.Frames(40);
+    }
+
     public static TheoryData<string, Action<FakeGameServer>, string> Refusals => new()
     {
         { "a board that is no list of cells", s => s.Answer("/arena/pvp/trigger", "{\"rivalUserID\":77,\"nickName\":\"Sable\",\"icon\":\"2\",\"soldierInfo\":\"{\\\"x\\\":1}\",\"adCount\":0}"),
@@ -37,15 +51,7 @@ public sealed class ArenaWindowMessagesTests
             s.Answer("/arena/pvp/page", SEASON);
             trigger(s);
         });
-        g.Frames(3);
-        Record.currentLevel = 5;
-        Record.toDayPvpCount = 10;
-        // The level's unlock announcement is put away; the main screen is prepared again for the new level.
-        UIManager.Instance.InitAllDialog();
-        UIManager.Instance.GetUiScript<MainUi>()!.Init();
-        g.Frames(2);
-        g.Host.ClickPath("MainUi/side/PvpBtn");
-        g.Frames(40);
+        OpenArena(g);
         Assert.True(Arena.WindowOpen, what);
         Assert.Equal("Season 3", Arena.SeasonText);
         Assert.Equal("2 days", Arena.DaysLeftText);
@@ -73,14 +79,7 @@ public sealed class ArenaWindowMessagesTests
                 ? FakeGameServer.Reply("", HttpStatusCode.InternalServerError)
                 : FakeGameServer.Reply("{\"rivalUserID\":77,\"nickName\":\"Sable\",\"icon\":\"2\",\"soldierInfo\":\"[{\\\"col\\\":0,\\\"row\\\":0,\\\"squadId\\\":200,\\\"level\\\":3,\\\"opened\\\":true}]\",\"adCount\":0}"));
         });
-        g.Frames(3);
-        Record.currentLevel = 5;
-        Record.toDayPvpCount = 10;
-        UIManager.Instance.InitAllDialog();
-        UIManager.Instance.GetUiScript<MainUi>()!.Init();
-        g.Frames(2);
-        g.Host.ClickPath("MainUi/side/PvpBtn");
-        g.Frames(40);
+        OpenArena(g);
         g.Host.ClickPath("MainUi/PvpWindowBg/PvpWindow/panel/FightBtn");
         var pvp = UIManager.Instance.GetUiScript<PvpUi>()!;
         g.Frames(200);
