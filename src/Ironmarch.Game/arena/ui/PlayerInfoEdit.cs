@@ -29,6 +29,9 @@ public sealed class PlayerInfoEdit : Component
     public string inputName = "";
 
     private readonly ArenaProfile _profile = new();
+
+    // The choices' pictures are put in when the window first opens (painted ahead by then), not while the start builds it.
+    private readonly List<Image> _avatars = [];
     private Image _backdrop = null!;
     private SceneObject _window = null!;
     private Image _playerIcon = null!;
@@ -120,8 +123,8 @@ public sealed class PlayerInfoEdit : Component
             var button = KitButton.Create(_iconsArea.Transform, $"icon{i}", "", ButtonLook.Blue, new Vector2(AVATAR_SIZE, AVATAR_SIZE + 6), round: true);
             button.RectTransform.At(new Vector2(0.5f, 1), new Vector2(AVATAR_SIZE, AVATAR_SIZE + 6), new Vector2(((i % 4) - 1.5f) * 205f, -(i / 4) * 215f - 10f), new Vector2(0.5f, 1));
             var image = UiKit.Node(button.Face.Transform, "avatar").Filled(4, 4, 4, 4).AddComponent<Image>();
-            image.Sprite = ArenaIcons.Avatar(i);
             image.PreserveAspect = true;
+            _avatars.Add(image);
             image.RaycastTarget = false;
             button.OnClick += () => IconChoseOnClick(index);
         }
@@ -160,6 +163,8 @@ public sealed class PlayerInfoEdit : Component
     public void OnOpenEditWindow()
     {
         Transform.SetAsLastSibling();
+        for (var i = 0; i < _avatars.Count; i++)
+            _avatars[i].Sprite ??= ArenaIcons.Avatar(i);
         _playerId.Content = string.Format(CultureInfo.InvariantCulture, Lang.translate(ID_TEXT), Record.userID) + " ";
         ChangName();
         _window.SetActive(true);

@@ -14,7 +14,7 @@ public static class ArenaIcons
     public const int RANK_GROUPS = 6;
     public const int AVATARS = 8;
     private const int BADGE_SIZE = 192;
-    private const int AVATAR_SIZE = 160;
+    private const int AVATAR_SIZE = 128;
 
     /// <summary>The metal of each rank group, lowest first.</summary>
     public static readonly Color[] GroupColors =
