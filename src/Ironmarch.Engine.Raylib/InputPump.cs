@@ -55,6 +55,18 @@ internal sealed class InputPump : IDisposable
             if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
                 input.TypeText(char.ConvertFromUtf32(c));
         }
+        PollPaste(input);
+    }
+
+    // Ctrl+V (or Shift+Insert) types the clipboard's text, as a text field of the desktop would take it.
+    private static void PollPaste(Input input)
+    {
+        var ctrl = Rl.IsKeyDown(KeyboardKey.LeftControl) || Rl.IsKeyDown(KeyboardKey.RightControl);
+        var shift = Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift);
+        if (!(ctrl && Rl.IsKeyPressed(KeyboardKey.V)) && !(shift && Rl.IsKeyPressed(KeyboardKey.Insert)))
+            return;
+        if (Rl.GetClipboardText_() is { Length: > 0 } text)
+            input.TypeText(text);
     }
 
     private static void PollPointer(Input input, X11PointerEdges.Edges edges)

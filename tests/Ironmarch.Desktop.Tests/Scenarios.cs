@@ -50,6 +50,9 @@ public static class Scenarios
                 BuildReplay(world, ValueOf(args, "--record") ?? throw new ArgumentException("replay needs --record FILE", nameof(args)),
                     ValueOf(args, "--shots") ?? throw new ArgumentException("replay needs --shots DIR", nameof(args)), ValueOf(args, "--lang") ?? "en");
                 break;
+            case "arena-playthrough":
+                BuildArenaPlaythrough(world, ValueOf(args, "--shots") ?? throw new ArgumentException("arena-playthrough needs --shots DIR", nameof(args)), ValueOf(args, "--lang") ?? "en");
+                break;
             case "ui":
                 BuildUi(world);
                 break;
@@ -87,6 +90,20 @@ public static class Scenarios
         ContentLooks.Install(world);
         GameBootstrap.Create(world, new GameOptions { Lang = lang, Replay = global::Replay.ReplayFolder.Read(record) });
         new SceneObject(world, nameof(ReplayWatcher)).AddComponent<ReplayWatcher>().Shots = shotsDir;
+    }
+
+    /// <summary>
+    /// The game with the embedded game server, as the program runs it, its server's data in a folder beside the
+    /// pictures; the autopilot plays the arena's path.
+    /// </summary>
+    public static void BuildArenaPlaythrough(World world, string shotsDir, string lang)
+    {
+        var serverData = Path.Combine(Path.GetFullPath(shotsDir), "server-data");
+        var server = GameServerHost.Start(ServerChoice.Embedded("the arena's window test"), serverData);
+        var setting = server.WaitUntilReady();
+        ContentLooks.Install(world);
+        GameBootstrap.Create(world, new GameOptions { Lang = lang, GameServer = () => setting });
+        Autopilot.Install(world, shotsDir, AutopilotRoute.Arena);
     }
 
     private static string? ValueOf(IReadOnlyList<string>? args, string option)

@@ -22,6 +22,7 @@ public class ConfigDocumentTests
             config["updateUrl"] = baseUrl + "/update?t={0}";
             config["enableVelmor"] = true;
             config["updateOn"] = false;
+            config["openPvp"] = true;
             foreach (var ad in config["adConfigs"]!.AsArray().Where(a => (string?)a!["adID"] == "kestrin"))
                 ad!["apiURL"] = "ws" + baseUrl[4..] + "/ws";
         }

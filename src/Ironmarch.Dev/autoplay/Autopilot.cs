@@ -38,14 +38,17 @@ public sealed class Autopilot : Component, IInputScript
     /// <summary>Why the path stopped, after a failure.</summary>
     public string? Failure { get; private set; }
 
-    /// <summary>Starts the path on the world's next frame; screenshots go to <paramref name="shotsDir"/>.</summary>
-    public static Autopilot Install(World world, string shotsDir)
+    /// <summary>
+    /// Starts the path on the world's next frame; screenshots go to <paramref name="shotsDir"/>. The whole path plays
+    /// from a first start; <see cref="AutopilotRoute.Arena"/> plays only the arena, on a game with a server.
+    /// </summary>
+    public static Autopilot Install(World world, string shotsDir, AutopilotRoute route = AutopilotRoute.Whole)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentException.ThrowIfNullOrEmpty(shotsDir);
         var pilot = new SceneObject(world, nameof(Autopilot)).AddComponent<Autopilot>();
         pilot._path = new AutopilotPath(world, Path.GetFullPath(shotsDir));
-        pilot._steps.Push(pilot._path.Play());
+        pilot._steps.Push(route == AutopilotRoute.Arena ? pilot._path.PlayArena() : pilot._path.Play());
         world.Input.Script = pilot;
         return pilot;
     }

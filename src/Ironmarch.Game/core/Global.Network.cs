@@ -10,11 +10,11 @@ namespace Ironmarch.Game;
 public sealed partial class Global
 {
     /// <summary>A season has ended and its reward is due: the season reward manager pays it.</summary>
-    [Hook(PendingModule = "arena")]
+    [Hook]
     public Action? GetSeasonReward;
 
     /// <summary>Opens the arena window once the season is known, without asking for the season again.</summary>
-    [Hook(PendingModule = "arena")]
+    [Hook]
     public Action? OpenPvpWindowAfterSeason;
 
     /// <summary>

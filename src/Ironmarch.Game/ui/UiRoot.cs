@@ -43,6 +43,7 @@ public static class UiRoot
         LoadingUi.Build(ui.ScreenLayer!);
         FightUi.Build(ui.ScreenLayer!);
         ShopUi.Build(ui.ScreenLayer!);
+        Ironmarch.Game.Arena.ArenaViews.Build(ui);
         DoubleCoinsDialog.Build(ui.DialogLayer!);
         SellSoldierDialog.Build(ui.DialogLayer!);
         UpdatePromptDialog.Build(ui.DialogLayer!);

@@ -90,6 +90,8 @@ public sealed partial class ConfigDocuments
                 config[UPDATE_KEY] = baseUrl + ServicePaths.UPDATE + "?t={0}";
                 // This server runs the platform and knows whether it has a version to announce.
                 config["enableVelmor"] = _publisherOn;
+                // Every server runs the arena it names, so the game may open it; money (red packets) stays as configured.
+                config["openPvp"] = true;
                 config["updateOn"] = _updateOn;
                 foreach (var ad in (config["adConfigs"] as JsonArray)?.OfType<JsonObject>() ?? [])
                 {

@@ -65,28 +65,6 @@ public sealed class LoadingScreenTests
         Assert.False(game.Global.loadAnimationInfoComplete);
     }
 
-    [Theory]
-    [InlineData("en")]
-    [InlineData("cn")]
-    public void The_hints_turn_in_order_and_read_in_the_players_language(string language)
-    {
-        using var game = TestGame.Build().Seed(1).Language(language).LoadTables();
-        var manager = UiRoot.Build(game.Host.World);
-        manager.Init();
-        manager.ShowUi("LoadingUi", BaseUi.ShowType.ImmediatelyIn);
-        var loading = manager.GetUiScript<LoadingUi>()!;
-        var seen = new List<string>();
-        for (var i = 0; i <= LoadingUi.TIPS.Length; i++)
-        {
-            seen.Add(loading.Tip);
-            game.Host.RunSeconds(LoadingUi.TIP_SECONDS + (1f / 30f));
-        }
-        var expected = LoadingUi.TIPS.Select(DovraGames.Localization.Lang.translate).Append(DovraGames.Localization.Lang.translate(LoadingUi.TIPS[0])).ToList();
-        Assert.Equal(expected, seen);
-        // A hint without its translation would show the key: English must differ from it, Chinese is it.
-        Assert.All(LoadingUi.TIPS.Zip(seen), p => Assert.Equal(language == "cn", p.First == p.Second));
-    }
-
     [Fact]
     public void The_share_done_under_the_bar_follows_the_preparation_to_a_hundred_percent()
     {
@@ -113,5 +91,30 @@ public sealed class LoadingScreenTests
         // The castle and the marchers are there: pale stone and the players' blue show in the picture.
         Assert.Contains(pixels, p => p.A > 0.99f && p.B > 0.9f && p.R > 0.8f && p.G > 0.8f);
         Assert.Contains(pixels, p => p.A > 0.99f && p.B > 0.9f && p.R < 0.4f);
+    }
+}
+
+// The hints are read through the run's language, a process-wide setting.
+[Collection(Lang.LangStaticsCollection.NAME)]
+public sealed class LoadingHintsTests
+{
+    [Theory]
+    [InlineData("en")]
+    [InlineData("cn")]
+    public void The_hints_turn_in_order_and_read_in_the_players_language(string language)
+    {
+        using var ui = new UiWorld(language);
+        ui.Manager.ShowUi("LoadingUi", BaseUi.ShowType.ImmediatelyIn);
+        var loading = ui.Manager.GetUiScript<LoadingUi>()!;
+        var seen = new List<string>();
+        for (var i = 0; i <= LoadingUi.TIPS.Length; i++)
+        {
+            seen.Add(loading.Tip);
+            ui.Host.RunSeconds(LoadingUi.TIP_SECONDS + (1f / 30f));
+        }
+        var expected = LoadingUi.TIPS.Select(DovraGames.Localization.Lang.translate).Append(DovraGames.Localization.Lang.translate(LoadingUi.TIPS[0])).ToList();
+        Assert.Equal(expected, seen);
+        // A hint without its translation would show the key: English must differ from it, Chinese is it.
+        Assert.All(LoadingUi.TIPS.Zip(seen), p => Assert.Equal(language == "cn", p.First == p.Second));
     }
 }

@@ -9,9 +9,11 @@ namespace Ironmarch.Game.Tests.Ui;
 /// </summary>
 public sealed class UiWorld : IDisposable
 {
-    public UiWorld()
+    /// <param name="language">A language for the run's texts (tests that set one belong to the language's collection).</param>
+    public UiWorld(string? language = null)
     {
-        Game = TestGame.Build().Seed(3).Bare();
+        var build = TestGame.Build().Seed(3);
+        Game = (language == null ? build : build.Language(language)).Bare();
         Manager = UiRoot.Build(Host.World);
         // The game's own main screen needs the whole game; a probe stands in for it here.
         SceneObject.DestroyImmediate(Manager.ScreenLayer!.Find(UIManager.MAIN_UI)!.SceneObject);

@@ -21,6 +21,7 @@ public static class GameWiring
         TutorialWiring.Wire();
         GiftWiring.Wire();
         ReplayWiring.Wire(global);
+        ArenaWiring.Wire(global);
         Log.Info("The game's parts are wired.");
     }
 

@@ -64,6 +64,12 @@ public sealed partial class MainUi
         PlayerIconImage = icon;
         _playerInitial = UiKit.Label(icon.RectTransform.Transform, "initial", "", UiFontSize.BODY);
         _playerInitial.RectTransform.Filled(6, 14, 6, 6);
+        _playerAvatar = UiKit.Node(icon.RectTransform.Transform, "avatar").Filled(4, 8, 4, 4).AddComponent<Image>();
+        _playerAvatar.PreserveAspect = true;
+        _playerAvatar.RaycastTarget = false;
+        _playerAvatar.SceneObject.SetActive(false);
+        info.GetComponent<Image>()!.RaycastTarget = true;
+        info.AddComponent<Button>().OnClick += OpenProfile;
         PlayerNameText = UiKit.Label(info.Transform, "PlayerNameText", "", UiFontSize.CAPTION);
         // The name comes from the game server: shown as it is written, never read as markup.
         PlayerNameText.RichText = false;

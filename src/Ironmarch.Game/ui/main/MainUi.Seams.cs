@@ -17,7 +17,7 @@ public sealed partial class MainUi
     public Action? RefreshUnlockBanner;
 
     /// <summary>Opens the arena window; the arena button shows only once this is set (and the arena is configured on).</summary>
-    [Hook(PendingModule = "arena")]
+    [Hook]
     public Action? OpenPvpWindow;
 
     /// <summary>An analytics event with its parameters ("BuySoldier", "BuyGrid", "BattleStart", "OpenShop").</summary>

@@ -37,6 +37,18 @@ public sealed partial class MainUi : BaseUi, IBoardEditScreen
     public Text? PlayerNameText;
     public Image? PlayerIconImage;
 
+    /// <summary>The arena window over this screen, and the profile window its card opens; built with the arena.</summary>
+    public Ironmarch.Game.Arena.SeasonArena? PvpManager { get; internal set; }
+    public Ironmarch.Game.Arena.PlayerInfoEdit? PlayerInfoEditor
+    {
+        get => _playerInfoEditor;
+        internal set
+        {
+            _playerInfoEditor = value;
+            ChangeIcon();
+        }
+    }
+
     /// <summary>Turning speed of the glow ring, degrees per second.</summary>
     public float speed = 20f;
     public bool isClick;
@@ -65,6 +77,8 @@ public sealed partial class MainUi : BaseUi, IBoardEditScreen
     private ShopUi? _shopUi;
     private Transform _fightButtonTransform = null!;
     private Daily.Setting _setting = null!;
+    private Ironmarch.Game.Arena.PlayerInfoEdit? _playerInfoEditor;
+    private Image _playerAvatar = null!;
 
     /// <summary>The next soldier must be bought through a rewarded advertisement.</summary>
     public bool ForceAdBuySoldier => _forceAdBuySoldier;
@@ -222,15 +236,27 @@ public sealed partial class MainUi : BaseUi, IBoardEditScreen
         _playerInitial.Content = name.Length > 0 ? char.ToUpper(name[0], CultureInfo.InvariantCulture).ToString() : "";
     }
 
-    // Until the avatar pictures exist, the avatar number picks the badge's colour.
+    // The avatar number picks the badge's colour and, once the arena's avatars are built, its picture.
     private void ChangeIcon()
     {
-        if (PlayerIconImage == null)
+        if (PlayerIconImage == null || !PlayerDataManager.HasInstance)
             return;
         var index = int.TryParse(Records.PlayerData.icon, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
         var looks = new[] { ButtonLook.Orange, ButtonLook.Blue, ButtonLook.Green, ButtonLook.Purple, ButtonLook.Red };
         PlayerIconImage.SetRounded(UiStyles.RoundButton(looks[Math.Abs(index % looks.Length)]));
         UiKit.Round(PlayerIconImage, PlayerIconImage.RectTransform.SizeDelta.X);
+        var avatar = _playerInfoEditor != null && Ironmarch.Game.Global.HasInstance;
+        _playerAvatar.SceneObject.SetActive(avatar);
+        _playerInitial.SceneObject.SetActive(!avatar);
+        if (avatar)
+            _playerAvatar.Sprite = Ironmarch.Game.Global.Instance.AvatarOf(Records.PlayerData.icon);
+    }
+
+    // The profile card opens the profile window, once there is one.
+    private void OpenProfile()
+    {
+        if (!Game.battleStart)
+            _playerInfoEditor?.OnOpenEditWindow();
     }
 
     // A button whose screen is not in the game yet stays hidden rather than promise what it cannot open.
