@@ -20,6 +20,7 @@ public static class GameWiring
         DailyWiring.Wire();
         TutorialWiring.Wire();
         GiftWiring.Wire();
+        RedPacketWiring.Wire();
         Log.Info("The game's parts are wired.");
     }
 
