@@ -17,10 +17,12 @@ public sealed record LoadOptions
             --max-requests N     stop a run after this many requests (default 2000000)
             --processes N        server programs for postgres (default 2)
             --sample S           seconds between memory samples (default 10)
-            --flows all|game|reports|publisher
+            --flows all|game|reports|publisher|red
                                  what the players do (default all): the game server's logins, uploads and
                                  configuration; error and event reports (a dozen distinct errors, some in the
-                                 long form); the publisher platform's start, registration, login and ad reports
+                                 long form); the publisher platform's start, registration, login and ad reports;
+                                 red packets (offer, a rewarded ad through the socket, opening, withdrawal,
+                                 record; the servers run with fast amounts so withdrawals happen)
           startup              start the embedded server once on --data DIR (default: a new folder), print the
                                time until it answered, stop it
         """;
@@ -70,7 +72,8 @@ public sealed record LoadOptions
                         "game" => LoadFlows.Game,
                         "reports" => LoadFlows.Reports,
                         "publisher" => LoadFlows.Publisher,
-                        _ => throw new ArgumentException("--flows takes all, game, reports or publisher."),
+                        "red" => LoadFlows.Red,
+                        _ => throw new ArgumentException("--flows takes all, game, reports, publisher or red."),
                     },
                 },
                 "--help" or "-h" => options with { Command = "help" },

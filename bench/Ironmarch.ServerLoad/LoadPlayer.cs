@@ -25,6 +25,11 @@ public enum RequestKind
     PlatformLogin,
     PlatformAdShow,
     PlatformAdList,
+    RedLook,
+    RedAd,
+    RedOpen,
+    RedWithdraw,
+    RedRecord,
 }
 
 /// <summary>
@@ -49,6 +54,7 @@ public sealed class LoadPlayer
     private long _id;
     private long _rival = -1;
     private string[]? _account;
+    private string? _adTicket;
     private int _step;
 
     public LoadPlayer(string baseUrl, int number, LoadFlows flows, (int GameId, int ServerId, string ApiKey) platform)
@@ -61,15 +67,47 @@ public sealed class LoadPlayer
         (_gameId, _serverId, _apiKey) = platform;
     }
 
-    public (RequestKind Kind, HttpRequestMessage Request) Next()
+    /// <summary>The next request; none for a rewarded ad, which goes through the socket (<see cref="WatchAdAsync"/>).</summary>
+    public (RequestKind Kind, HttpRequestMessage? Request) Next()
     {
         var step = _step++;
         var kind = step < _start.Length ? _start[step] : _loop[(step - _start.Length) % _loop.Length];
         // Without an account (a registration refused), the platform's login waits for the next round.
         if (kind == RequestKind.PlatformLogin && _account is null)
             kind = RequestKind.PlatformRegister;
-        return (kind, Build(kind, step));
+        return (kind, kind == RequestKind.RedAd ? null : Build(kind, step));
     }
+
+    /// <summary>
+    /// One rewarded ad as the game's ad player plays it on the socket: ask, report it completed, take the result's
+    /// ticket for the next opening. True when the service reported it completed.
+    /// </summary>
+    public async Task<bool> WatchAdAsync(CancellationToken ct)
+    {
+        using var socket = new System.Net.WebSockets.ClientWebSocket();
+        await socket.ConnectAsync(new Uri("ws" + _baseUrl[4..] + "/ws"), ct);
+        var buffer = new byte[4096];
+        async Task<JsonElement> AskAsync(string text)
+        {
+            await socket.SendAsync(Encoding.UTF8.GetBytes(text), System.Net.WebSockets.WebSocketMessageType.Text, true, ct);
+            var received = await socket.ReceiveAsync(buffer, ct);
+            return JsonDocument.Parse(buffer.AsMemory(0, received.Count)).RootElement.Clone();
+        }
+        var answer = await AskAsync(JsonSerializer.Serialize(new
+        {
+            opt = "popupAd", client_info = AD_CLIENT, session_id = "load", content = new[] { new { pos_type = "incentiveVideo", pos_id = AD_POSITION } },
+        }));
+        if (answer.GetProperty("status").GetString() != "success")
+            return false;
+        var result = await AskAsync(JsonSerializer.Serialize(new { opt = "adPlayerResult", ticket = answer.GetProperty("ticket").GetString(), result = "completed" }));
+        _adTicket = result.GetProperty("result").GetString() == "completed" ? result.GetProperty("ticket").GetString() : null;
+        await socket.CloseOutputAsync(System.Net.WebSockets.WebSocketCloseStatus.NormalClosure, "", ct);
+        return _adTicket is not null;
+    }
+
+    // The client identification and rewarded position the game ships with.
+    private const string AD_CLIENT = "3#1f4-9a2-c07b#1";
+    private const string AD_POSITION = "ironmarch_socket_reward";
 
     /// <summary>Keeps what a reply gives: the token of a login, the account of a registration.</summary>
     public void Took(RequestKind kind, bool ok, byte[] body)
@@ -84,6 +122,8 @@ public sealed class LoadPlayer
             _token = reply.GetProperty("token").GetString();
             _id = reply.GetProperty("id").GetInt64();
         }
+        else if (kind == RequestKind.RedOpen)
+            _adTicket = null;
         else if (kind == RequestKind.ArenaMatch)
             _rival = JsonDocument.Parse(body).RootElement.GetProperty("rivalUserID").GetInt64();
         else if (kind == RequestKind.PlatformRegister && Encoding.UTF8.GetString(body).Split(':') is { Length: 5 } account)
@@ -94,7 +134,7 @@ public sealed class LoadPlayer
     {
         RequestKind.Config => new HttpRequestMessage(HttpMethod.Get, $"{_baseUrl}/config/1.0?t={DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}"),
         RequestKind.ArenaLogin => Post("/arena/login", _login, null),
-        RequestKind.RedPacketLogin => Post("/redpacket/login", _login, null),
+        RequestKind.RedPacketLogin => Red("/login", Encoding.UTF8.GetString(_login)),
         RequestKind.Sync => Post("/arena/sync", Sync(), _token),
         RequestKind.ArenaMatch => Post("/arena/pvp/trigger", PlayerId(), _token),
         RequestKind.ArenaResult => Post("/arena/pvp/result", Encoding.UTF8.GetBytes(
@@ -108,10 +148,24 @@ public sealed class LoadPlayer
         RequestKind.PlatformRegister => Get("client.quickreg.php", Base()),
         RequestKind.PlatformLogin => Get("local.login.php", Login()),
         RequestKind.PlatformAdShow => Get("local.adshow.php", AdShow(step)),
+        RequestKind.RedLook => Red("/look/ad/v2", $"{{\"userID\":{_id},\"currentPassedID\":-1}}"),
+        RequestKind.RedOpen => Red("/cash/v2", _adTicket is null ? $"{{\"userID\":{_id}}}" : $"{{\"userID\":{_id},\"adTicket\":\"{_adTicket}\"}}"),
+        RequestKind.RedWithdraw => Red("/cash/trigger/v2",
+            $"{{\"userID\":{_id},\"cashNum\":30,\"aliPayAccount\":\"load{_id}@example.com\",\"phoneNumber\":\"13800138000\",\"realName\":\"Load Player\"}}"),
+        RequestKind.RedRecord => Red("/cash/record/v2", $"{{\"userID\":{_id}}}"),
         _ => Get("local.adlist.php", AdList()),
     };
 
     private byte[] PlayerId() => Encoding.UTF8.GetBytes($"{{\"userID\":{_id}}}");
+
+    /// <summary>A red-packet request with the token and the device headers the game sends.</summary>
+    private HttpRequestMessage Red(string path, string json)
+    {
+        var request = Post("/redpacket" + path, Encoding.UTF8.GetBytes(json), _token);
+        request.Headers.Add("deviceudid", _device);
+        request.Headers.Add("gamePackage", "dev.ironmarch.game");
+        return request;
+    }
 
     private HttpRequestMessage Post(string path, byte[] payload, string? token)
     {

@@ -21,6 +21,7 @@ public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double 
     private long _client;
     private long _server;
     private long _failed;
+    private long _orders;
 
     public async Task<LoadResult> RunAsync(Func<long> memory, TimeSpan sampleEvery)
     {
@@ -50,7 +51,7 @@ public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double 
         var steady = all.Where(l => l.At >= warmUp).Select(l => l.Ms).Order().ToArray();
         return new LoadResult(_requests, elapsed, Percentile(every, 0.50), Percentile(every, 0.99), Percentile(every, 1.0),
             warmUp, Percentile(steady, 0.50), Percentile(steady, 0.99), _ok, _limited, _client, _server, _failed, samples,
-            _byKind.OrderBy(k => k.Key).Select(k => (k.Key, k.Value.Requests, k.Value.NotOk)).ToList());
+            _byKind.OrderBy(k => k.Key).Select(k => (k.Key, k.Value.Requests, k.Value.NotOk)).ToList(), _orders);
     }
 
     private async Task PlayAsync(HttpClient http, string baseUrl, int number, CancellationTokenSource stop)
@@ -81,11 +82,20 @@ public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double 
                 var started = Stopwatch.GetTimestamp();
                 try
                 {
+                    if (request is null)
+                    {
+                        var watched = await player.WatchAdAsync(stop.Token);
+                        latencies.Add((Stopwatch.GetElapsedTime(_start, started).TotalSeconds, Stopwatch.GetElapsedTime(started).TotalMilliseconds));
+                        Count(kind, watched ? 200 : 400);
+                        continue;
+                    }
                     using var response = await http.SendAsync(request, stop.Token);
                     var body = await response.Content.ReadAsByteArrayAsync(stop.Token);
                     latencies.Add((Stopwatch.GetElapsedTime(_start, started).TotalSeconds, Stopwatch.GetElapsedTime(started).TotalMilliseconds));
                     Count(kind, (int)response.StatusCode);
                     player.Took(kind, response.IsSuccessStatusCode, body);
+                    if (kind == RequestKind.RedWithdraw && response.IsSuccessStatusCode && body.AsSpan().IndexOf("\"isCash\":true"u8) >= 0)
+                        Interlocked.Increment(ref _orders);
                 }
                 catch (OperationCanceledException) when (stop.IsCancellationRequested)
                 {
@@ -96,6 +106,10 @@ public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double 
                     Interlocked.Increment(ref _failed);
                 }
                 catch (TaskCanceledException)
+                {
+                    Interlocked.Increment(ref _failed);
+                }
+                catch (System.Net.WebSockets.WebSocketException)
                 {
                     Interlocked.Increment(ref _failed);
                 }
@@ -135,7 +149,7 @@ public sealed class LoadRun(IReadOnlyList<string> baseUrls, int players, double 
 public sealed record LoadResult(long Requests, TimeSpan Elapsed, double P50, double P99, double Max,
     double WarmUpSeconds, double SteadyP50, double SteadyP99, long Ok, long Limited,
     long ClientErrors, long ServerErrors, long Failed, List<(double Seconds, long Bytes)> Memory,
-    List<(RequestKind Kind, long Requests, long NotOk)> ByKind)
+    List<(RequestKind Kind, long Requests, long NotOk)> ByKind, long RedOrders)
 {
     public double Throughput => Requests / Elapsed.TotalSeconds;
 }

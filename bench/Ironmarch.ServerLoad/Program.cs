@@ -27,7 +27,7 @@ if (options.Storage is "sqlite" or "both")
     var folder = Directory.CreateTempSubdirectory("im-load-").FullName;
     try
     {
-        await using var server = await EmbeddedServer.StartAsync(folder);
+        await using var server = await EmbeddedServer.StartAsync(folder, new EmbeddedServerOptions { FastRedPackets = true, Settings = ServerProcesses.RedPacketSettings });
         var run = new LoadRun([server.BaseUrl], options.Players ?? 300, options.Rate, TimeSpan.FromSeconds(options.Seconds), options.MaxRequests, options.Flows);
         Print("sqlite (embedded)", options, options.Players ?? 300, await run.RunAsync(() => { using var me = Process.GetCurrentProcess(); return me.WorkingSet64; },
             TimeSpan.FromSeconds(options.SampleSeconds)), "this process: server and players");
@@ -64,6 +64,8 @@ static void Print(string name, LoadOptions options, int players, LoadResult r, s
         name, players, options.Rate, r.Elapsed.TotalSeconds, r.Requests, r.Throughput, r.P50, r.P99, r.Max, options.Flows.ToString().ToLowerInvariant()));
     Console.WriteLine(string.Format(c, "  after the first {0:F0} s: p50 {1:F1} ms, p99 {2:F1} ms", r.WarmUpSeconds, r.SteadyP50, r.SteadyP99));
     Console.WriteLine(string.Format(c, "  2xx {0}, 429 {1}, other 4xx {2}, 5xx {3}, failed {4}", r.Ok, r.Limited, r.ClientErrors, r.ServerErrors, r.Failed));
+    if (r.ByKind.Any(k => k.Kind == RequestKind.RedWithdraw))
+        Console.WriteLine(string.Format(c, "  red-packet withdrawals accepted (orders made): {0}", r.RedOrders));
     Console.WriteLine("  by request (not 2xx): " + string.Join(", ", r.ByKind.Select(k => string.Format(c, "{0} {1} ({2})", k.Kind, k.Requests, k.NotOk))));
     Console.WriteLine("  memory (" + memoryOf + ", MiB at s): " + string.Join(", ", r.Memory.Select(m => string.Format(c, "{0:F0}@{1:F0}", m.Bytes / 1048576.0, m.Seconds))));
 }

@@ -22,6 +22,17 @@ public sealed partial class ServerProcesses : IAsyncDisposable
 
     public List<string> BaseUrls { get; } = [];
 
+    /// <summary>
+    /// What the red-packet flow needs of every server: ads that count at once, as the virtual ad player reports at once.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string?> RedPacketSettings = new Dictionary<string, string?>
+    {
+        ["AdReward:MinWatchSeconds"] = "0",
+    };
+
+    /// <summary>One payee key for all processes of a run, as a deployment gives every process the same.</summary>
+    private static readonly string PayeeKey = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+
     public static async Task<ServerProcesses> StartAsync(string admin, int count)
     {
         var database = "im_load_" + Guid.NewGuid().ToString("N")[..12];
@@ -63,6 +74,10 @@ public sealed partial class ServerProcesses : IAsyncDisposable
         start.Environment["IM_LOAD_DB"] = connection;
         start.Environment["IRONMARCH_TOKEN_KEY"] = key;
         start.Environment["IRONMARCH_RateLimits__PerAddressPerSecond"] = "0";
+        foreach (var (name, value) in RedPacketSettings)
+            start.Environment["IRONMARCH_" + name.Replace(":", "__", StringComparison.Ordinal)] = value;
+        start.Environment["IRONMARCH_RedPackets__FastAmounts"] = "true";
+        start.Environment["IRONMARCH_RedPackets__PayeeKey"] = PayeeKey;
         var process = Process.Start(start)!;
         _processes.Add(process);
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) Console.Error.WriteLine("server: " + e.Data); };

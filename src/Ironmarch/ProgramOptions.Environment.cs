@@ -29,6 +29,9 @@ public sealed partial record ProgramOptions
     /// <summary>A folder: the autopilot plays a first start and saves its pictures there.</summary>
     public const string AUTOPLAY_VARIABLE = "IRONMARCH_AUTOPLAY";
 
+    /// <summary>"1": the embedded server's red packets pay 25.00, then 2.50 each, offered after every fight.</summary>
+    public const string FAST_RED_PACKETS_VARIABLE = "IRONMARCH_FAST_RED_PACKETS";
+
     public const string XDG_DATA_HOME_VARIABLE = "XDG_DATA_HOME";
 
     /// <summary>Seconds (may be negative) by which the game's wall clock runs ahead of the machine's.</summary>
@@ -45,6 +48,7 @@ public sealed partial record ProgramOptions
     public float? DemoStopAt { get; init; }
     public int? DemoLevel { get; init; }
     public string? AutoplayDir { get; init; }
+    public bool FastRedPackets { get; init; }
 
     /// <summary>How far the game's wall clock is shifted.</summary>
     public TimeSpan ClockOffset { get; init; }
@@ -70,6 +74,7 @@ public sealed partial record ProgramOptions
             DataDirVariable = variable(DATA_VARIABLE),
             XdgDataHome = variable(XDG_DATA_HOME_VARIABLE),
             NoAds = variable(NO_ADS_VARIABLE) == "1",
+            FastRedPackets = variable(FAST_RED_PACKETS_VARIABLE) == "1",
             ShowAd = variable(SHOW_AD_VARIABLE) is { Length: > 0 } ad ? ad : null,
             Demo = variable(DEMO_VARIABLE),
             DemoStopAt = float.TryParse(variable(DEMO_STOP_AT_VARIABLE), NumberStyles.Float, CultureInfo.InvariantCulture, out var at) && at >= 0 ? at : null,

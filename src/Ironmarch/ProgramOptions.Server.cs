@@ -25,7 +25,9 @@ public sealed partial record ProgramOptions
     /// a window. Headless runs, development scenes and demos start none unless asked: they would pay for a server
     /// (and make accounts on scratch records) that they do not use.
     /// </summary>
-    public ServerChoice ToServerChoice()
+    public ServerChoice ToServerChoice() => ChooseServer() with { FastRedPackets = FastRedPackets };
+
+    private ServerChoice ChooseServer()
     {
         if (Offline)
             return ServerChoice.None("--offline");

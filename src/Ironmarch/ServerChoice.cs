@@ -16,6 +16,9 @@ public enum ServerMode
 /// <summary>The run's game server and why it is that one (for the log).</summary>
 public sealed record ServerChoice(ServerMode Mode, string? Url, string Why)
 {
+    /// <summary>The embedded server's red packets reach a withdrawal in three openings (development and screenshots).</summary>
+    public bool FastRedPackets { get; init; }
+
     public static ServerChoice None(string why) => new(ServerMode.None, null, why);
 
     public static ServerChoice Embedded(string why) => new(ServerMode.Embedded, null, why);

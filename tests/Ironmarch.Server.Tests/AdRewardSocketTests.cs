@@ -25,7 +25,7 @@ public sealed class AdRewardSocketTests
     {
         var clock = new ManualClock(DateTimeOffset.UnixEpoch.AddYears(55));
         await using var server = await RunningServer.StartAsync(StorageKind.Sqlite, clock: clock);
-        using var socket = await Socket.OpenAsync(server);
+        using var socket = await AdSocket.OpenAsync(server);
 
         var answer = await socket.AskAsync(Ask());
         Assert.Equal(("popupAdResponse", "success"), (answer.Opt, answer["status"]));
@@ -47,7 +47,7 @@ public sealed class AdRewardSocketTests
     {
         var clock = new ManualClock(DateTimeOffset.UnixEpoch.AddYears(55));
         await using var server = await RunningServer.StartAsync(StorageKind.Sqlite, clock: clock);
-        using var socket = await Socket.OpenAsync(server);
+        using var socket = await AdSocket.OpenAsync(server);
         var first = (await socket.AskAsync(Ask()))["ticket"];
 
         Assert.Equal("busy", (await socket.AskAsync(Ask()))["status"]);
@@ -75,7 +75,7 @@ public sealed class AdRewardSocketTests
     public async Task A_request_the_service_cannot_play_is_answered_fail(string what, string request)
     {
         await using var server = await RunningServer.StartAsync(StorageKind.Sqlite);
-        using var socket = await Socket.OpenAsync(server);
+        using var socket = await AdSocket.OpenAsync(server);
         var answer = await socket.AskAsync(request);
         Assert.True(answer.Opt == "popupAdResponse" && answer["status"] == "fail", what);
         Assert.Equal("success", (await socket.AskAsync(Ask()))["status"]);
@@ -85,7 +85,7 @@ public sealed class AdRewardSocketTests
     public async Task Text_that_is_not_JSON_gets_an_internal_error_and_unknown_messages_get_nothing()
     {
         await using var server = await RunningServer.StartAsync(StorageKind.Sqlite);
-        using var socket = await Socket.OpenAsync(server);
+        using var socket = await AdSocket.OpenAsync(server);
         Assert.Equal("internalError", (await socket.AskAsync("{not json")).Opt);
         await socket.SendAsync("{\"opt\":\"somethingElse\"}");
         await socket.SendAsync("[1,2]");
@@ -99,7 +99,7 @@ public sealed class AdRewardSocketTests
     public async Task A_binary_or_oversized_message_closes_the_socket(bool binary, WebSocketCloseStatus status)
     {
         await using var server = await RunningServer.StartAsync(StorageKind.Sqlite);
-        using var socket = await Socket.OpenAsync(server);
+        using var socket = await AdSocket.OpenAsync(server);
         var bytes = binary ? [1, 2, 3] : Encoding.UTF8.GetBytes("{\"opt\":\"" + new string('x', 5000) + "\"}");
         await socket.Client.SendAsync(bytes, binary ? WebSocketMessageType.Binary : WebSocketMessageType.Text, true, CancellationToken.None);
         Assert.Equal(status, await socket.ReceiveCloseAsync());
@@ -109,7 +109,7 @@ public sealed class AdRewardSocketTests
     public async Task A_stopping_server_says_goodbye_to_every_socket()
     {
         var server = await RunningServer.StartAsync(StorageKind.Sqlite);
-        using var socket = await Socket.OpenAsync(server);
+        using var socket = await AdSocket.OpenAsync(server);
         await socket.AskAsync(Ask());
         Assert.Equal(1, server.App.Services.GetRequiredService<AdRewardSessions>().Count);
         var close = socket.ReceiveCloseAsync();
@@ -127,53 +127,5 @@ public sealed class AdRewardSocketTests
         Assert.Equal(403, await Wire.RawStatusAsync(server.Port, Upgrade("Origin: http://evil.example\r\n")));
         Assert.Equal(101, await Wire.RawStatusAsync(server.Port, Upgrade("")));
         Assert.Equal(400, (int)(await server.Client.GetAsync("/ws")).StatusCode);
-    }
-
-    /// <summary>A game's socket to the service, reading one JSON message at a time.</summary>
-    private sealed class Socket : IDisposable
-    {
-        private Socket(ClientWebSocket client) => Client = client;
-
-        public ClientWebSocket Client { get; }
-
-        public static async Task<Socket> OpenAsync(RunningServer server)
-        {
-            var client = new ClientWebSocket();
-            await client.ConnectAsync(new Uri("ws" + server.BaseUrl[4..] + "/ws"), CancellationToken.None);
-            return new Socket(client);
-        }
-
-        public Task SendAsync(string text) => Client.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, CancellationToken.None);
-
-        public async Task<Message> AskAsync(string text)
-        {
-            await SendAsync(text);
-            using var soon = new CancellationTokenSource(TimeSpan.FromSeconds(10));
-            var buffer = new byte[8192];
-            var received = await Client.ReceiveAsync(buffer, soon.Token);
-            Assert.Equal(WebSocketMessageType.Text, received.MessageType);
-            return new Message(JsonDocument.Parse(buffer.AsMemory(0, received.Count)).RootElement.Clone());
-        }
-
-        public async Task<WebSocketCloseStatus?> ReceiveCloseAsync()
-        {
-            using var soon = new CancellationTokenSource(TimeSpan.FromSeconds(10));
-            var buffer = new byte[8192];
-            while (true)
-            {
-                var received = await Client.ReceiveAsync(buffer, soon.Token);
-                if (received.MessageType == WebSocketMessageType.Close)
-                    return received.CloseStatus;
-            }
-        }
-
-        public void Dispose() => Client.Dispose();
-    }
-
-    private sealed record Message(JsonElement Json)
-    {
-        public string Opt => Json.GetProperty("opt").GetString()!;
-
-        public string this[string key] => Json.GetProperty(key).GetString()!;
     }
 }

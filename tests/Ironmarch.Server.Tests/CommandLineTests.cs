@@ -19,7 +19,22 @@ public class CommandLineTests
         Assert.True(ServerCommandLine.Parse(["-h"]).Help);
     }
 
+    [Fact]
+    public void The_orders_command_reads_its_action_and_order()
+    {
+        Assert.Equal(OrdersAction.List, ServerCommandLine.Parse(["orders", "list", "--db", "x.db"]).OrdersAction);
+        var settle = ServerCommandLine.Parse(["orders", "settle", "12", "--payee-key-file", "k"]);
+        Assert.Equal((ServerCommand.Orders, OrdersAction.Settle, 12L, "k"), (settle.Command, settle.OrdersAction, settle.OrderId, settle.PayeeKeyFile));
+        Assert.Equal(OrdersAction.Show, ServerCommandLine.Parse(["orders", "show", "3"]).OrdersAction);
+    }
+
     [Theory]
+    [InlineData("orders")]
+    [InlineData("orders", "pay", "1")]
+    [InlineData("orders", "settle")]
+    [InlineData("orders", "settle", "0")]
+    [InlineData("orders", "show", "-2")]
+    [InlineData("orders", "show", "x1")]
     [InlineData("--storage", "mysql")]
     [InlineData("--bots", "-1")]
     [InlineData("--urls")]

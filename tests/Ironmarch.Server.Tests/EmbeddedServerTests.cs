@@ -60,7 +60,7 @@ public sealed class EmbeddedServerTests : IDisposable
         {
             using var client = new HttpClient();
             await client.PostAsync(server.ArenaUrl + "/login", Wire.Frame(Wire.Login(Wire.NewDevice())));
-            foreach (var file in new[] { "server.db", "server.db-wal", "server.db-shm", "server.key", "server.db.lock" })
+            foreach (var file in new[] { "server.db", "server.db-wal", "server.db-shm", "server.key", "server.db.lock", "payee.key" })
                 Assert.Equal(OwnerOnlyFile.MODE, File.GetUnixFileMode(Path.Combine(_dataDir, file)));
         }
         await using var db = SqliteDatabase.Open(Path.Combine(_dataDir, "server.db"));

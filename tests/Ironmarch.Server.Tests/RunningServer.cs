@@ -13,8 +13,9 @@ public sealed class RunningServer : IAsyncDisposable
     private readonly string? _postgresDatabase;
     private readonly string? _folder;
 
-    private RunningServer(WebApplication app, StorageKind kind, string? postgresDatabase, string? folder, LogCapture logs)
+    private RunningServer(WebApplication app, StorageKind kind, string? postgresDatabase, string? folder, LogCapture logs, string? connection)
     {
+        PostgresConnection = connection;
         App = app;
         Kind = kind;
         _postgresDatabase = postgresDatabase;
@@ -31,6 +32,12 @@ public sealed class RunningServer : IAsyncDisposable
     public int Port { get; }
     public HttpClient Client { get; }
     public LogCapture Logs { get; }
+
+    /// <summary>The SQLite file, or none on PostgreSQL.</summary>
+    public string? SqlitePath => _folder is null ? null : Path.Combine(_folder, "server.db");
+
+    /// <summary>The PostgreSQL connection string, or none on SQLite.</summary>
+    public string? PostgresConnection { get; }
 
     public static async Task<RunningServer> StartAsync(StorageKind kind, Dictionary<string, string?>? settings = null,
         bool embedded = false, Action<WebApplication>? routes = null, TimeProvider? clock = null)
@@ -53,6 +60,7 @@ public sealed class RunningServer : IAsyncDisposable
         {
             // What a real deployment logs, plus everything of ours down to trace.
             ["Logging:LogLevel:Ironmarch"] = "Trace",
+            ["RedPackets:PayeeKey"] = TestKeys.Payee,
         };
         foreach (var (key, value) in settings ?? [])
             all[key] = value;
@@ -85,7 +93,7 @@ public sealed class RunningServer : IAsyncDisposable
                 Directory.Delete(folder, recursive: true);
             throw;
         }
-        return new RunningServer(app, kind, database, folder, logs);
+        return new RunningServer(app, kind, database, folder, logs, connection);
     }
 
     public Database Database => App.Services.GetRequiredService<Database>();
@@ -122,4 +130,7 @@ public static class TestKeys
 {
     /// <summary>One key for every test server, as every process behind one database shares one.</summary>
     public static readonly byte[] Shared = TokenService.NewKey();
+
+    /// <summary>The key of withdrawals' payment details, base64.</summary>
+    public static readonly string Payee = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
 }

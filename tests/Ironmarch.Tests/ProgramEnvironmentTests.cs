@@ -25,6 +25,8 @@ public sealed class ProgramEnvironmentTests
     {
         { "IRONMARCH_NO_ADS", "1", new ProgramOptions { NoAds = true } },
         { "IRONMARCH_NO_ADS", "yes", new ProgramOptions() },
+        { "IRONMARCH_FAST_RED_PACKETS", "1", new ProgramOptions { FastRedPackets = true } },
+        { "IRONMARCH_FAST_RED_PACKETS", "true", new ProgramOptions() },
         { "IRONMARCH_SHOW_AD", "reward", new ProgramOptions { ShowAd = "reward" } },
         { "IRONMARCH_SHOW_AD", "", new ProgramOptions() },
         { "IRONMARCH_DEMO", "fight:double", new ProgramOptions { Demo = "fight:double" } },
@@ -167,5 +169,7 @@ public sealed class ProgramEnvironmentTests
     {
         Assert.Equal(ServerMode.None, Read("", ("IRONMARCH_DEMO", "judge")).ToServerChoice().Mode);
         Assert.Equal(ServerMode.Embedded, Read("--server embedded", ("IRONMARCH_DEMO", "judge")).ToServerChoice().Mode);
+        Assert.True(Read("", ("IRONMARCH_FAST_RED_PACKETS", "1")).ToServerChoice().FastRedPackets);
+        Assert.False(Read("").ToServerChoice().FastRedPackets);
     }
 }

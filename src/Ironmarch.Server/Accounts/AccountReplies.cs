@@ -20,7 +20,7 @@ public sealed class GCLogin
     public string? token;
 }
 
-/// <summary>The red-packet service's login reply; the red-packet fields keep their starting values here.</summary>
+/// <summary>The red-packet service's login reply, with the player's packets as they stand.</summary>
 public sealed class GCLoginDataRed
 {
     public string? deviceUDID;
@@ -28,7 +28,11 @@ public sealed class GCLoginDataRed
     public long lastRedAdTime;
     public int sumRedAdNum;
     public bool hasRedPacket;
-    public double sumCash;
+
+    /// <summary>The balance in fen, written as yuan with two decimals (12.30).</summary>
+    [System.Text.Json.Serialization.JsonConverter(typeof(RedPackets.YuanNumber))]
+    public long sumCash;
+
     public string? gamePackage;
     public bool isFirstLogin;
     public string? deviceInfo;

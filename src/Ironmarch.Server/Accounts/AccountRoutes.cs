@@ -17,10 +17,16 @@ public static class AccountRoutes
             ? Answer(await accounts.LoginArenaAsync(login, context.RequestAborted))
             : Results.BadRequest();
 
-    private static async Task<IResult> LoginRedPacket(HttpContext context, AccountService accounts) =>
-        context.ReadWire<CGLoginData>() is { } login
-            ? Answer(await accounts.LoginRedPacketAsync(login, context.RequestAborted))
-            : Results.BadRequest();
+    private static async Task<IResult> LoginRedPacket(HttpContext context, AccountService accounts)
+    {
+        if (context.ReadWire<CGLoginData>() is not { } login)
+            return Results.BadRequest();
+        // The device header, when sent, must be the installation that logs in.
+        var header = context.Request.Headers[RedPackets.RedPacketRoutes.DEVICE_HEADER];
+        if (header.Count > 0 && header.ToString() != login.deviceudid)
+            return Results.StatusCode(StatusCodes.Status403Forbidden);
+        return Answer(await accounts.LoginRedPacketAsync(login, context.RequestAborted));
+    }
 
     private static async Task<IResult> Sync(HttpContext context, AccountService accounts) =>
         context.ReadWire<CGPlayerInfo>() is { } info

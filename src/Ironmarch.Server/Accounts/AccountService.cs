@@ -4,7 +4,8 @@ namespace Ironmarch.Server.Accounts;
 /// The login halves of the arena and red-packet services and the army upload. The installation id names the account
 /// (one per device, one id for both services); every reply adds a token for the requests that follow.
 /// </summary>
-public sealed class AccountService(AccountRepository accounts, TokenService tokens, Arena.ArenaService arena, TimeProvider clock)
+public sealed class AccountService(AccountRepository accounts, TokenService tokens, Arena.ArenaService arena,
+    RedPackets.RedPacketService packets, TimeProvider clock)
 {
     public async Task<AccountResult<GCLogin>> LoginArenaAsync(CGLoginData login, CancellationToken ct)
     {
@@ -34,11 +35,18 @@ public sealed class AccountService(AccountRepository accounts, TokenService toke
         if (!DeviceKey.IsAcceptable(login.deviceudid))
             return AccountResult<GCLoginDataRed>.Bad;
         var (row, created) = await accounts.FindOrCreateAsync(DeviceKey.Of(login.deviceudid), Now(), ct);
+        var red = await packets.SummaryAsync(row.Id, ct);
         return new(AccountStatus.Ok, new GCLoginDataRed
         {
             deviceUDID = login.deviceudid,
+            todayRedAdNum = red.Day == packets.Today ? (int)red.DayOpenedAfterAd : 0,
+            lastRedAdTime = red.LastAdAt,
+            sumRedAdNum = (int)red.OpenedAfterAd,
+            hasRedPacket = red.Opened > 0,
+            sumCash = red.BalanceFen,
             gamePackage = login.gamePackage,
             isFirstLogin = created,
+            hasCash = red.Withdrawals > 0,
             id = row.Id,
             token = tokens.Issue(row.Id),
         });

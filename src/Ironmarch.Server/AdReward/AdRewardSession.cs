@@ -9,9 +9,10 @@ namespace Ironmarch.Server.AdReward;
 /// ticket for the ad player, which on the desktop is the game's own sponsor card: it tells how the ad ended
 /// ("adPlayerResult"), and the service reports that once as "notifyAd" for the request's position. One request at
 /// a time per socket; each request gets at most one result, and a request nobody finishes is forgotten after the
-/// time-out. Nothing here is logged with its content.
+/// time-out. A completed ad is recorded by its ticket before it is reported, so the ticket can then pay for
+/// something on the server (a red packet). Nothing here is logged with its content.
 /// </summary>
-internal sealed class AdRewardSession(WebSocket socket, AdRewardOptions options, TimeProvider clock, ILogger log)
+internal sealed class AdRewardSession(WebSocket socket, AdRewardOptions options, RedPackets.AdCompletions completions, TimeProvider clock, ILogger log)
 {
     public const string POPUP_AD = "popupAd";
     public const string POPUP_AD_RESPONSE = "popupAdResponse";
@@ -128,6 +129,17 @@ internal sealed class AdRewardSession(WebSocket socket, AdRewardOptions options,
         var watched = clock.GetUtcNow() - pending.AnsweredAt >= TimeSpan.FromSeconds(options.MinWatchSeconds);
         var result = Text(message, "result") == COMPLETED && watched ? COMPLETED : CLOSED;
         log.LogDebug("ad-reward: an ad ended {Result}", result);
+        if (result == COMPLETED)
+        {
+            try
+            {
+                await completions.RecordAsync(pending.Ticket, ct);
+            }
+            catch (System.Data.Common.DbException e)
+            {
+                log.LogWarning("ad-reward: a completed ad could not be recorded ({Kind})", e.GetType().Name);
+            }
+        }
         await SendAsync(w =>
         {
             w.WriteString("opt", NOTIFY_AD);

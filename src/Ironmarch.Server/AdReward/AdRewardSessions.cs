@@ -14,10 +14,13 @@ public sealed class AdRewardSessions
     private readonly AdRewardOptions _options;
     private readonly TimeProvider _clock;
     private readonly ILogger<AdRewardSessions> _log;
+    private readonly RedPackets.AdCompletions _completions;
     private int _count;
 
-    public AdRewardSessions(IOptions<AdRewardOptions> options, TimeProvider clock, ILogger<AdRewardSessions> log, IHostApplicationLifetime lifetime)
+    public AdRewardSessions(IOptions<AdRewardOptions> options, RedPackets.AdCompletions completions, TimeProvider clock,
+        ILogger<AdRewardSessions> log, IHostApplicationLifetime lifetime)
     {
+        _completions = completions;
         _options = options.Value;
         _clock = clock;
         _log = log;
@@ -30,7 +33,7 @@ public sealed class AdRewardSessions
 
     public async Task RunAsync(WebSocket socket, CancellationToken aborted)
     {
-        var session = new AdRewardSession(socket, _options, _clock, _log);
+        var session = new AdRewardSession(socket, _options, _completions, _clock, _log);
         _open[session] = socket;
         Interlocked.Increment(ref _count);
         try

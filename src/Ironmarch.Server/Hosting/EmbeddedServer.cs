@@ -10,17 +10,25 @@ public sealed class EmbeddedServerOptions
 
     /// <summary>Accept requests without a token, as an old client sends them. Off by default.</summary>
     public bool AllowLegacyUnauthenticated { get; init; }
+
+    /// <summary>Red packets that reach a withdrawal in three openings, for development and screenshots.</summary>
+    public bool FastRedPackets { get; init; }
+
+    /// <summary>Further settings ("AdReward:MinWatchSeconds" = "0", ...), applied last; the load tool uses them.</summary>
+    public IReadOnlyDictionary<string, string?>? Settings { get; init; }
 }
 
 /// <summary>
 /// The server inside the desktop game: 127.0.0.1 on a free port, its SQLite database "server.db" and its token key
-/// "server.key" in the player's data folder, one server per folder at a time. <see cref="StartAsync"/> returns once
+/// "server.key" and the key of withdrawals' payment details "payee.key" in the player's data folder (all mode 0600),
+/// one server per folder at a time. <see cref="StartAsync"/> returns once
 /// the server answers; dispose it to stop it.
 /// </summary>
 public sealed class EmbeddedServer : IAsyncDisposable
 {
     public const string DATABASE_FILE = "server.db";
     public const string KEY_FILE = "server.key";
+    public const string PAYEE_KEY_FILE = "payee.key";
 
     private readonly WebApplication _app;
     private int _stopped;
@@ -45,6 +53,16 @@ public sealed class EmbeddedServer : IAsyncDisposable
     {
         options ??= new EmbeddedServerOptions();
         Directory.CreateDirectory(dataDir);
+        var values = new Dictionary<string, string?>
+        {
+            ["Accounts:AllowLegacyUnauthenticated"] = options.AllowLegacyUnauthenticated ? "true" : "false",
+            // Only this machine reaches a loopback server, so one address is every client; accounts stay limited.
+            ["RateLimits:PerAddressPerSecond"] = "0",
+            ["RedPackets:PayeeKeyFile"] = Path.Combine(dataDir, PAYEE_KEY_FILE),
+            ["RedPackets:FastAmounts"] = options.FastRedPackets ? "true" : "false",
+        };
+        foreach (var (key, value) in options.Settings ?? new Dictionary<string, string?>())
+            values[key] = value;
         var settings = new ServerSettings
         {
             Embedded = true,
@@ -52,12 +70,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
             SqlitePath = Path.Combine(dataDir, DATABASE_FILE),
             TokenKey = TokenKeys.ReadOrCreate(Path.Combine(dataDir, KEY_FILE)),
             LoggerFactory = options.LoggerFactory ?? Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance,
-            Settings = new Dictionary<string, string?>
-            {
-                ["Accounts:AllowLegacyUnauthenticated"] = options.AllowLegacyUnauthenticated ? "true" : "false",
-                // Only this machine reaches a loopback server, so one address is every client; accounts stay limited.
-                ["RateLimits:PerAddressPerSecond"] = "0",
-            },
+            Settings = values,
         };
         var app = ServerHost.Build(settings);
         try

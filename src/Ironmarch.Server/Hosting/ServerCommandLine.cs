@@ -9,12 +9,15 @@ public sealed record ServerCommandLine
     public const string DEFAULT_CONNECTION_VARIABLE = "IRONMARCH_POSTGRES";
 
     public const string USAGE = """
-        Usage: Ironmarch.Server [serve|errors|events|accounts] [options]
+        Usage: Ironmarch.Server [serve|errors|events|accounts|orders] [options]
           serve (default)          run the server
           errors [--hash PREFIX]   list the stored error reports, the most reported first; with --hash, the whole
                                    report (condition and stack trace) of the errors whose hash begins so
           events                   list the event reports counted per day
           accounts                 list the publisher platform's accounts (never their passwords)
+          orders list              list the red-packet withdrawal orders, their payment details masked
+          orders show ID           one order with its payment details in full, to pay it out by hand
+          orders settle ID         mark a paid order as settled (the only command that writes)
           The listings read the database given by --storage, --db and --connection-env, also while a server runs.
           --urls URLS              addresses to serve, separated by ';' (default http://127.0.0.1:5080)
           --storage sqlite|postgres
@@ -29,6 +32,9 @@ public sealed record ServerCommandLine
           --public-url URL         the address clients reach this server at, written into the configuration
                                    document (default: the address of each request)
           --config-overrides DIR   per-version configuration documents VERSION.json
+          --payee-key-file PATH    the key of the orders' payment details (orders show/list); default: the
+                                   IRONMARCH_RedPackets__PayeeKey variable, else for SQLite the file beside
+                                   the database with ".payee.key" appended
           --allow-legacy-unauthenticated
                                    accept requests without a login token (an old client's); off by default
           --bots N                 seeded bot accounts (default 48)
@@ -39,6 +45,9 @@ public sealed record ServerCommandLine
 
     public ServerCommand Command { get; init; } = ServerCommand.Serve;
     public string? Hash { get; init; }
+    public OrdersAction OrdersAction { get; init; }
+    public long OrderId { get; init; }
+    public string? PayeeKeyFile { get; init; }
     public bool Help { get; init; }
     public string Urls { get; init; } = "http://127.0.0.1:5080";
     public StorageKind Storage { get; init; } = StorageKind.Sqlite;
@@ -66,10 +75,15 @@ public sealed record ServerCommandLine
                     "errors" => ServerCommand.Errors,
                     "events" => ServerCommand.Events,
                     "accounts" => ServerCommand.Accounts,
+                    "orders" => ServerCommand.Orders,
                     var other => throw new ArgumentException($"Unknown command {other}."),
                 },
             };
             first = 1;
+            if (options.Command == ServerCommand.Orders)
+            {
+                (options, first) = ParseOrders(options, args);
+            }
         }
         for (var i = first; i < args.Count; i++)
         {
@@ -99,6 +113,7 @@ public sealed record ServerCommandLine
                 "--config-overrides" => options with { ConfigOverrides = Value() },
                 "--allow-legacy-unauthenticated" => options with { AllowLegacy = true },
                 "--hash" when options.Command == ServerCommand.Errors => options with { Hash = Value() },
+                "--payee-key-file" => options with { PayeeKeyFile = Value() },
                 "--bots" => options with
                 {
                     Bots = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n
@@ -109,6 +124,46 @@ public sealed record ServerCommandLine
         }
         return options;
     }
+
+    private static (ServerCommandLine Options, int First) ParseOrders(ServerCommandLine options, IReadOnlyList<string> args)
+    {
+        var action = args.Count > 1 ? args[1] : "";
+        switch (action)
+        {
+            case "list":
+                return (options with { OrdersAction = OrdersAction.List }, 2);
+            case "show" or "settle":
+                if (args.Count < 3 || !long.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id < 1)
+                    throw new ArgumentException($"orders {action} takes an order id (a whole number from 1).");
+                return (options with { OrdersAction = action == "show" ? OrdersAction.Show : OrdersAction.Settle, OrderId = id }, 3);
+            default:
+                throw new ArgumentException("orders takes list, show ID or settle ID.");
+        }
+    }
+
+    /// <summary>
+    /// The database the orders command works on: for SQLite opened to read only, except for settling, which writes
+    /// beside a running server (the write-ahead log lets it) but never creates or migrates a database.
+    /// </summary>
+    public Database OpenForOrders() => Storage == StorageKind.Sqlite
+        ? (OrdersAction == OrdersAction.Settle ? SqliteDatabase.OpenForOperator(DbPath) : SqliteDatabase.OpenReadOnly(DbPath))
+        : new PostgresDatabase(PostgresConnection()!);
+
+    /// <summary>The payee key for the orders command, or none when no key can be found (details then stay hidden).</summary>
+    public byte[]? PayeeKey()
+    {
+        if (PayeeKeyFile is { } file)
+            return RedPackets.PayeeCipher.ReadOrCreateKeyFile(File.Exists(file) ? file : throw new ArgumentException($"There is no payee key file {file}."));
+        if (Environment.GetEnvironmentVariable(PAYEE_KEY_VARIABLE) is { Length: > 0 } text)
+        {
+            var cipher = RedPackets.PayeeCipher.FromOptions(new RedPackets.RedPacketOptions { PayeeKey = text });
+            return cipher is null ? null : Convert.FromBase64String(text.Trim());
+        }
+        var beside = Path.GetFullPath(DbPath) + ".payee.key";
+        return Storage == StorageKind.Sqlite && File.Exists(beside) ? RedPackets.PayeeCipher.ReadOrCreateKeyFile(beside) : null;
+    }
+
+    public const string PAYEE_KEY_VARIABLE = "IRONMARCH_RedPackets__PayeeKey";
 
     /// <summary>The database a listing reads: the SQLite file opened to read only, or the PostgreSQL of the connection variable.</summary>
     public Database OpenForListing() => Storage == StorageKind.Sqlite
@@ -141,6 +196,9 @@ public sealed record ServerCommandLine
             settings["Accounts:AllowLegacyUnauthenticated"] = "true";
         if (Bots is { } bots)
             settings["Bots:Count"] = bots.ToString(CultureInfo.InvariantCulture);
+        // On SQLite the payee key lives beside the database unless a setting names one; PostgreSQL needs a setting.
+        if (Storage == StorageKind.Sqlite)
+            settings["RedPackets:PayeeKeyFile"] = Path.GetFullPath(DbPath) + ".payee.key";
         return new ServerSettings
         {
             Storage = Storage,
@@ -161,4 +219,14 @@ public enum ServerCommand
     Errors,
     Events,
     Accounts,
+    Orders,
+}
+
+/// <summary>What the orders command does.</summary>
+public enum OrdersAction
+{
+    None,
+    List,
+    Show,
+    Settle,
 }

@@ -4,6 +4,7 @@ using Ironmarch.Server.AdReward;
 using Ironmarch.Server.Arena;
 using Ironmarch.Server.Config;
 using Ironmarch.Server.Publisher;
+using Ironmarch.Server.RedPackets;
 using Ironmarch.Server.Reports;
 using Ironmarch.Server.Storage;
 using Ironmarch.Server.Update;
@@ -78,6 +79,8 @@ public static class ServerHost
         var db = app.Services.GetRequiredService<Database>();
         _ = app.Services.GetRequiredService<ConfigDocuments>();
         _ = app.Services.GetRequiredService<RankTable>();
+        if (app.Services.GetRequiredService<PayeeVault>().Cipher is null)
+            log.LogWarning("No payee key is set (RedPackets:PayeeKey or RedPackets:PayeeKeyFile): withdrawals are refused");
         var prepare = Task.Run(async () =>
         {
             await db.MigrateAsync(log, ct);
@@ -148,6 +151,13 @@ public static class ServerHost
             .Validate(o => o.SeasonDays is >= 1 and <= 365 && o.PendingMinutes >= 1 && o.ResultsPerDay >= 1 && o.RecentOpponents >= 0
                 && o.ActiveDays >= 1 && o.RenamesPerDay >= 0 && o.IconCount is >= 1 and <= 1000, "Arena settings are out of range.")
             .ValidateOnStart();
+        services.AddOptions<RedPacketOptions>().BindConfiguration("RedPackets")
+            .PostConfigure(o => o.Complete())
+            .Validate(o => o.Problem() is null, "RedPackets settings are out of range (see the red-packet notes).")
+            .ValidateOnStart();
+        services.AddSingleton(sp => new PayeeVault(PayeeCipher.FromOptions(sp.GetRequiredService<IOptions<RedPacketOptions>>().Value)));
+        services.AddSingleton<RedPacketService>();
+        services.AddSingleton<AdCompletions>();
         services.AddSingleton(_ => RankTable.Shipped());
         services.AddSingleton<Seasons>();
         services.AddSingleton<ArenaService>();
@@ -192,8 +202,10 @@ public static class ServerHost
         app.MapGet(ServicePaths.HEALTH, () => Results.Text("ok"));
         app.MapHealthChecks(ServicePaths.READY, new HealthCheckOptions { Predicate = check => check.Tags.Contains("ready") });
         var arena = app.MapGroup(ServicePaths.ARENA);
-        AccountRoutes.MapAccounts(arena, app.MapGroup(ServicePaths.RED_PACKET));
+        var redPacket = app.MapGroup(ServicePaths.RED_PACKET);
+        AccountRoutes.MapAccounts(arena, redPacket);
         ArenaRoutes.MapArena(arena);
+        RedPacketRoutes.MapRedPackets(redPacket);
         app.MapConfig();
         app.MapReports();
         app.MapPublisher();

@@ -1,6 +1,7 @@
 using System.Data.Common;
 using System.Globalization;
 using Ironmarch.Server.Publisher;
+using Ironmarch.Server.RedPackets;
 using Ironmarch.Server.Reports;
 using Ironmarch.Server.Storage;
 
@@ -17,7 +18,7 @@ public static class ServerListings
         Database db;
         try
         {
-            db = options.OpenForListing();
+            db = options.Command == ServerCommand.Orders ? options.OpenForOrders() : options.OpenForListing();
         }
         catch (FileNotFoundException e)
         {
@@ -41,6 +42,8 @@ public static class ServerListings
                     case ServerCommand.Accounts:
                         await ListAccountsAsync(new PublisherRepository(db), output);
                         break;
+                    case ServerCommand.Orders:
+                        return await OrdersAsync(options, new RedPacketOrders(db), output, error);
                     default:
                         throw new ArgumentOutOfRangeException(nameof(options));
                 }
@@ -107,6 +110,83 @@ public static class ServerListings
                 a.Id, LogText.Clean(a.Username), a.GameId, Time(a.CreatedAt), a.LastLoginAt is long last ? Time(last) : "never", a.LoginCount));
         }
         output.WriteLine($"{accounts.Count} accounts");
+    }
+
+    private static async Task<int> OrdersAsync(ServerCommandLine options, RedPacketOrders orders, TextWriter output, TextWriter error)
+    {
+        PayeeCipher? cipher;
+        try
+        {
+            cipher = options.PayeeKey() is { } key ? new PayeeCipher(key) : null;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or FormatException)
+        {
+            error.WriteLine(e.Message);
+            return 1;
+        }
+        switch (options.OrdersAction)
+        {
+            case OrdersAction.List:
+            {
+                var all = await orders.ListAsync();
+                output.WriteLine($"{"id",6}  {"order number",-20}  {"account",8}  {"amount",7}  {"status",-8}  {"made (UTC)",-19}  {"settled (UTC)",-19}  payee");
+                foreach (var o in all)
+                {
+                    output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,6}  {1,-20}  {2,8}  {3,7}  {4,-8}  {5,-19}  {6,-19}  {7}",
+                        o.Id, o.OrderNumber, o.AccountId, Yuan.Text(o.AmountFen), o.Status, Time(o.CreatedAt),
+                        o.SettledAt is long settled ? Time(settled) : "-", Payee(cipher, o, masked: true)));
+                }
+                output.WriteLine($"{all.Count} orders, {all.Count(o => o.Status == "pending")} pending, " +
+                    $"{Yuan.Text(all.Where(o => o.Status == "pending").Sum(o => o.AmountFen))} to pay");
+                return 0;
+            }
+            case OrdersAction.Show:
+            {
+                if (await orders.FindAsync(options.OrderId) is not { } o)
+                {
+                    error.WriteLine($"There is no order {options.OrderId}.");
+                    return 1;
+                }
+                output.WriteLine($"order {o.Id}: {o.OrderNumber}, account {o.AccountId}, {Yuan.Text(o.AmountFen)} yuan, {o.Status}, made {Time(o.CreatedAt)} UTC" +
+                    (o.SettledAt is long settled ? $", settled {Time(settled)} UTC" : ""));
+                output.WriteLine(Payee(cipher, o, masked: false));
+                return 0;
+            }
+            case OrdersAction.Settle:
+            {
+                if (await orders.SettleAsync(options.OrderId, TimeProvider.System.GetUtcNow().ToUnixTimeMilliseconds()))
+                {
+                    output.WriteLine($"Order {options.OrderId} is settled.");
+                    return 0;
+                }
+                error.WriteLine(await orders.FindAsync(options.OrderId) is null
+                    ? $"There is no order {options.OrderId}."
+                    : $"Order {options.OrderId} was settled before; nothing changed.");
+                return 1;
+            }
+            default:
+                throw new ArgumentOutOfRangeException(nameof(options));
+        }
+    }
+
+    /// <summary>An order's payment details for the operator's terminal, masked in lists; never written anywhere else.</summary>
+    private static string Payee(PayeeCipher? cipher, RedPacketOrders.Order order, bool masked)
+    {
+        if (cipher is null)
+            return "(payment details hidden: no payee key)";
+        PayeeDetails payee;
+        try
+        {
+            payee = cipher.Open(order.Payee, order.OrderNumber);
+        }
+        catch (System.Security.Cryptography.CryptographicException)
+        {
+            return "(payment details unreadable: another key?)";
+        }
+        string Show(string text) => LogText.Clean(masked ? RedPacketOrders.Mask(text) : text);
+        return masked
+            ? $"{Show(payee.Account)} {Show(payee.Phone)} {Show(payee.Name)}"
+            : $"payment account: {Show(payee.Account)}\nphone number: {Show(payee.Phone)}\nname: {Show(payee.Name)}";
     }
 
     private static string Time(long unixMillis) =>

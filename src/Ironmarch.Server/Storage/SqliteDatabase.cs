@@ -73,6 +73,18 @@ public sealed class SqliteDatabase : Database
         return new SqliteDatabase(path, null, SqliteOpenMode.ReadOnly);
     }
 
+    /// <summary>
+    /// Opens an existing database to read and write beside a server that may be running on it, for an operator's
+    /// single change; it takes no lock, creates nothing and is never migrated.
+    /// </summary>
+    public static SqliteDatabase OpenForOperator(string path)
+    {
+        path = System.IO.Path.GetFullPath(path);
+        if (!File.Exists(path))
+            throw new FileNotFoundException($"There is no database at {path}.", path);
+        return new SqliteDatabase(path, null, SqliteOpenMode.ReadWrite);
+    }
+
     public override async ValueTask<DbConnection> OpenAsync(CancellationToken ct = default)
     {
         var connection = new SqliteConnection(_connectionString);

@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
 using Ironmarch.Server.Accounts;
 using Ironmarch.Server.Arena;
+using Ironmarch.Server.RedPackets;
 
 namespace Ironmarch.Server.Wire;
 
@@ -23,4 +24,11 @@ namespace Ironmarch.Server.Wire;
 [JsonSerializable(typeof(GCPvpRecord))]
 [JsonSerializable(typeof(GCChangeName))]
 [JsonSerializable(typeof(GCChangeIcon))]
+[JsonSerializable(typeof(CGPlayerIdAndLevel))]
+[JsonSerializable(typeof(CGCash))]
+[JsonSerializable(typeof(CGWithDraw))]
+[JsonSerializable(typeof(GCCanShowRed))]
+[JsonSerializable(typeof(GCCash))]
+[JsonSerializable(typeof(GCWithDraw))]
+[JsonSerializable(typeof(GCCashRecordEntity))]
 public sealed partial class WireJsonContext : JsonSerializerContext;
