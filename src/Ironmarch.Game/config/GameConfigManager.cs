@@ -131,7 +131,8 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
         Step("army upload at login", true);
     }
 
-    private void LogInToRedPackets()
+    /// <summary>Logs in to the red-packet service (once the configuration has turned the cash feature on).</summary>
+    public void LogInToRedPackets()
     {
         if (!NetworkManager.RedAvailable)
         {

@@ -65,7 +65,7 @@ public sealed partial class NewRedController : Component
     private bool _started;
 
     /// <summary>The ticket of the rewarded ad just watched, which the server checks before a later packet pays.</summary>
-    [Hook(PendingModule = "ad-reward tickets")]
+    [Hook]
     public Func<string?>? RewardTicket { get; set; }
 
     /// <summary>An offered packet waits to be opened.</summary>
@@ -173,7 +173,8 @@ public sealed partial class NewRedController : Component
         }
         if (NetworkManager.IsWaiting(MessageType.GCCash))
             return;
-        if (!(_offerNeedsAd ?? Balance > 0.00001m))
+        // The server says whether this packet needs an ad; without its word, every packet after the first does.
+        if (!(_offerNeedsAd ?? (Store.GetInt(HASREDPACKET, 0) == 1 || Balance > 0.00001m)))
         {
             SendCash(null);
             return;

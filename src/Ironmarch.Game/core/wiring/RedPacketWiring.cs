@@ -24,6 +24,7 @@ internal static class RedPacketWiring
             red.SetAlreadyHave(has);
         };
         level.SetRedPacketAlreadyHave = red.SetAlreadyHave;
-        red.RewardTicket = null;
+        red.RewardTicket = static () =>
+            (DovraGames.ad.AdManager.Instance.Composite?.GetAdAdapter(DovraGames.ad.KestrinAdAdapter.ADAPTER_ID) as DovraGames.ad.KestrinAdAdapter)?.TakeCompletedTicket();
     }
 }
