@@ -181,7 +181,7 @@ public sealed class RedPacketServedTests : IDisposable
         Type(game, "RealNameInputField", "李小明");
         game.Host.ClickPath("MainUi/RedWindow/WithdrawBg/BeforeWithdraw/submitBtn");
         Assert.True(RunUntil(() => Red.Transform.Find("Tips")!.SceneObject.ActiveSelf), "no answer");
-        Assert.Equal(Lang.translate("withdraw.balance"), game.World.FindUi("MainUi/RedWindow/Tips/panel/desText").GetComponent<Text>()!.Content);
+        Assert.Equal(Lang.translate(NewRedController.RefusalTexts["balance"]), game.World.FindUi("MainUi/RedWindow/Tips/panel/desText").GetComponent<Text>()!.Content);
         Assert.Equal("30.00", Sum);
         Assert.Equal("13800138000", game.World.FindUi("MainUi/RedWindow/WithdrawBg/BeforeWithdraw/InputFieldGroup/PhoneNumberInputField").GetComponent<InputField>()!.Text);
         Assert.Equal(0, game.Store.GetInt(NewRedController.HasCash));

@@ -156,16 +156,23 @@ public sealed partial class NewRedController
         realNameStr = _nameField.Text;
     }
 
+    /// <summary>The server's refusal words and what the player reads for each.</summary>
+    public static readonly IReadOnlyDictionary<string, string> RefusalTexts = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["amount"] = "每次只能提现30.00元",
+        ["account"] = "请检查支付宝账号：3至64个字符，不含空格",
+        ["phone"] = "请检查手机号码：6至15位数字",
+        ["name"] = "请检查姓名：最多40个文字",
+        ["balance"] = NEED_30_TIP,
+        ["disabled"] = "暂时无法提现",
+        ["busy"] = "服务器繁忙，未做任何更改，请重试",
+    };
+
     // The server's reason word first (translated), then its own text, then a general one.
     private static string RefusalText(GCWithDraw answer)
     {
-        if (answer.reason is { Length: > 0 } reason)
-        {
-            var key = "withdraw." + reason;
-            var text = Lang.translate(key);
-            if (text != key)
-                return text;
-        }
+        if (answer.reason is { } reason && RefusalTexts.TryGetValue(reason, out var key))
+            return Lang.translate(key);
         return answer.TIP is { Length: > 0 } tip ? tip : Lang.translate(REFUSED_TIP);
     }
 }
