@@ -17,6 +17,9 @@ public sealed partial class NewRedController
     public const string RECORD_TEXT = "提现记录";
     public const string OK_TEXT = "确定";
     public const string ALREADY_HAVE_TEXT = "已领取";
+    public const string ENTRY_TEXT = "现金红包";
+    public const string MY_PACKET_TEXT = "我的现金红包";
+    public const string TIP_TITLE = "提示";
 
     public static readonly Vector2 PacketSize = new(680, 980);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -67,7 +70,7 @@ public sealed partial class NewRedController
         var hit = rt.AddComponent<Image>();
         hit.Color = Color.Clear;
         var pill = UiKit.Pill(rt.Transform, "balance").RectTransform.At(new Vector2(0.5f, 0f), new Vector2(190, 62), Vector2.Zero, new Vector2(0.5f, 0f));
-        var text = UiKit.Label(pill.Transform, "text", caption ?? Lang.translate(WITHDRAW_TEXT), UiFontSize.SMALL, UiPalette.GoldLight);
+        var text = UiKit.Label(pill.Transform, "text", caption ?? Lang.translate(ENTRY_TEXT), UiFontSize.SMALL, UiPalette.GoldLight);
         text.RectTransform.Filled(10, 4, 10, 4);
         var icon = UiKit.Node(rt.Transform, "icon").At(new Vector2(0.5f, 1f), new Vector2(170, 170), new Vector2(0, 0), new Vector2(0.5f, 0.9f)).AddComponent<Image>();
         icon.Sprite = RedPacketArt.Envelope;
@@ -130,6 +133,13 @@ public sealed partial class NewRedController
             .At(new Vector2(0.5f, 1f), new Vector2(520, 70), Vector2.Zero, new Vector2(0.5f, 1f));
         var amount = UiKit.Label(down.Transform, "ObtainText", "0.00" + Lang.translate(YUAN_TEXT), UiFontSize.HERO, RedPacketArt.Body, outline: false);
         amount.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(540, 180), new Vector2(0, -80), new Vector2(0.5f, 1f));
+        var wallet = UiKit.Node(letter.Transform, "wallet").At(new Vector2(0.5f, 1f), new Vector2(560, 290), new Vector2(0, -30), new Vector2(0.5f, 1f));
+        var icon = UiKit.Node(wallet.Transform, "icon").At(new Vector2(0.5f, 1f), new Vector2(180, 180), new Vector2(0, 0), new Vector2(0.5f, 1f)).AddComponent<Image>();
+        icon.Sprite = RedPacketArt.Envelope;
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        UiKit.Label(wallet.Transform, "caption", Lang.translate(MY_PACKET_TEXT), UiFontSize.HEADING, RedPacketArt.Lip, outline: false).RectTransform
+            .At(new Vector2(0.5f, 1f), new Vector2(540, 90), new Vector2(0, -190), new Vector2(0.5f, 1f));
         var up = UiKit.Node(letter.Transform, "DesUpGroup").At(new Vector2(0.5f, 0f), new Vector2(540, 110), new Vector2(0, 150), new Vector2(0.5f, 0f));
         var balanceBg = UiKit.Rounded(up.Transform, "bg", new RoundedRectStyle(30, new Color(1f, 0.9f, 0.78f), 0)).RectTransform.Filled();
         UiKit.Label(balanceBg.Transform, "BalanceText", "", UiFontSize.BODY, UiPalette.Ink, outline: false).RectTransform.Filled(16, 6, 16, 6);
@@ -148,9 +158,9 @@ public sealed partial class NewRedController
     {
         var tips = UiKit.Backdrop(window, "Tips").RectTransform;
         tips.Stretch();
-        var panel = UiKit.Panel(tips.Transform, "panel").RectTransform.At(Centre, new Vector2(860, 620), Vector2.Zero);
+        var panel = Frame(tips.Transform, "panel", Lang.translate(TIP_TITLE), new Vector2(880, 700));
         var text = UiKit.Label(panel.Transform, "desText", "", UiFontSize.BODY, UiPalette.Ink, outline: false);
-        text.RectTransform.Filled(50, 190, 50, 50);
+        text.RectTransform.Filled(50, 200, 50, 110);
         text.LineSpacing = 1.15f;
         var ok = KitButton.Create(panel.Transform, "okBtn", Lang.translate(OK_TEXT), ButtonLook.Green, new Vector2(360, 130));
         ok.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(360, 130), new Vector2(0, 44), new Vector2(0.5f, 0f));

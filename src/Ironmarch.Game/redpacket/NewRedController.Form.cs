@@ -50,9 +50,10 @@ public sealed partial class NewRedController
         tick.RaycastTarget = false;
         UiKit.Label(after.Transform, "done", Lang.translate(SUBMITTED_TEXT), UiFontSize.HEADING, UiPalette.Ink, outline: false).RectTransform
             .At(new Vector2(0.5f, 1f), new Vector2(800, 90), new Vector2(0, -350), new Vector2(0.5f, 1f));
-        var card = UiKit.Card(after.Transform, "details").RectTransform.At(new Vector2(0.5f, 1f), new Vector2(800, 250), new Vector2(0, -460), new Vector2(0.5f, 1f));
+        var card = UiKit.Card(after.Transform, "details").RectTransform.At(new Vector2(0.5f, 1f), new Vector2(800, 360), new Vector2(0, -460), new Vector2(0.5f, 1f));
         InfoLine(card.Transform, "order", ORDER_LABEL, "orderFormCountText", 0);
         InfoLine(card.Transform, "account", ACCOUNT_SHOWN_LABEL, "aliPayCountText", 1);
+        InfoLine(card.Transform, "amount", RECORD_AMOUNT_LABEL, "amountText", 2).Content = CashText.Format(CashText.WITHDRAW_YUAN) + Lang.translate(YUAN_TEXT);
         UiKit.Label(after.Transform, "review", Lang.translate(REVIEW_TEXT), UiFontSize.CAPTION, UiPalette.Ink.WithAlpha(0.7f), outline: false).RectTransform
             .At(new Vector2(0.5f, 0f), new Vector2(800, 70), new Vector2(0, 60), new Vector2(0.5f, 0f));
 

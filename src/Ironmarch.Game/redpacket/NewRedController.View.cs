@@ -17,6 +17,7 @@ public sealed partial class NewRedController
     private Text _balanceText = null!;
     private Text _obtainText = null!;
     private SceneObject _desDownGroup = null!;
+    private SceneObject _wallet = null!;
     private SceneObject _letter = null!;
     private Vector3 _letterRest;
     private Text _withdrawNote = null!;
@@ -58,6 +59,7 @@ public sealed partial class NewRedController
         _letterRest = _letter.Transform.LocalPosition;
         _balanceText = Part<Text>("Red/RedBackBg/DesGroup/DesUpGroup/bg/BalanceText");
         _desDownGroup = Obj("Red/RedBackBg/DesGroup/DesDownGroup");
+        _wallet = Obj("Red/RedBackBg/DesGroup/wallet");
         _obtainText = Part<Text>("Red/RedBackBg/DesGroup/DesDownGroup/ObtainText");
         _withdrawNote = Part<Text>("Red/RedBackBg/pocket/note");
         _withdrawBtn = Part<KitButton>("Red/RedBackBg/pocket/WithDrawBtn");
@@ -166,6 +168,7 @@ public sealed partial class NewRedController
 
     private void ShowBack()
     {
+        _backBg.SetActive(true);
         var back = _backBg.Transform;
         back.KillTweens();
         back.LocalScale = new Vector3(0f, 1.04f, 1f);

@@ -147,6 +147,15 @@ public sealed partial class NewRedController
         _submitBtn.SetCaption(Lang.translate(waiting ? WAITING_TEXT : SUBMIT_TEXT));
     }
 
+    /// <summary>Fills the three fields as typing would (development pictures).</summary>
+    public void FillForDemo(string account, string phone, string name)
+    {
+        _accountField.Text = account;
+        _phoneField.Text = phone;
+        _nameField.Text = name;
+        UpdateSubmit();
+    }
+
     private IEnumerable<InputField> Fields => [_accountField, _phoneField, _nameField];
 
     private void TakeFields()

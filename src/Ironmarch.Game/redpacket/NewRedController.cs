@@ -146,6 +146,7 @@ public sealed partial class NewRedController : Component
         ShowWindow();
         _alreadyHaveRed.SetActive(false);
         _frontBg.SetActive(true);
+        _backBg.SetActive(false);
         PlayPacketEntrance();
     }
 
@@ -156,6 +157,7 @@ public sealed partial class NewRedController : Component
         ShowWindow();
         _alreadyHaveRed.SetActive(false);
         _frontBg.SetActive(false);
+        _backBg.SetActive(true);
         BeforeShow(false);
         UpdateRed();
         PlayPacketEntrance();
@@ -272,7 +274,11 @@ public sealed partial class NewRedController : Component
     }
 
     /// <summary>Shows or hides the line of the amount just won.</summary>
-    public void BeforeShow(bool show) => _desDownGroup.SetActive(show);
+    public void BeforeShow(bool show)
+    {
+        _desDownGroup.SetActive(show);
+        _wallet.SetActive(!show);
+    }
 
     /// <summary>The window reads the store again: the balance, the entry, which entry button shows.</summary>
     public void UpdateRed()
@@ -309,6 +315,8 @@ public sealed partial class NewRedController : Component
 
     private void ShowWindow()
     {
+        // Over everything else on the main screen, the banners built after it included.
+        Transform.SetAsLastSibling();
         SceneObject.SetActive(true);
         _backdrop.KillTweens();
         _backdrop.Alpha = 0f;

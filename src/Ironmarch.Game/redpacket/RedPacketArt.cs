@@ -50,7 +50,7 @@ public static class RedPacketArt
         var dome = Intersect(Box(0f, 0f, 1f, 1f), Ellipse(0f, sign * 1.02f, 1.5f, 1.95f));
         var rim = Intersect(Box(0f, 0f, 1f, 1f), Subtract(Ellipse(0f, sign * 1.02f, 1.5f, 1.95f), Ellipse(0f, sign * 1.02f, 1.5f, 1.83f)));
         return new IconPainter()
-            .Add(dome, Flap, outline: 0.035f, pattern: (x, y) => IconColors.TwoTone((sign * y) - 0.1f, FlapLight, Flap))
+            .Add(dome, Flap, outline: 0.035f, pattern: (x, y) => Color.Lerp(Flap, FlapLight, Math.Clamp(((sign * y) + 0.4f) / 1.4f, 0f, 1f) * 0.55f))
             .Add(rim, Gold, outline: 0f);
     }
 

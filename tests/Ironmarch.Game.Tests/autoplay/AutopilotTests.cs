@@ -44,7 +44,8 @@ public sealed class AutopilotTests
                 "24-daily-login-minimised", "25-daily-login-level-2",
             ],
             shots.Names);
-        Assert.Equal(("done", "the next day's login reward"), (pilot.Stage, pilot.PassedStages[^1]));
+        // Without a red-packet server the red packets' stage passes without pictures.
+        Assert.Equal(("done", "the next day's login reward", "the cash red packets"), (pilot.Stage, pilot.PassedStages[^2], pilot.PassedStages[^1]));
         Assert.Equal((Autopilot.DEFEAT_LEVEL, 3), (MainGame.Record.currentLevel, MainGame.Record.fightCountNumber));
         Assert.True(MainGame.Main.SceneObject.ActiveInHierarchy);
         Assert.Empty(game.Game.Errors);

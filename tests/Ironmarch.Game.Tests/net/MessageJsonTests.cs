@@ -26,7 +26,7 @@ public sealed class MessageJsonTests
             MessageJson.Write(login));
         Assert.Equal("{\"userID\":-9223372036854775808,\"rivalUserID\":7,\"result\":true,\"score\":-15}",
             MessageJson.Write(new CGPvpResult { userID = long.MinValue, rivalUserID = 7, result = true, score = -15 }));
-        Assert.Equal("{\"userID\":1,\"cashNum\":30,\"aliPayAccount\":null,\"phoneNumber\":null,\"realName\":null}",
+        Assert.Equal("{\"userID\":1,\"cashNum\":30,\"aliPayAccount\":null,\"phoneNumber\":null,\"realName\":null,\"requestId\":null}",
             MessageJson.Write(new CGWithDraw { userID = 1, cashNum = 30 }));
     }
 

@@ -15,7 +15,7 @@ public sealed partial class MainUi
 
     private void BuildRed(Transform root)
     {
-        var entry = NewRedController.BuildEntry(root, "RedPackets", new Vector2(1, 1), new Vector2(-44, -330));
+        var entry = NewRedController.BuildEntry(root, "RedPackets", new Vector2(1, 1), new Vector2(-40, -440));
         RedPackets = entry.SceneObject;
         RedWindow = NewRedController.Build(root);
         RedWindow.redBtns = entry.Transform;
