@@ -62,11 +62,9 @@ internal sealed partial class AutopilotPath
         yield return Until(AdManagerReady, 10f, "a loaded rewarded ad");
         yield return _hands.Tap(path);
         yield return Until(() => network.ShowingCard != null, 3f, $"the sponsor card for {what}");
+        // The card runs in real time: the ad-reward service counts an ad watched for less than its minimum as closed.
         var card = network.ShowingCard!;
-        card.FollowsGameClock = true;
-        Fast(true);
         yield return Until(() => card.IsClosed, SponsorCard.REWARD_SECONDS + SponsorCard.CLOSE_AFTER_REWARD_SECONDS + 2f, $"the sponsor card's end for {what}");
-        Fast(false);
         yield return Pause(0.2f);
     }
 

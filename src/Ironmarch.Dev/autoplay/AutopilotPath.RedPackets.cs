@@ -49,6 +49,7 @@ internal sealed partial class AutopilotPath
         // A fight on a level above 3 (lost, as the board is too weak for it) ends with the server's offer.
         var judge = JudgeController.Instance;
         yield return _hands.HoldFightUntilArrowAt(FIGHT_BUTTON, judge.minAngle, 3f, 10f);
+        yield return Until(() => Battle.BattleController.Instance.Fighting, 5f, "the fight");
         Fast(true);
         yield return Until(() => Fight.HasResult, FIGHT_SECONDS, "the fight's end");
         yield return Until(() => Fight.NextResponds, 20f, "the closing panels");
