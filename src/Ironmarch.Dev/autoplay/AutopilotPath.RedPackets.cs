@@ -56,6 +56,10 @@ internal sealed partial class AutopilotPath
         Fast(false);
         yield return _hands.Tap(NEXT_BUTTON);
         yield return Until(() => MainShown && Red.IsShowing, 10f, "the offered packet after the fight");
+        // The battle-end interstitial may come over it first.
+        var network = Ads.Desktop.DesktopAdNetwork.For(world);
+        yield return Until(() => network.ShowingCard == null, 15f, "the battle-end interstitial's end");
+        Red.OpenGet();
         yield return Pause(0.2f);
         yield return Shot("26a-red-offer-after-fight");
         yield return Pause(0.8f);
