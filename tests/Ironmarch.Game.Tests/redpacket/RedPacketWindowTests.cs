@@ -78,6 +78,29 @@ public sealed class RedPacketWindowTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_collected_defeat_above_level_3_asks_for_a_packet_when_the_configuration_allows_and_the_next_set_up_shows_it(bool failCanGetCash)
+    {
+        using var g = RedGame.Start(routes: s => s.Answer(RedGame.LOOK, "{\"hasRedPacket\":true,\"needAd\":false}"));
+        DovraGames.Config.GameConfigManager.Config.failCanGetCash = failCanGetCash;
+        MainGame.Record.currentLevel = 5;
+        MainGame.Records.SaveData();
+        var fight = UI.UIManager.Instance.GetUiScript<UI.UiControllers.FightUi>()!;
+        UI.UIManager.Instance.ShowUi(nameof(UI.UiControllers.FightUi), UI.BaseUi.ShowType.ImmediatelyIn);
+        fight.Failure();
+        Assert.True(g.Host.RunUntil(() => fight.NextResponds, 15f), "the next button never came");
+
+        g.Click("FightUi/" + UI.UiControllers.FightUiLayout.NEXT_BUTTON_PATH);
+        g.Frames(4);
+        g.Host.RunSeconds((2 * UI.TransitionManager.FADE_SECONDS) + UI.TransitionManager.HOLD_SECONDS + 0.6f);
+
+        Assert.Equal(failCanGetCash ? 1 : 0, g.Server.To(RedGame.LOOK).Count());
+        Assert.Equal(failCanGetCash, Red.IsShowing && g.Shown(RedGame.OPEN_BUTTON));
+        Assert.False(LevelManager.Instance.needShowRed);
+    }
+
+    [Theory]
     [InlineData(3, false)]
     [InlineData(4, true)]
     public void The_offer_is_asked_for_only_above_level_3_and_not_while_the_window_is_up(int level, bool asked)
