@@ -1,6 +1,5 @@
 using System.Net.WebSockets;
 using System.Text;
-using System.Text.Json;
 using Ironmarch.Server.AdReward;
 using Ironmarch.Server.Storage;
 using Microsoft.Extensions.DependencyInjection;
@@ -9,13 +8,12 @@ namespace Ironmarch.Server.Tests;
 
 public sealed class AdRewardSocketTests
 {
-    private const string CLIENT = "3#1f4-9a2-c07b#1";
-    private const string POSITION = "ironmarch_socket_reward";
+    private const string CLIENT = Ads.CLIENT;
+    private const string POSITION = Ads.POSITION;
 
-    private static string Ask(string position = POSITION, string client = CLIENT, string type = "incentiveVideo") =>
-        JsonSerializer.Serialize(new { opt = "popupAd", client_info = client, session_id = "SESSION_ID", content = new[] { new { pos_type = type, pos_id = position } } });
+    private static string Ask(string position = POSITION, string client = CLIENT, string type = "incentiveVideo") => Ads.Ask(position, client, type);
 
-    private static string Played(string ticket, string result) => JsonSerializer.Serialize(new { opt = "adPlayerResult", ticket, result });
+    private static string Played(string ticket, string result) => Ads.Played(ticket, result);
 
     [Theory]
     [InlineData(6.0, "completed", "completed")]
@@ -33,6 +31,10 @@ public sealed class AdRewardSocketTests
         var ticket = answer["ticket"];
         var notice = await socket.AskAsync(Played(ticket, played));
         Assert.Equal(("notifyAd", result, POSITION, ticket), (notice.Opt, notice["result"], notice["pos_id"], notice["ticket"]));
+        // Only a completed ad is recorded, by its ticket's hash, for the red packet it may open.
+        Assert.Equal(result == "completed" ? 1 : 0, await server.CountAsync(
+            "SELECT COUNT(*) FROM ad_completions WHERE ticket_hash = '" + RedPackets.AdCompletions.Hash(ticket) + "' AND used_at IS NULL"));
+        Assert.Equal(0, await server.CountAsync("SELECT COUNT(*) FROM ad_completions WHERE ticket_hash = '" + ticket + "'"));
         await socket.SendAsync("{\"opt\":\"notifyAdResponse\",\"status\":\"success\"}");
 
         // The same ticket again gets nothing: the next message is the answer to a new request.

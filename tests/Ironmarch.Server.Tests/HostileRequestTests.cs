@@ -81,6 +81,11 @@ public class HostileRequestTests(ServerPool pool) : IClassFixture<ServerPool>
         ["a player route without a token"] = new(HttpStatusCode.Unauthorized, "POST", ServerPool.PROBE, Post("{\"userID\":1,\"x\":\"" + MARK + "\"}")),
         ["a player route with a forged token"] = new(HttpStatusCode.Unauthorized, "POST", ServerPool.PROBE, Post("{\"userID\":1,\"x\":\"" + MARK + "\"}"), Token: "AQAAAAEAAAAAaa" + MARK),
         ["a player route with another player's token"] = new(HttpStatusCode.Unauthorized, "POST", ServerPool.PROBE, Post("{\"userID\":1,\"x\":\"" + MARK + "\"}"), OthersToken: true),
+        ["a withdrawal without a token"] = new(HttpStatusCode.Unauthorized, "POST", "/redpacket/cash/trigger/v2", Post(RedPlayers.Withdrawal(1, MARK + "@example.com", "13800138000", MARK))),
+        ["a withdrawal with another player's token"] = new(HttpStatusCode.Unauthorized, "POST", "/redpacket/cash/trigger/v2",
+            Post(RedPlayers.Withdrawal(1, MARK + "@example.com", "13800138000", MARK)), OthersToken: true),
+        ["a packet opened for 2^63"] = new(HttpStatusCode.BadRequest, "POST", "/redpacket/cash/v2", Post("{\"userID\":9223372036854775808,\"adTicket\":\"" + MARK + "\"}")),
+        ["an offer asked without a userID"] = new(HttpStatusCode.BadRequest, "POST", "/redpacket/look/ad/v2", Post("{\"currentPassedID\":-1,\"x\":\"" + MARK + "\"}")),
     };
 
     public static IEnumerable<object[]> Table() =>

@@ -238,4 +238,54 @@ public class RedPacketOrderTests
     }
 
     private static bool Contains(byte[] haystack, byte[] needle) => haystack.AsSpan().IndexOf(needle) >= 0;
+
+    [Fact]
+    public void The_default_amounts_fall_as_the_balance_nears_30_00()
+    {
+        var options = new RedPacketOptions();
+        options.Complete();
+        Assert.Null(options.Problem());
+        var bands = options.Bands;
+        Assert.True(bands.Length >= 3);
+        for (var i = 1; i < bands.Length; i++)
+        {
+            Assert.True(bands[i].BelowFen > bands[i - 1].BelowFen);
+            Assert.True(bands[i].MaxFen < bands[i - 1].MaxFen && bands[i].MinFen <= bands[i - 1].MinFen);
+        }
+        Assert.True(options.FirstPacketMinFen > bands[0].MaxFen);
+        Assert.Equal(1, bands[^1].MinFen);
+    }
+
+    private static Dictionary<string, string?> TwoBands()
+    {
+        var settings = RedPlayers.Settings();
+        settings["RedPackets:Bands:0:BelowFen"] = "1000";
+        settings["RedPackets:Bands:0:MinFen"] = "10";
+        settings["RedPackets:Bands:0:MaxFen"] = "20";
+        settings["RedPackets:Bands:1:BelowFen"] = "3000";
+        settings["RedPackets:Bands:1:MinFen"] = "1";
+        settings["RedPackets:Bands:1:MaxFen"] = "5";
+        return settings;
+    }
+
+    [Fact]
+    public async Task A_server_with_settings_in_range_starts()
+    {
+        await using var server = await RunningServer.StartAsync(StorageKind.Sqlite, TwoBands());
+        Assert.Equal(HttpStatusCode.OK, (await server.Client.GetAsync("/readyz")).StatusCode);
+    }
+
+    [Theory]
+    [InlineData("OfferEveryFights", "0")]
+    [InlineData("FirstPacketMaxFen", "100")]
+    [InlineData("DailyFen", "-1")]
+    [InlineData("Bands:1:BelowFen", "500")]
+    [InlineData("PayeeKey", "c2hvcnQ=")]
+    public async Task A_server_with_red_packet_settings_out_of_range_does_not_start(string key, string value)
+    {
+        var settings = TwoBands();
+        settings["RedPackets:" + key] = value;
+        var error = await Assert.ThrowsAnyAsync<Exception>(() => RunningServer.StartAsync(StorageKind.Sqlite, settings));
+        Assert.True(error is Microsoft.Extensions.Options.OptionsValidationException or InvalidOperationException, error.ToString());
+    }
 }

@@ -108,11 +108,13 @@ public sealed class RunningServer : IAsyncDisposable
 
     public Task<long> AccountCountAsync() => CountAsync("SELECT COUNT(*) FROM accounts");
 
-    /// <summary>Everything a request can add: accounts of both kinds, reports and counted events, starts and ad shows.</summary>
+    /// <summary>Everything a request can add: accounts of both kinds, reports and counted events, starts and ad shows, red packets, orders and completed ads.</summary>
     public Task<long> StoredCountAsync() => CountAsync(
         "SELECT (SELECT COUNT(*) FROM accounts) + (SELECT COUNT(*) FROM publisher_accounts) + " +
         "(SELECT COALESCE(SUM(count), 0) FROM error_counts) + (SELECT COALESCE(SUM(count), 0) FROM event_counts) + " +
-        "(SELECT COALESCE(SUM(count), 0) FROM publisher_starts) + (SELECT COALESCE(SUM(count), 0) FROM publisher_ad_shows)");
+        "(SELECT COALESCE(SUM(count), 0) FROM publisher_starts) + (SELECT COALESCE(SUM(count), 0) FROM publisher_ad_shows) + " +
+        "(SELECT COUNT(*) FROM red_accounts) + (SELECT COUNT(*) FROM red_packets) + (SELECT COUNT(*) FROM red_ledger) + " +
+        "(SELECT COUNT(*) FROM red_orders) + (SELECT COUNT(*) FROM ad_completions)");
 
     public async ValueTask DisposeAsync()
     {

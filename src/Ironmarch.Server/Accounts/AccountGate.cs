@@ -18,6 +18,9 @@ public sealed class AccountGate(IOptions<AccountOptions> options)
         return !caller.HasToken && options.Value.AllowLegacyUnauthenticated;
     }
 
+    /// <summary>Account ids fit 32 bits; any other number names nobody.</summary>
+    public static int? AccountIdOf(long? userID) => userID is >= 1 and <= int.MaxValue ? (int)userID.Value : null;
+
     /// <summary>The top-level "userID" of a game-server payload, or none when it is absent or not a 64-bit integer.</summary>
     public static long? UserIdOf(ReadOnlySpan<byte> payload)
     {

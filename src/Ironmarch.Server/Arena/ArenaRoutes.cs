@@ -55,8 +55,7 @@ public static class ArenaRoutes
             ? Answer(await arena.ChangeIconAsync(id, change.icon, context.RequestAborted))
             : Results.BadRequest();
 
-    /// <summary>Account ids fit 32 bits; any other number names nobody.</summary>
-    private static int? UserOf(long? userID) => userID is >= 1 and <= int.MaxValue ? (int)userID.Value : null;
+    private static int? UserOf(long? userID) => AccountGate.AccountIdOf(userID);
 
     private static IResult Answer<T>(ArenaResult<T> result) where T : class => result.Status switch
     {

@@ -40,7 +40,9 @@ public sealed record ServerCommandLine
           --bots N                 seeded bot accounts (default 48)
           --help, -h               print this and exit
         Further settings come from IRONMARCH_-prefixed environment variables, for example
-        IRONMARCH_RateLimits__PerAccountPerSecond=5 or IRONMARCH_Logging__LogLevel__Default=Debug.
+        IRONMARCH_RateLimits__PerAccountPerSecond=5 or IRONMARCH_Logging__LogLevel__Default=Debug. Withdrawals
+        need the payee key: IRONMARCH_RedPackets__PayeeKey (base64, 32 bytes, the same for every process) or
+        IRONMARCH_RedPackets__PayeeKeyFile; on SQLite it defaults to the database's file with ".payee.key" appended.
         """;
 
     public ServerCommand Command { get; init; } = ServerCommand.Serve;

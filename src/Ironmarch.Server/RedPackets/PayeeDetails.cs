@@ -68,5 +68,6 @@ public enum WithdrawRefusal
     Name,
     Balance,
     Disabled,
+    Request,
     Busy,
 }

@@ -50,8 +50,7 @@ public static class RedPacketRoutes
     private static IResult Answer<T>(RedPacketResult<T> result) where T : class =>
         result.Reply is { } reply ? WireReply.Of(reply) : WireReply.Refuse(result.Refusal!);
 
-    /// <summary>Account ids fit 32 bits; any other number names nobody.</summary>
-    private static int? UserOf(long? userID) => userID is >= 1 and <= int.MaxValue ? (int)userID.Value : null;
+    private static int? UserOf(long? userID) => AccountGate.AccountIdOf(userID);
 
     /// <summary>
     /// The device headers must name the account's own installation and this game; runs after the token check, so a

@@ -168,7 +168,7 @@ public sealed class RedPacketService(Database db, IOptions<RedPacketOptions> opt
             "day_opened_after_ad = day_opened_after_ad + @Ad, day_fen = day_fen + @Amount WHERE account_id = @Id",
             new { Id = userId, Amount = amount, Ad = afterAd ? 1 : 0, Now = now }, tx, cancellationToken: ct));
         await tx.CommitAsync(ct);
-        log.LogInformation("Account {Id} opened a packet of {Amount}; balance {Balance}", userId, Yuan.Text(amount), Yuan.Text(balance));
+        log.LogDebug("Account {Id} opened a packet of {Amount}; balance {Balance}", userId, Yuan.Text(amount), Yuan.Text(balance));
         return RedPacketResult<GCCash>.Of(Cash(amount, balance, me.DayOpened + 1));
     }
 
@@ -182,7 +182,7 @@ public sealed class RedPacketService(Database db, IOptions<RedPacketOptions> opt
             return await RefuseAsync(userId, WithdrawRefusal.Amount, ct);
         var requestId = request.requestId;
         if (requestId is not null && (requestId.Length is 0 or > MAX_REQUEST_ID || requestId.Any(c => c < 0x21 || c > 0x7E)))
-            return await RefuseAsync(userId, WithdrawRefusal.Busy, ct);
+            return await RefuseAsync(userId, WithdrawRefusal.Request, ct);
         var (payee, refusal) = PayeeDetails.Check(request.aliPayAccount, request.phoneNumber, request.realName);
         if (refusal is { } why)
             return await RefuseAsync(userId, why, ct);
@@ -284,6 +284,7 @@ public sealed class RedPacketService(Database db, IOptions<RedPacketOptions> opt
             WithdrawRefusal.Name => "The name must be 1 to 40 letters.",
             WithdrawRefusal.Balance => "A withdrawal needs a balance of 30.00.",
             WithdrawRefusal.Disabled => "Withdrawals are not available on this server.",
+            WithdrawRefusal.Request => "The request id must be 1 to 64 printable characters.",
             _ => "The withdrawal could not be made; please try again.",
         },
         sumCash = balance,
