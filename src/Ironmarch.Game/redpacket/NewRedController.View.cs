@@ -108,7 +108,7 @@ public sealed partial class NewRedController
         _nameField.OnEndEdit += v => { realNameStr = v; UpdateSubmit(); };
         if (redBtns != null)
         {
-            redBtns.GetChild(0).SceneObject.GetComponent<Button>()!.OnClick += OpenGet;
+            redBtns.GetChild(0).SceneObject.GetComponent<Button>()!.OnClick += OpenEntry;
             redBtns.GetChild(1).SceneObject.GetComponent<Button>()!.OnClick += OpenCheck;
         }
     }

@@ -150,6 +150,18 @@ public sealed partial class NewRedController : Component
         PlayPacketEntrance();
     }
 
+    /// <summary>
+    /// The closed-packet entry: the offered packet when one waits, else the balance, since a packet the server has
+    /// not offered cannot be opened.
+    /// </summary>
+    public void OpenEntry()
+    {
+        if (_offered)
+            OpenGet();
+        else
+            OpenCheck();
+    }
+
     /// <summary>The window on the balance (the packet's back), without the amount just won.</summary>
     public void OpenCheck()
     {

@@ -310,6 +310,26 @@ public sealed class RedPacketWindowTests
         Assert.False(g.Shown(RedGame.ENTRY + "/RedBtn"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_closed_packet_entry_opens_the_offered_packet_or_without_an_offer_the_balance(bool offered)
+    {
+        using var g = RedGame.Start(routes: s => s.Answer(RedGame.LOOK, "{\"hasRedPacket\":true}"));
+        if (offered)
+        {
+            g.Offer();
+            g.Click(RedGame.CLOSE_BUTTON);
+            g.Host.RunSeconds(0.6f);
+            Assert.False(Red.IsShowing);
+        }
+        g.Click(RedGame.ENTRY + "/RedBtn");
+        g.Host.RunSeconds(0.5f);
+        Assert.True(Red.IsShowing);
+        Assert.Equal(offered, g.Shown(RedGame.OPEN_BUTTON));
+        Assert.Equal(!offered, g.Shown(RedGame.WITHDRAW_BUTTON));
+    }
+
     private static string PathOf(string path) => RedGame.PathOf(NetWorld.RED) + path;
 
     private static string Field(RedGame g, string path) => RedGame.Node(path).GetComponent<InputField>()!.Text;
