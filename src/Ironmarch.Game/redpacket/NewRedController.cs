@@ -103,7 +103,9 @@ public sealed partial class NewRedController : Component
     /// <summary>The fight screen's check after a collected result: above level 3, and not while the window is up.</summary>
     public void NeedGetCash()
     {
-        if (PlayerDataManager.Instance.PlayerData.currentLevel <= OFFER_ABOVE_LEVEL || alReadlyShow || NetworkManager.IsWaiting(MessageType.GCCanShowRed))
+        // Without the service's id (its login has not answered) there is nobody to ask for.
+        if (PlayerDataManager.Instance.PlayerData.currentLevel <= OFFER_ABOVE_LEVEL || alReadlyShow || UserId == 0
+            || NetworkManager.IsWaiting(MessageType.GCCanShowRed))
             return;
         NetworkManager.SendRedMessage(NetworkManager.watchAd, MessageType.GCCanShowRed, new CGPlayerIdAndLevel { userID = UserId, currentPassedID = -1 });
         NetworkManager.AddMessageEvent(MessageType.GCCanShowRed, CanShowRedHandler);
@@ -178,7 +180,7 @@ public sealed partial class NewRedController : Component
     /// <summary>The open button: the first packet at once, a later one after a watched rewarded ad.</summary>
     public void OpenRedClick()
     {
-        var reachable = NetworkManager.RedAvailable;
+        var reachable = NetworkManager.RedAvailable && UserId != 0;
         Log.Info(NETWORK_STATE_LOG + (reachable ? " ReachableViaLocalAreaNetwork" : " NotReachable"));
         if (!reachable)
         {
