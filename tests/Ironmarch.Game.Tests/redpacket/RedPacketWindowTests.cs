@@ -330,6 +330,23 @@ public sealed class RedPacketWindowTests
         Assert.Equal(!offered, g.Shown(RedGame.WITHDRAW_BUTTON));
     }
 
+    [Fact]
+    public void Before_the_red_packet_login_has_answered_no_offer_is_asked_for_and_the_packet_does_not_open()
+    {
+        using var g = RedGame.Start(routes: s => s.Answer(RedGame.LOOK, "{\"hasRedPacket\":true}"));
+        g.Store.SetInt(NewRedController.USERID, 0);
+        MainGame.Record.currentLevel = 6;
+        Red.NeedGetCash();
+        g.Frames(4);
+        Assert.Empty(g.Server.To(RedGame.LOOK));
+
+        Red.OpenGet();
+        g.Host.RunSeconds(0.5f);
+        g.Click(RedGame.OPEN_BUTTON);
+        Assert.Empty(g.Server.To(RedGame.CASH));
+        Assert.Equal(DovraGames.Localization.Lang.translate(global::Ads.PlayAdManager.NO_AD_TIP), g.Tip);
+    }
+
     private static string PathOf(string path) => RedGame.PathOf(NetWorld.RED) + path;
 
     private static string Field(RedGame g, string path) => RedGame.Node(path).GetComponent<InputField>()!.Text;
