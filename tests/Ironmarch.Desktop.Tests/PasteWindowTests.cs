@@ -9,10 +9,11 @@ public sealed class PasteWindowTests
         if (!VirtualDisplay.XdoToolInstalled)
             Assert.Fail("xdotool is not installed (apt-get install xdotool)");
         var texts = new List<string>();
-        var r = WindowProcess.Run(VirtualDisplay.Name, (display, line) =>
+        var r = WindowProcess.RunWithRetries(VirtualDisplay.Name, (display, line) =>
         {
             if (line == ReadySignal.READY)
             {
+                texts.Clear();
                 WindowProcess.KeyInWindow(display, "ctrl+v");
             }
             else if (line.StartsWith(PasteScenario.TEXT_LINE, StringComparison.Ordinal))
