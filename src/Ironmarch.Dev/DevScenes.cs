@@ -50,6 +50,8 @@ public static class DevScenes
             global.AfterStartupStep(Global.STEP_SCREENS, () => FightDemo.Open(world, mode));
         if (DialogDemo.ViewOf(options.Demo) is { } view)
             global.AfterStartupStep(Global.STEP_SCREENS, () => DialogDemo.Open(UIManager.Instance, view, options.DemoLevel));
+        if (RedPacketDemo.StateOf(options.Demo) is { } red)
+            RedPacketDemo.Open(world, red);
         if (options.Battle is { } level)
         {
             // Headless the program prints the result line itself; a window's sandbox prints it as its fight ends.

@@ -64,7 +64,9 @@ public static class DesktopWindow
             world.SetService(new GraphicsInfo(GraphicsApiName(), true));
             renderer = new SceneRenderer();
             world.SetService<IScreenshotService>(screenshots);
-            pump = new InputPump();
+            var clipboard = new RaylibClipboard();
+            world.SetService<IClipboard>(clipboard);
+            pump = new InputPump(clipboard);
             // The pointer reaches the UI and the 3D world even before any canvas exists.
             UiEventSystem.Get(world);
             var drawn = new DrawnFrames();

@@ -6,9 +6,10 @@ namespace Ironmarch.Engine.Raylib;
 /// <summary>
 /// Copies this frame's mouse, keys and typed text from the window into the world's <see cref="Input"/>. A click
 /// that went down and up between two frames, which the window's once-a-frame button state cannot show, is replayed
-/// from the X server's raw button edges as a press and a release in the same frame.
+/// from the X server's raw button edges as a press and a release in the same frame. Ctrl+V (or Shift+Insert) types
+/// the clipboard's text, its line breaks and tabs as blanks, as if it had been typed.
 /// </summary>
-internal sealed class InputPump : IDisposable
+internal sealed class InputPump(IClipboard clipboard) : IDisposable
 {
     private readonly X11PointerEdges? _edges = X11PointerEdges.TryOpen();
 
@@ -35,8 +36,10 @@ internal sealed class InputPump : IDisposable
         if (input.Script == null)
             PollPointer(input, edges);
         // Presses come from raylib's queue, which keeps a key that went down and up between two frames.
+        var paste = new PasteKeys();
         for (var k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
         {
+            paste.Saw((KeyboardKey)k);
             foreach (var (rk, key, _) in Keys)
             {
                 if ((int)rk == k)
@@ -55,19 +58,35 @@ internal sealed class InputPump : IDisposable
             if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
                 input.TypeText(char.ConvertFromUtf32(c));
         }
-        PollPaste(input);
+        if (paste.Pasted)
+            input.TypeText(OneLine(clipboard.GetText()));
     }
 
-    // Ctrl+V (or Shift+Insert) types the clipboard's text, as a text field of the desktop would take it.
-    private static void PollPaste(Input input)
+    // The keys come from the queue, which keeps a chord that went down and up between two frames; a modifier
+    // counts when it went down this frame or is still held.
+    private struct PasteKeys
     {
-        var ctrl = Rl.IsKeyDown(KeyboardKey.LeftControl) || Rl.IsKeyDown(KeyboardKey.RightControl);
-        var shift = Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift);
-        if (!(ctrl && Rl.IsKeyPressed(KeyboardKey.V)) && !(shift && Rl.IsKeyPressed(KeyboardKey.Insert)))
-            return;
-        if (Rl.GetClipboardText_() is { Length: > 0 } text)
-            input.TypeText(text);
+        private bool _ctrl;
+        private bool _shift;
+        private bool _v;
+        private bool _insert;
+
+        public void Saw(KeyboardKey key)
+        {
+            _ctrl |= key is KeyboardKey.LeftControl or KeyboardKey.RightControl;
+            _shift |= key is KeyboardKey.LeftShift or KeyboardKey.RightShift;
+            _v |= key == KeyboardKey.V;
+            _insert |= key == KeyboardKey.Insert;
+        }
+
+        public readonly bool Pasted =>
+            (_v && (_ctrl || Rl.IsKeyDown(KeyboardKey.LeftControl) || Rl.IsKeyDown(KeyboardKey.RightControl)))
+            || (_insert && (_shift || Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift)));
     }
+
+    /// <summary>Pasted text for a one-line field: line breaks and tabs become blanks, the ends are trimmed.</summary>
+    internal static string OneLine(string text) =>
+        string.Join(' ', text.Split(['\r', '\n', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     private static void PollPointer(Input input, X11PointerEdges.Edges edges)
     {

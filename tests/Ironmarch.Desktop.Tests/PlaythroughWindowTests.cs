@@ -10,7 +10,7 @@ public sealed class PlaythroughWindowTests
         "06-sponsor-card", "07-victory-multiplied", "08-tutorial-buy", "09-dealt-card", "10-level-2", "10a-double-coins-running", "10b-shop",
         "10c-shop-goods-taken", "10d-attribute-window", "10e-shop-redeal-offer", "10f-bonus-tasks", "11-unlock-dialog-level-3",
         "12-tutorial-merge", "13-drag-merge-hint", "14-drag-to-trash", "15-sell-dialog", "16-defeat-try-again", "17-defeat-guide-shop",
-        "18-defeat-guide-offer", "19-settings-open", "20-floating-gift", "21-surprise-gift", "22-rating-dialog", "23-daily-login",
+        "18-defeat-guide-offer", "19-settings-open", "20-floating-gift", "20b-floating-gift-drifting", "21-surprise-gift", "22-rating-dialog", "23-daily-login",
         "24-daily-login-minimised", "25-daily-login-level-2",
     ];
 

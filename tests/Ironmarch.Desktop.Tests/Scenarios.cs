@@ -68,6 +68,9 @@ public static class Scenarios
             case "focus":
                 BuildFocus(world);
                 break;
+            case "paste":
+                PasteScenario.Build(world);
+                break;
             case "rendertexture":
                 BuildRenderTexture(world);
                 break;

@@ -81,6 +81,10 @@ public static class WindowProcess
         return r;
     }
 
+    /// <summary>Runs the child on <paramref name="display"/>, hearing its lines, again if the display turned it away.</summary>
+    public static Result RunWithRetries(string? display, Action<string, string>? onLine, params string[] args) =>
+        WithRetries(() => Run(display, onLine, args));
+
     /// <summary>Runs the child on the shared virtual display, again if the display turned it away.</summary>
     public static Result RunOnVirtualDisplay(params string[] args)
     {

@@ -63,14 +63,19 @@ internal sealed partial class AutopilotPath
         yield return _hands.Tap(path);
         yield return Until(() => network.ShowingCard != null, 3f, $"the sponsor card for {what}");
         var card = network.ShowingCard!;
-        card.FollowsGameClock = true;
-        Fast(true);
+        // Through the ad-reward service the card runs in real time: it takes an ad watched for less than its minimum as closed.
+        card.FollowsGameClock = !AdsThroughTheSocket;
+        Fast(card.FollowsGameClock);
         yield return Until(() => card.IsClosed, SponsorCard.REWARD_SECONDS + SponsorCard.CLOSE_AFTER_REWARD_SECONDS + 2f, $"the sponsor card's end for {what}");
         Fast(false);
         yield return Pause(0.2f);
     }
 
     private static bool AdManagerReady() => DovraGames.ad.AdManager.Instance.isRewardReady();
+
+    /// <summary>Rewarded ads come through the ad-reward service's socket, which checks how long each was watched.</summary>
+    private static bool AdsThroughTheSocket =>
+        (DovraGames.ad.AdManager.Instance.Composite?.GetAdAdapter(DovraGames.ad.KestrinAdAdapter.ADAPTER_ID) as DovraGames.ad.KestrinAdAdapter)?.IsOpen == true;
 
     private IEnumerator DoubleCoins()
     {

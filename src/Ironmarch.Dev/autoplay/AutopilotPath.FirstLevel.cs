@@ -119,7 +119,9 @@ internal sealed partial class AutopilotPath
         card.FollowsGameClock = true;
         yield return Pause(1.5f);
         yield return Shot("06-sponsor-card");
-        Fast(true);
+        // Through the ad-reward service the rest runs in real time: it takes an ad watched for less than its minimum as closed.
+        card.FollowsGameClock = !AdsThroughTheSocket;
+        Fast(card.FollowsGameClock);
         yield return Until(() => card.IsClosed, SponsorCard.REWARD_SECONDS + SponsorCard.CLOSE_AFTER_REWARD_SECONDS + 2f, "the sponsor card's end");
         yield return Until(() => Fight.AdMultiplied, 2f, "the multiplied coins");
         if (Fight.CoinText.CurrentCoins <= shown)

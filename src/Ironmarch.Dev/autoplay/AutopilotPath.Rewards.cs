@@ -66,6 +66,9 @@ internal sealed partial class AutopilotPath
         yield return Until(() => floating.IsShowing, 2f, "the floating gift");
         yield return Pause(1.6f);
         yield return Shot("20-floating-gift");
+        var from = floating.Transform.LocalPosition;
+        yield return Until(() => System.Numerics.Vector3.Distance(floating.Transform.LocalPosition, from) > 60f, 12f, "the floating gift drifting");
+        yield return Shot("20b-floating-gift-drifting");
         yield return _hands.TapMoving(GIFT_ICON);
         var gift = SurpriseGiftManager.Instance;
         yield return Until(() => gift.IsOpen, 2f, "the surprise gift");

@@ -54,6 +54,7 @@ internal sealed partial class AutopilotPath(World world, string shotsDir)
         yield return SurpriseGift();
         yield return RatingDialog();
         yield return NextDayLoginReward();
+        yield return RedPackets();
         yield return ArenaVisit();
         Begin("done");
     }

@@ -54,6 +54,19 @@ public sealed class KestrinAdAdapter : IAdAdapter, IKestrinSocketEvents
         public SponsorCard? Card { get; set; }
     }
 
+    private string? _completedTicket;
+
+    /// <summary>
+    /// The ticket of the last rewarded ad the service reported completed, handed out once: the game server takes it
+    /// as proof of the watched ad (a red packet after the first).
+    /// </summary>
+    public string? TakeCompletedTicket()
+    {
+        var ticket = _completedTicket;
+        _completedTicket = null;
+        return ticket;
+    }
+
     /// <summary>The socket is open (rewarded ads can be asked for unless one is in flight).</summary>
     public bool IsOpen => _open;
 
@@ -256,7 +269,10 @@ public sealed class KestrinAdAdapter : IAdAdapter, IKestrinSocketEvents
         _rewardLock = false;
         _rewardShowListener = null;
         if (result == KestrinMessages.COMPLETED)
+        {
+            _completedTicket = pending.Ticket;
             pending.Listener?.onClose(position);
+        }
         else
             pending.Listener?.onDissmiss(position);
     }

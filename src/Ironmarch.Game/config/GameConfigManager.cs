@@ -1,4 +1,3 @@
-using System.Globalization;
 using Config;
 using DovraGames.BuildTools.Config;
 using DovraGames.Native;
@@ -122,7 +121,8 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
         Step("army upload at login", true);
     }
 
-    private void LogInToRedPackets()
+    /// <summary>Logs in to the red-packet service (once the configuration has turned the cash feature on).</summary>
+    public void LogInToRedPackets()
     {
         if (!NetworkManager.RedAvailable)
         {
@@ -135,13 +135,13 @@ public sealed class GameConfigManager : SingletonComponent<GameConfigManager>
     }
 
     /// <summary>Keeps what the red-packet login reply says about the player.</summary>
-    public void StoreCashLogin(long id, bool hasCash, bool hasRedPacket, double sumCash)
+    public void StoreCashLogin(long id, bool hasCash, bool hasRedPacket, decimal sumCash)
     {
         var store = GameServices.Store(World);
         store.SetInt(USER_ID_KEY, unchecked((int)id));
         store.SetInt(HAS_CASH_KEY, hasCash ? 1 : 0);
         store.SetInt(HAS_RED_PACKET_KEY, hasRedPacket ? 1 : 0);
-        store.SetString(SUM_CASH_KEY, sumCash.ToString("0.00", CultureInfo.InvariantCulture));
+        store.SetString(SUM_CASH_KEY, RedPacket.CashText.Format(sumCash));
         store.Save();
     }
 

@@ -56,7 +56,7 @@ public sealed partial class FightUi : BaseUi, IBattleScreen
     public Action? SetUpLevel { get; set; }
 
     /// <summary>The red-packet check after a collected result, when the configuration allows it for this outcome.</summary>
-    [Hook(PendingModule = "cash red packets")]
+    [Hook]
     public Action? NeedGetCash { get; set; }
 
     /// <summary>The victory celebration; the level set-up hides it with <see cref="VictoryEffects.HideAll"/>.</summary>

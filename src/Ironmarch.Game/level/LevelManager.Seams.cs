@@ -25,10 +25,10 @@ public sealed partial class LevelManager
     public Action<bool>? ShowFloatRedPacket;
 
     /// <summary>Shows the cash red-packet window; the argument says whether the player already has one.</summary>
-    [Hook(PendingModule = "cash red packets")]
+    [Hook]
     public Action<bool>? ShowRed;
 
     /// <summary>Tells the cash red-packet window whether the player already has one (before the defeat tutorial).</summary>
-    [Hook(PendingModule = "cash red packets")]
+    [Hook]
     public Action<bool>? SetRedPacketAlreadyHave;
 }

@@ -93,6 +93,9 @@ public sealed class CGPlayerIdAndLevel : CGData
 public sealed class CGCash : CGData
 {
     public long userID;
+
+    /// <summary>Ours: the ticket of the rewarded ad watched for a later packet; none for the first.</summary>
+    public string? adTicket;
 }
 
 /// <summary>A withdrawal request with the payment details the player typed.</summary>
@@ -103,4 +106,7 @@ public sealed class CGWithDraw : CGData
     public string? aliPayAccount;
     public string? phoneNumber;
     public string? realName;
+
+    /// <summary>Ours: one id per attempt, so a request sent again after a lost reply gets the first one's order.</summary>
+    public string? requestId;
 }

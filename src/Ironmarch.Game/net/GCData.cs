@@ -125,8 +125,12 @@ public sealed class GCPvpRecord : GCData
 
 public sealed class GCCash : GCData
 {
+    /// <summary>The amount just won, as the server writes it ("0.35").</summary>
     public string? redMoney;
-    public double sumCash;
+
+    /// <summary>The balance in yuan, read exactly (see <see cref="RedPacket.CashJson"/>).</summary>
+    [JsonConverter(typeof(RedPacket.CashJson))]
+    public decimal sumCash;
     public bool hasRedPacket;
     public bool isIndulge;
 }
@@ -136,7 +140,12 @@ public sealed class GCWithDraw : GCData
     public bool isCash;
     public string? uuid;
     public string? TIP;
-    public double sumCash;
+
+    [JsonConverter(typeof(RedPacket.CashJson))]
+    public decimal sumCash;
+
+    /// <summary>Ours: why a withdrawal was refused, as a word the client can translate; old servers leave it out.</summary>
+    public string? reason;
 }
 
 public sealed class GCLoginDataRed : GCData, ITokenReply
@@ -146,7 +155,9 @@ public sealed class GCLoginDataRed : GCData, ITokenReply
     public long lastRedAdTime;
     public int sumRedAdNum;
     public bool hasRedPacket;
-    public double sumCash;
+
+    [JsonConverter(typeof(RedPacket.CashJson))]
+    public decimal sumCash;
     public string? gamePackage;
     public bool isFirstLogin;
     public string? deviceInfo;
@@ -161,6 +172,9 @@ public sealed class GCLoginDataRed : GCData, ITokenReply
 public sealed class GCCanShowRed : GCData
 {
     public bool hasRedPacket;
+
+    /// <summary>Ours: opening the offered packet needs a completed rewarded ad; old servers leave it out.</summary>
+    public bool needAd;
 }
 
 public sealed class GCCashRecordEntity : GCData

@@ -110,7 +110,7 @@ public class GameConfigManagerTests
     public void The_red_packet_login_reply_is_stored()
     {
         using var w = TestGame.Build().NoShippedResources().Bare();
-        GameConfigManager.Instance.StoreCashLogin(0x1_0000_0007L, true, false, 12.5);
+        GameConfigManager.Instance.StoreCashLogin(0x1_0000_0007L, true, false, 12.5m);
         Assert.Equal(7, w.Store.GetInt("USERID"));
         Assert.Equal(1, w.Store.GetInt("HasCash"));
         Assert.Equal(0, w.Store.GetInt("hasRedPacket"));

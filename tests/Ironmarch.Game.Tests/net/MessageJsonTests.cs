@@ -27,7 +27,7 @@ public sealed class MessageJsonTests
         // The result's last two keys are ours: the battle's seed and the timing bar's accuracy, the float's shortest text.
         Assert.Equal("{\"userID\":-9223372036854775808,\"rivalUserID\":7,\"result\":true,\"score\":-15,\"seed\":-3,\"accuracy\":1.1}",
             MessageJson.Write(new CGPvpResult { userID = long.MinValue, rivalUserID = 7, result = true, score = -15, seed = -3, accuracy = 1.1f }));
-        Assert.Equal("{\"userID\":1,\"cashNum\":30,\"aliPayAccount\":null,\"phoneNumber\":null,\"realName\":null}",
+        Assert.Equal("{\"userID\":1,\"cashNum\":30,\"aliPayAccount\":null,\"phoneNumber\":null,\"realName\":null,\"requestId\":null}",
             MessageJson.Write(new CGWithDraw { userID = 1, cashNum = 30 }));
     }
 

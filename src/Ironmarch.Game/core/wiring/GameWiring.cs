@@ -22,6 +22,7 @@ public static class GameWiring
         GiftWiring.Wire();
         ReplayWiring.Wire(global);
         ArenaWiring.Wire(global);
+        RedPacketWiring.Wire();
         Log.Info("The game's parts are wired.");
     }
 

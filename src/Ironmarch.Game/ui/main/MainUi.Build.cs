@@ -41,6 +41,7 @@ public sealed partial class MainUi
         ui.BuildSide(rt.Transform);
         ui.BuildBottom(rt.Transform);
         ui.BuildGift(rt.Transform);
+        ui.BuildRed(rt.Transform);
         rt.SceneObject.SetActive(false);
         return ui;
     }

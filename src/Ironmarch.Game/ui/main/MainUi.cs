@@ -173,6 +173,7 @@ public sealed partial class MainUi : BaseUi, IBoardEditScreen
         var takeable = _shopUi?.HaveClickableButton() == true;
         if (clickableTips.ActiveSelf != takeable)
             clickableTips.SetActive(takeable);
+        UpdateRedEntry();
         CheckAdReadiness();
     }
 
