@@ -8,8 +8,8 @@ public sealed partial class UiEventSystem
 
     /// <summary>
     /// Whether a press at the middle of <paramref name="target"/> would reach it: the topmost raycast target there
-    /// is the target or one of its children and passes its clicks to the target. A dialog, an overlay or the edge of
-    /// the window in the way means no.
+    /// passes its clicks to the target, itself or through a <see cref="PointerForwarder"/> laid over it (a
+    /// tutorial's). A dialog, another overlay or the edge of the window in the way means no.
     /// </summary>
     public bool Reaches(RectTransform target)
     {
@@ -20,7 +20,12 @@ public sealed partial class UiEventSystem
         var screen = _world.ScreenSize;
         if (centre.X < 0 || centre.Y < 0 || centre.X >= screen.X || centre.Y >= screen.Y)
             return false;
-        return Raycast(centre)?.SceneObject is { } hit && Target<IPointerClickHandler>(hit) == target.SceneObject;
+        if (Raycast(centre)?.SceneObject is not { } hit || Target<IPointerClickHandler>(hit) is not { } clicked)
+            return false;
+        if (clicked == target.SceneObject)
+            return true;
+        return clicked.GetComponent<PointerForwarder>() is { Target: { IsDestroyed: false, ActiveInHierarchy: true } forwardedTo }
+            && Target<IPointerClickHandler>(forwardedTo) == target.SceneObject;
     }
 
     /// <summary>
@@ -44,7 +49,7 @@ public sealed partial class UiEventSystem
         var down = Target<IPointerDownHandler>(hit);
         Send<IPointerDownHandler>(down, h => h.OnPointerDown(_keyData));
         Send<IPointerUpHandler>(down, h => h.OnPointerUp(_keyData));
-        Send<IPointerClickHandler>(target.SceneObject, h => h.OnPointerClick(_keyData));
+        Send<IPointerClickHandler>(Target<IPointerClickHandler>(hit), h => h.OnPointerClick(_keyData));
         return true;
     }
 }

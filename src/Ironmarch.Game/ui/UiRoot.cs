@@ -48,7 +48,8 @@ public static class UiRoot
         DoubleCoinsDialog.Build(ui.DialogLayer!);
         SellSoldierDialog.Build(ui.DialogLayer!);
         UpdatePromptDialog.Build(ui.DialogLayer!);
-        UI.Keys.QuitConfirmDialog.Build(ui.DialogLayer!);
+        // Above a tutorial's overlay, which would otherwise cover the question and catch its buttons.
+        UI.Keys.QuitConfirmDialog.Build(ui.TipsLayer!);
         Daily.SettingsPanel.Build(ui.DialogLayer!);
         Daily.DailyLoginRewardDialog.Build(ui.DialogLayer!);
         Daily.SurpriseGiftManager.Build(ui.DialogLayer!);

@@ -13,13 +13,14 @@ namespace UI.Keys;
 public sealed class ButtonFocus
 {
     public const string RING_NAME = "focus_ring";
+    public const string CLOSE_NAME = "close";
     public const int RING_WIDTH = 10;
     public const float RING_MARGIN = 14f;
     public static readonly Color RingColor = Color.FromBytes(0xFF, 0xE0, 0x3A);
 
     private readonly World _world;
     private Button? _focused;
-    private Image? _ring;
+    private RectTransform? _ring;
 
     public ButtonFocus(World world) => _world = world;
 
@@ -58,8 +59,9 @@ public sealed class ButtonFocus
             Clear();
             return null;
         }
+        // The ring starts on the first button that is not a dialog's close cross.
         if (_focused == null || !buttons.Contains(_focused))
-            return FocusOn(buttons[0]);
+            return FocusOn(buttons.FirstOrDefault(b => b.SceneObject.Name != CLOSE_NAME) ?? buttons[0]);
         var from = Centre(_focused);
         Button? best = null;
         var bestScore = float.MaxValue;
@@ -105,7 +107,7 @@ public sealed class ButtonFocus
         else
             _ring.Transform.SetParent(button.Transform, false);
         _ring.Transform.SetAsLastSibling();
-        _ring.RectTransform.Filled(-RING_MARGIN, -RING_MARGIN, -RING_MARGIN, -RING_MARGIN);
+        _ring.Filled(-RING_MARGIN, -RING_MARGIN, -RING_MARGIN, -RING_MARGIN);
         _ring.SceneObject.SetActive(true);
         return button;
     }
@@ -117,10 +119,25 @@ public sealed class ButtonFocus
             _ring.SceneObject.SetActive(false);
     }
 
-    private static Image BuildRing(Transform parent)
+    // Four bars round the button's edge, with the inside left clear.
+    private static RectTransform BuildRing(Transform parent)
     {
-        var ring = UiKit.Rounded(parent, RING_NAME, new RoundedRectStyle(44, Color.Clear, RING_WIDTH, RingColor));
-        ring.RaycastTarget = false;
+        var ring = UiKit.Node(parent, RING_NAME);
+        foreach (var (name, min, max, size) in new[]
+        {
+            ("top", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, RING_WIDTH)),
+            ("bottom", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, RING_WIDTH)),
+            ("left", new Vector2(0, 0), new Vector2(0, 1), new Vector2(RING_WIDTH, 0)),
+            ("right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(RING_WIDTH, 0)),
+        })
+        {
+            var bar = UiKit.Fill(ring.Transform, name, RingColor).RectTransform;
+            bar.AnchorMin = min;
+            bar.AnchorMax = max;
+            bar.Pivot = new Vector2(min.X == max.X ? min.X : 0.5f, min.Y == max.Y ? min.Y : 0.5f);
+            bar.SizeDelta = size;
+            bar.AnchoredPosition = Vector2.Zero;
+        }
         return ring;
     }
 

@@ -9,7 +9,7 @@ namespace UI.Keys;
 
 /// <summary>
 /// A banner near the top of the screen that names the keys, shown once: the first time the main screen is up
-/// after the start. It stays <see cref="HOLD_SECONDS"/>, then fades; the store remembers that it was shown.
+/// after the start with no dialog over it. It stays <see cref="HOLD_SECONDS"/>, then fades; the store remembers that it was shown.
 /// </summary>
 public sealed class KeysHint : Component
 {
@@ -60,7 +60,8 @@ public sealed class KeysHint : Component
             _done = true;
             return;
         }
-        if (!_main.SceneObject.ActiveInHierarchy)
+        // Over no dialog: the first start's announcement is read first.
+        if (!_main.SceneObject.ActiveInHierarchy || Daily.Tutorial.GuideGate.AnyDialogOpen())
             return;
         _done = true;
         store.SetInt(SHOWN_KEY, 1);

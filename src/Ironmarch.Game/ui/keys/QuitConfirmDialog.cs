@@ -7,7 +7,8 @@ namespace UI.Keys;
 
 /// <summary>
 /// Asks before the game ends (the back key on the main screen): "quit" ends the run with status 0, "stay" and
-/// the close button and the back key again close the question.
+/// the close button and the back key again close the question. It lies over the tutorials' overlay, since the
+/// question may come while a tutorial step is up.
 /// </summary>
 public sealed class QuitConfirmDialog : BaseDialog
 {

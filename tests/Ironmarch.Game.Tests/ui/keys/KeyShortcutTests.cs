@@ -106,8 +106,9 @@ public sealed class KeyShortcutTests
         // The close cross, "keep playing" and "quit".
         Assert.Equal(3, ringed.Count);
 
-        for (var i = 0; i < 4 && focus.Focused != quit.StayButton.Button; i++)
-            Press(game.Host, Key.Right);
+        // Away and back: the ring starts on the first button that is not the close cross.
+        focus.Clear();
+        Press(game.Host, Key.Down);
         Assert.Same(quit.StayButton.Button, focus.Focused);
         Press(game.Host, Key.Enter);
         Assert.False(quit.SceneObject.ActiveSelf);
@@ -166,4 +167,29 @@ public sealed class KeyShortcutTests
 internal static class SettingTestsPaths
 {
     public const string BUTTON = "MainUi/Setting/SettingBtn";
+}
+
+/// <summary>Keys meet the tutorials as the pointer does: through the light over the control, and nowhere else.</summary>
+[Collection(Lang.LangStaticsCollection.NAME)]
+public sealed class KeysThroughTutorialTests
+{
+    [Fact]
+    public void Space_fights_through_the_first_tutorials_light_and_B_reaches_nothing_under_its_darkness()
+    {
+        using var game = MainGame.Start(pastTheTutorials: false);
+        Tutorial.TutorialSteps.WaitForStep(game.Host, global::Daily.Tutorial.NewGuide.GuideType.BattleStart);
+        var coins = MainGame.Record.coin;
+        game.World.Input.PressKey(Key.B);
+        game.Host.Step();
+        game.World.Input.ReleaseKey(Key.B);
+        game.Host.RunFrames(2);
+        Assert.Equal(coins, MainGame.Record.coin);
+        Assert.False(game.Global.battleStart);
+
+        game.World.Input.PressKey(Key.Space);
+        game.Host.Step();
+        game.World.Input.ReleaseKey(Key.Space);
+        game.Host.Step();
+        Assert.True(game.Global.battleStart);
+    }
 }
