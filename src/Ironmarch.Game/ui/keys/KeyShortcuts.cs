@@ -92,7 +92,10 @@ public sealed class KeyShortcuts : Component
         if (Ironmarch.Game.Global.HasInstance && Ironmarch.Game.Global.Instance.battleStart)
             return false;
         if (UIManager.Instance.HasDialog(nameof(QuitConfirmDialog)))
+        {
+            Log.Info("The player is asked whether to quit.");
             UIManager.Instance.ShowDialog(nameof(QuitConfirmDialog));
+        }
         return true;
     }
 }

@@ -9,7 +9,7 @@ namespace UI.Keys;
 
 /// <summary>
 /// A banner near the top of the screen that names the keys, shown once: the first time the main screen is up
-/// after the start with no dialog over it. It stays <see cref="HOLD_SECONDS"/>, then fades; the store remembers that it was shown.
+/// after the start and has stood free of dialogs and battles for a second. It stays <see cref="HOLD_SECONDS"/>, then fades; the store remembers that it was shown.
 /// </summary>
 public sealed class KeysHint : Component
 {
@@ -18,14 +18,23 @@ public sealed class KeysHint : Component
     public const float HOLD_SECONDS = 8f;
     public const float FADE_SECONDS = 0.5f;
 
+    /// <summary>Seconds the main screen must stand free (no dialog, no battle) before the banner comes.</summary>
+    public const float CLEAR_SECONDS = 1f;
+
     private CanvasGroup _group = null!;
     private bool _done;
     private MainUi? _main;
+    private float _clearFor;
+    private QuitConfirmDialog? _quit;
 
     public Text Label { get; private set; } = null!;
 
     /// <summary>The banner is up now.</summary>
     public bool Showing => _group.SceneObject.ActiveSelf;
+
+    private bool Busy() =>
+        Daily.Tutorial.GuideGate.AnyDialogOpen() || World.GetService<Ironmarch.Game.Global>() is { battleStart: true }
+        || (_quit ??= World.FindObjectOfType<QuitConfirmDialog>(includeInactive: true)) is { SceneObject.ActiveSelf: true };
 
     public static KeysHint Build(Transform layer)
     {
@@ -45,7 +54,15 @@ public sealed class KeysHint : Component
     protected override void Update()
     {
         if (_done)
+        {
+            // A battle or a dialog takes the player's eyes: the banner steps aside at once.
+            if (Showing && (Busy() || _main?.SceneObject.ActiveInHierarchy != true))
+            {
+                _group.KillTweens();
+                _group.SceneObject.SetActive(false);
+            }
             return;
+        }
         var store = GameServices.Store(World);
         if (store.GetInt(SHOWN_KEY) == 1)
         {
@@ -61,7 +78,8 @@ public sealed class KeysHint : Component
             return;
         }
         // Over no dialog: the first start's announcement is read first.
-        if (!_main.SceneObject.ActiveInHierarchy || Daily.Tutorial.GuideGate.AnyDialogOpen())
+        _clearFor = _main.SceneObject.ActiveInHierarchy && !Busy() ? _clearFor + Time.UnscaledDeltaTime : 0f;
+        if (_clearFor < CLEAR_SECONDS)
             return;
         _done = true;
         store.SetInt(SHOWN_KEY, 1);

@@ -153,9 +153,20 @@ public sealed class KeyShortcutTests
         using (var first = MainGame.Start())
         {
             var hint = first.World.FindObjectOfType<KeysHint>(includeInactive: true)!;
+            first.Host.RunSeconds(KeysHint.CLEAR_SECONDS + 0.2f);
             Assert.True(hint.Showing);
             Assert.Equal(1, first.Store.GetInt(KeysHint.SHOWN_KEY));
             first.Host.RunSeconds(KeysHint.HOLD_SECONDS + KeysHint.FADE_SECONDS + 0.5f);
+            Assert.False(hint.Showing);
+        }
+        using (var busy = MainGame.Start())
+        {
+            // A dialog that opens takes the banner away at once.
+            var hint = busy.World.FindObjectOfType<KeysHint>(includeInactive: true)!;
+            busy.Host.RunSeconds(KeysHint.CLEAR_SECONDS + 0.2f);
+            Assert.True(hint.Showing);
+            UIManager.Instance.ShowDialog(nameof(QuitConfirmDialog));
+            busy.Host.RunFrames(1);
             Assert.False(hint.Showing);
         }
         using var later = MainGame.Start(build: b => b.Setting(KeysHint.SHOWN_KEY, 1));
