@@ -130,6 +130,8 @@ public sealed class SettingsPanelTests
                 Assert.Equal(SettingsPanel.TITLE_KEY, game.World.FindUi("SettingsPanel/panel/ribbon/title").GetComponent<Text>()!.Content);
                 Assert.Equal(UI.Kit.ButtonLook.Green, Panel.ChineseButton.Look);
                 Assert.Equal("cn", game.Store.GetString(GameSettings.LANGUAGE_KEY));
+                // A text made from a format is written again by its owner.
+                Assert.Matches(@"\p{IsCJKUnifiedIdeographs}", global::UI.CustomView.UnlockSoliderShow.Instance.Label.Content);
                 // A dialog not shown yet reads the new language when it opens.
                 Assert.Equal(UI.Keys.QuitConfirmDialog.QUIT_KEY, UIManager.Instance.GetUiDialogScript<UI.Keys.QuitConfirmDialog>()!.QuitButton.Caption.Content);
 
