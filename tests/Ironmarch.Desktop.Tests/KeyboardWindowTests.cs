@@ -44,7 +44,7 @@ public sealed class KeyboardWindowTests
         var said = new List<string>();
         try
         {
-            var r = WindowProcess.Run(VirtualDisplay.Name, (d, line) =>
+            var r = WindowProcess.RunOnVirtualDisplay((d, line) =>
             {
                 said.Add(line);
                 if (line.StartsWith(GameStages.STAGE, StringComparison.Ordinal))
@@ -97,7 +97,7 @@ public sealed class KeyboardWindowTests
         var exported = "";
         try
         {
-            var r = WindowProcess.Run(VirtualDisplay.Name, (d, line) =>
+            var r = WindowProcess.RunOnVirtualDisplay((d, line) =>
             {
                 said.Add(line);
                 if (line.StartsWith(GameStages.AT, StringComparison.Ordinal))

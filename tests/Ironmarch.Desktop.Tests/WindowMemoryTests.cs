@@ -77,9 +77,12 @@ public sealed partial class WindowMemoryTests
         Assert.True(Count(LogOf(data), "asked whether to quit") > asked, "Escape never asked about quitting");
         // The question's pop-in.
         System.Threading.Tasks.Task.Delay(500).GetAwaiter().GetResult();
-        WindowProcess.KeyInWindow(display, "Return");
-        WindowProcess.KeyInWindow(display, "Right");
-        WindowProcess.KeyInWindow(display, "Return");
+        // One key a frame at least, even on a loaded machine: two in one frame would meet the ring in another order.
+        foreach (var key in new[] { "Return", "Right", "Return" })
+        {
+            WindowProcess.KeyInWindow(display, key);
+            System.Threading.Tasks.Task.Delay(600).GetAwaiter().GetResult();
+        }
     }
 
     private static (int X, int Y, int W, int H) Where(string display)
@@ -118,7 +121,7 @@ public sealed partial class WindowMemoryTests
             // The place is told once it has held still for half a second.
             System.Threading.Tasks.Task.Delay(1500).GetAwaiter().GetResult();
             QuitWithKeys(display, data);
-            Assert.True(first.Wait(Wait), "the first run did not end on the keys");
+            Assert.True(first.Wait(Wait), "the first run did not end on the keys: " + string.Join('\n', LogOf(data).Split('\n').TakeLast(12)));
             Assert.True(first.Result.ExitCode == 0, $"exit {first.Result.ExitCode}: {first.Result.Error}");
             Assert.Contains("The player quit from the main screen.", LogOf(data), StringComparison.Ordinal);
 
@@ -126,7 +129,7 @@ public sealed partial class WindowMemoryTests
             Assert.True(Until(() => Count(LogOf(data), "start-up: main screen") >= 2 || second.IsCompleted), "the game never started again");
             Assert.Equal((200, 40, 480, 852), Where(display));
             QuitWithKeys(display, data);
-            Assert.True(second.Wait(Wait), "the second run did not end on the keys");
+            Assert.True(second.Wait(Wait), "the second run did not end on the keys: " + string.Join('\n', LogOf(data).Split('\n').TakeLast(12)));
             Assert.Equal(0, second.Result.ExitCode);
         }
         finally

@@ -26,11 +26,14 @@ public static class GameSettings
             : DEFAULT_VOLUME;
     }
 
-    /// <summary>Stores a volume (clamped to 0..1, two decimals) as invariant text.</summary>
+    /// <summary>A volume as it is stored: clamped to 0..1, two decimals; not a number gives the default.</summary>
+    public static float Rounded(float volume) => float.IsFinite(volume) ? MathF.Round(Math.Clamp(volume, 0f, 1f), 2) : DEFAULT_VOLUME;
+
+    /// <summary>Stores a volume (<see cref="Rounded"/>) as invariant text.</summary>
     public static float WriteVolume(IKeyValueStore store, string key, float volume)
     {
         ArgumentNullException.ThrowIfNull(store);
-        var v = float.IsFinite(volume) ? MathF.Round(Math.Clamp(volume, 0f, 1f), 2) : DEFAULT_VOLUME;
+        var v = Rounded(volume);
         store.SetString(key, v.ToString("0.##", CultureInfo.InvariantCulture));
         store.Save();
         return v;

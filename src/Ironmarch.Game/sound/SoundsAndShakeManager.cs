@@ -117,12 +117,19 @@ public sealed class SoundsAndShakeManager : SingletonComponent<SoundsAndShakeMan
     public void CloseMusic() => Store(Global.MUSIC_OPEN_KEY, _music = false);
 
     /// <summary>Sets and stores the music volume; every playing music player follows in its next upkeep.</summary>
-    public void SetMusicVolume(float volume) =>
-        _musicVolume = GameSettings.WriteVolume(GameServices.Store(World), GameSettings.MUSIC_VOLUME_KEY, volume);
+    public void SetMusicVolume(float volume)
+    {
+        // A drag along the slider repeats the same value many frames: only a change is written.
+        if (GameSettings.Rounded(volume) != _musicVolume)
+            _musicVolume = GameSettings.WriteVolume(GameServices.Store(World), GameSettings.MUSIC_VOLUME_KEY, volume);
+    }
 
     /// <summary>Sets and stores the volume of every sound but the music.</summary>
-    public void SetEffectsVolume(float volume) =>
-        _effectsVolume = GameSettings.WriteVolume(GameServices.Store(World), GameSettings.EFFECTS_VOLUME_KEY, volume);
+    public void SetEffectsVolume(float volume)
+    {
+        if (GameSettings.Rounded(volume) != _effectsVolume)
+            _effectsVolume = GameSettings.WriteVolume(GameServices.Store(World), GameSettings.EFFECTS_VOLUME_KEY, volume);
+    }
 
     /// <summary>The volume a player of <paramref name="baseVolume"/> plays at now: 0 with sound off, else scaled by its channel.</summary>
     public float AudibleVolume(float baseVolume, bool music) =>

@@ -41,13 +41,22 @@ public sealed class ButtonFocus
         return found;
     }
 
-    /// <summary>Drops a place whose button can no longer be reached; call once a frame.</summary>
+    /// <summary>
+    /// Drops a place whose button is gone, hidden or not to be pressed; call once a frame. Whether something now
+    /// covers it is asked only when a key uses it (a dialog over it covers its ring too).
+    /// </summary>
     public void Refresh()
     {
-        if (_focused == null)
-            return;
-        if (_focused.IsDestroyed || !_focused.IsInteractable || !UiEventSystem.Get(_world).Reaches(_focused.GetComponent<RectTransform>()!))
+        if (_focused != null && (_focused.IsDestroyed || !_focused.SceneObject.ActiveInHierarchy || !_focused.IsInteractable))
             Clear();
+    }
+
+    private bool StillReachable()
+    {
+        Refresh();
+        if (_focused != null && !UiEventSystem.Get(_world).Reaches(_focused.GetComponent<RectTransform>()!))
+            Clear();
+        return _focused != null;
     }
 
     /// <summary>Moves to the nearest reachable button in <paramref name="direction"/> (screen pixels, y down); the first one when none is focused.</summary>
@@ -92,11 +101,7 @@ public sealed class ButtonFocus
     }
 
     /// <summary>Presses the focused button through the pointer's path; false when none is focused or it cannot be reached.</summary>
-    public bool Press()
-    {
-        Refresh();
-        return _focused != null && UiEventSystem.Get(_world).ClickAsPointer(_focused.GetComponent<RectTransform>()!);
-    }
+    public bool Press() => StillReachable() && UiEventSystem.Get(_world).ClickAsPointer(_focused!.GetComponent<RectTransform>()!);
 
     public Button FocusOn(Button button)
     {
