@@ -25,6 +25,9 @@ public static class DesktopWindow
     /// <summary>Milliseconds a frame may spend uploading preloaded meshes and textures and compiling shaders.</summary>
     public const double PRELOAD_MS = 6.0;
 
+    /// <summary>Real seconds a new placement must hold before it is told (a drag or a resize tells once, at its end).</summary>
+    public const double PLACEMENT_SETTLE_SECONDS = 0.5;
+
     public static int Run(World world, WindowOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -39,6 +42,8 @@ public static class DesktopWindow
         }
         RaylibLog.Install();
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // The size must fit the screens, which can only be asked once the window system is up: the window opens at the
+        // asked size and is set right at once.
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
         {
@@ -54,8 +59,7 @@ public static class DesktopWindow
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetWindowMinSize(180, 320);
             Rl.SetTargetFPS(options.TargetFps);
-            if (options.Fullscreen)
-                Rl.ToggleBorderlessWindowed();
+            var placed = PlaceWindow(options);
             if (options.Audio)
             {
                 audio = new RaylibAudio();
@@ -70,7 +74,7 @@ public static class DesktopWindow
             // The pointer reaches the UI and the 3D world even before any canvas exists.
             UiEventSystem.Get(world);
             var drawn = new DrawnFrames();
-            var status = Loop(world, options, renderer, pump, audio, screenshots, drawn);
+            var status = Loop(world, options, placed, renderer, pump, audio, screenshots, drawn);
             Log.Info($"The window drew {drawn.Count} frames over {world.Time.FrameCount} simulation frames ({drawn.MostPerDraw} at most in one).");
             return status;
         }
@@ -95,9 +99,10 @@ public static class DesktopWindow
         public int MostPerDraw;
     }
 
-    private static int Loop(World world, WindowOptions options, SceneRenderer renderer, InputPump pump, RaylibAudio? audio, WindowScreenshots screenshots, DrawnFrames drawnFrames)
+    private static int Loop(World world, WindowOptions options, WindowPlacement placed, SceneRenderer renderer, InputPump pump, RaylibAudio? audio, WindowScreenshots screenshots, DrawnFrames drawnFrames)
     {
         var pacer = new FramePacer(world.Time.FrameSeconds);
+        var placement = new PlacementWatch(options, placed);
         var jitter = options.FrameJitter ? new GameRandom(JITTER_SEED) : null;
         var last = Stopwatch.GetTimestamp();
         while (!Rl.WindowShouldClose())
@@ -113,6 +118,7 @@ public static class DesktopWindow
             world.SetFocus(Rl.IsWindowFocused());
             if (world.Input.KeyPressed(Key.F11))
                 Rl.ToggleBorderlessWindowed();
+            placement.Check(real);
             world.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
             for (var i = 0; i < due && world.QuitStatus == null; i++)
                 world.Frame();
@@ -147,13 +153,85 @@ public static class DesktopWindow
             options.AfterFrameStats?.Invoke(stats);
             HitchLog.Check(frames, stats);
             if (shoot)
-                return saved ? 0 : 1;
+                return placement.Closing(saved ? 0 : 1);
             if (world.QuitStatus is { } status)
-                return status;
+                return placement.Closing(status);
             if (options.MaxFrames > 0 && frames >= options.MaxFrames)
-                return 0;
+                return placement.Closing(0);
         }
-        return 0;
+        return placement.Closing(0);
+    }
+
+    // The asked placement fitted to the screens there are: off every screen it opens centred. Full screen is
+    // entered from the windowed placement, so leaving it comes back there.
+    private static WindowPlacement PlaceWindow(WindowOptions options)
+    {
+        var screens = new List<Rect>();
+        for (var i = 0; i < Rl.GetMonitorCount(); i++)
+        {
+            var at = Rl.GetMonitorPosition(i);
+            screens.Add(new Rect(at.X, at.Y, Rl.GetMonitorWidth(i), Rl.GetMonitorHeight(i)));
+        }
+        var fitted = screens.Count == 0 ? options.Placement : options.Placement.FitOn(screens);
+        if (fitted.Width != Rl.GetScreenWidth() || fitted.Height != Rl.GetScreenHeight())
+            Rl.SetWindowSize(fitted.Width, fitted.Height);
+        if (fitted.X is { } x && fitted.Y is { } y)
+            Rl.SetWindowPosition(x, y);
+        else if (screens.Count > 0 && (options.X != null || fitted.Width != options.Width || fitted.Height != options.Height))
+            Rl.SetWindowPosition((int)(screens[0].X + ((screens[0].Width - fitted.Width) / 2)), (int)(screens[0].Y + ((screens[0].Height - fitted.Height) / 2)));
+        if (options.X != null && fitted.X == null)
+            Log.Info($"The stored window place ({options.X}, {options.Y}) lies off the screens: the window opens centred.");
+        if (fitted.Fullscreen)
+            Rl.ToggleBorderlessWindowed();
+        var p = Rl.GetWindowPosition();
+        return fitted with { X = (int)p.X, Y = (int)p.Y, Fullscreen = false };
+    }
+
+    /// <summary>Follows the window's placement and tells the host's listener when it has settled, and at the close.</summary>
+    private sealed class PlacementWatch(WindowOptions options, WindowPlacement windowed)
+    {
+        private WindowPlacement? _told;
+        private WindowPlacement _seen = windowed;
+        private WindowPlacement _windowed = windowed;
+        private double _heldFor;
+
+        public void Check(double realSeconds)
+        {
+            if (options.PlacementChanged == null)
+                return;
+            var now = Current();
+            if (now != _seen)
+            {
+                _seen = now;
+                _heldFor = 0;
+                return;
+            }
+            _heldFor += realSeconds;
+            if (_heldFor >= PLACEMENT_SETTLE_SECONDS && _told != now)
+                Tell(now);
+        }
+
+        public int Closing(int status)
+        {
+            if (options.PlacementChanged != null && Current() is var now && _told != now)
+                Tell(now);
+            return status;
+        }
+
+        private void Tell(WindowPlacement now)
+        {
+            _told = now;
+            options.PlacementChanged!(now);
+        }
+
+        // In full screen the windowed place and size are those it will come back to: the last ones seen out of it.
+        private WindowPlacement Current()
+        {
+            if (Rl.IsWindowState(ConfigFlags.BorderlessWindowMode))
+                return _windowed with { Fullscreen = true };
+            var p = Rl.GetWindowPosition();
+            return _windowed = new WindowPlacement((int)p.X, (int)p.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight(), false);
+        }
     }
 
     // "OpenGL 3.3" for raylib's GlVersion.OpenGl33, and so on.

@@ -27,6 +27,10 @@ internal sealed class InputPump(IClipboard clipboard) : IDisposable
         (KeyboardKey.Tab, Key.Tab, false),
         (KeyboardKey.F11, Key.F11, false),
         (KeyboardKey.Space, Key.Space, false),
+        (KeyboardKey.Up, Key.Up, true),
+        (KeyboardKey.Down, Key.Down, true),
+        (KeyboardKey.B, Key.B, false),
+        (KeyboardKey.C, Key.C, false),
     ];
 
     /// <summary>While the world's input is scripted (<see cref="Input.Script"/>) the mouse is left out; keys still count.</summary>

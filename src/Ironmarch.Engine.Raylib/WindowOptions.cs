@@ -10,6 +10,30 @@ public sealed class WindowOptions
     public string Title { get; set; } = "Ironmarch";
     public bool Fullscreen { get; set; }
 
+    /// <summary>Where the window opens (top left of its inside, in screen pixels); null centres it. Used only when it fits the screens there are.</summary>
+    public int? X { get; set; }
+    public int? Y { get; set; }
+
+    /// <summary>
+    /// Hears where the window stands, how big it is out of full screen and whether it is full screen, each time
+    /// that has changed and then held still for <see cref="DesktopWindow.PLACEMENT_SETTLE_SECONDS"/>, and once more
+    /// as the window closes: what a host stores to open the next run alike.
+    /// </summary>
+    public Action<WindowPlacement>? PlacementChanged { get; set; }
+
+    /// <summary>The placement these options ask for.</summary>
+    public WindowPlacement Placement => new(X, Y, Width, Height, Fullscreen);
+
+    /// <summary>Takes size, position and full screen from <paramref name="placement"/>.</summary>
+    public void Use(WindowPlacement placement)
+    {
+        X = placement.X;
+        Y = placement.Y;
+        Width = placement.Width;
+        Height = placement.Height;
+        Fullscreen = placement.Fullscreen;
+    }
+
     /// <summary>Drawn frames per second to hold; 0 draws as fast as it can. The game's speed does not follow it.</summary>
     public int TargetFps { get; set; } = 60;
 

@@ -27,7 +27,8 @@ public sealed partial record ProgramOptions
                                else ~/.local/share/ironmarch)
           --seed N             seed of the game random (default: from the clock)
           --lang cn|en         language (default: from the system locale)
-          --size WxH           window size in pixels (default 540x960)
+          --size WxH           window size in pixels (default: the size it had when last closed,
+                               else 540x960)
           --showcase           open the showcase scene instead of the game
           --gallery [FIELD]    open the looks gallery on a battle field (default Horde)
           --gallery-view close|battle|fight   what the gallery shows (default close)
@@ -53,6 +54,9 @@ public sealed partial record ProgramOptions
     public string? Lang { get; init; }
     public int Width { get; init; } = HostOptions.DEFAULT_WIDTH;
     public int Height { get; init; } = HostOptions.DEFAULT_HEIGHT;
+
+    /// <summary>The size came from --size, so the window opens at it whatever size it had last time.</summary>
+    public bool SizeGiven { get; init; }
     public bool Showcase { get; init; }
 
     /// <summary>The battle field the looks gallery opens on, or null for no gallery.</summary>
@@ -240,7 +244,7 @@ public sealed partial record ProgramOptions
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
             && w is >= 1 and <= MAX_SIDE && h is >= 1 and <= MAX_SIDE)
-            return o with { Width = w, Height = h };
+            return o with { Width = w, Height = h, SizeGiven = true };
         throw new ProgramOptionsException($"{name} needs WIDTHxHEIGHT in pixels (1 to {MAX_SIDE} each), not \"{text}\"");
     }
 }

@@ -43,6 +43,13 @@ public static class Scenarios
                 GameBootstrap.Create(world, new GameOptions { Lang = name[^2..] });
                 new SceneObject(world, nameof(UiDemo)).AddComponent<UiDemo>();
                 break;
+            case "keyboard":
+                BuildKeyboard(world, ValueOf(args, "--shots") ?? throw new ArgumentException("keyboard needs --shots DIR", nameof(args)));
+                break;
+            case "settings":
+                BuildSettings(world, ValueOf(args, "--shots") ?? throw new ArgumentException("settings needs --shots DIR", nameof(args)),
+                    ValueOf(args, "--data-dir") ?? throw new ArgumentException("settings needs --data-dir DIR", nameof(args)));
+                break;
             case "playthrough":
                 BuildPlaythrough(world, ValueOf(args, "--shots") ?? throw new ArgumentException("playthrough needs --shots DIR", nameof(args)));
                 break;
@@ -107,6 +114,53 @@ public static class Scenarios
         ContentLooks.Install(world);
         GameBootstrap.Create(world, new GameOptions { Lang = lang, GameServer = () => setting });
         Autopilot.Install(world, shotsDir, AutopilotRoute.Arena);
+    }
+
+    /// <summary>The game on a first start, in English; the test plays the first level with the keyboard alone.</summary>
+    public static void BuildKeyboard(World world, string shotsDir)
+    {
+        ContentLooks.Install(world);
+        GameBootstrap.Create(world, new GameOptions { Lang = "en" });
+        GameStages.Install(world, shotsDir)
+            .Then("unlock-dialog", GameStages.UnlockReady)
+            .Then("tutorial-fight", GameStages.FightLit)
+            .Then("battle", GameStages.Battling)
+            .Then("victory", GameStages.ResultReady)
+            .Then("level-2", () => GameStages.OnLevel(2));
+    }
+
+    /// <summary>
+    /// The game past its first start, in English, with a data folder: the test opens the settings panel, lowers the
+    /// music, switches to Chinese, exports the record, has a damaged file refused and imports the good one.
+    /// </summary>
+    public static void BuildSettings(World world, string shotsDir, string dataDir)
+    {
+        world.DataDirectory = dataDir;
+        ContentLooks.Install(world);
+        GameBootstrap.Create(world, new GameOptions { Lang = "en" });
+        // As the program does: every text of the table (whose keys are the Chinese texts) is in the atlases from the start.
+        var lang = DovraGames.Localization.Lang.Instance;
+        Ironmarch.Engine.Raylib.FontLibrary.UseLanguageTable(lang.Items.Keys.Concat(lang.Items.Values));
+        const string content = "SettingsPanel/panel/content";
+        var stages = GameStages.Install(world, shotsDir);
+        bool PanelIn() => GameStages.Panel.SceneObject.ActiveSelf && GameStages.Panel.Transform.Find("panel")!.LocalScale.X >= 0.999f;
+        string Said(string key) => DovraGames.Localization.Lang.translate(key).Split('{')[0];
+        stages.Then("main", GameStages.PastTheStart, () => stages.Point("settings", "MainUi/Setting/SettingBtn"))
+            .Then("drop-down", () => GameStages.Main.SettingDropDown.IsOpen && world.FindUi("MainUi/Setting/SettingChild/settingsPanel").Transform.LocalPosition.Y < -590f,
+                () => stages.Point("entry", "MainUi/Setting/SettingChild/settingsPanel"))
+            .Then("panel-en", PanelIn, () =>
+            {
+                stages.Point("music-down", $"{content}/music/slider/volume/down");
+                stages.Point("cn", $"{content}/language/cn");
+                stages.Point("export", $"{content}/ExportButton");
+                stages.Point("import", $"{content}/ImportButton");
+            })
+            .Then("music-lowered", () => DefaultNamespace.SoundsAndShakeManager.Instance.LoopingPlayers.TryGetValue(DefaultNamespace.SoundNames.MUSIC, out var music)
+                && Math.Abs(music.Source.Volume - (DefaultNamespace.SoundNames.MUSIC_VOLUME * 0.7f)) < 1e-3f)
+            .Then("panel-cn", () => DovraGames.Localization.Lang.Instance.Language == "cn")
+            .Then("exported", () => GameStages.Panel.Status.Content.StartsWith(Said(Daily.SettingsPanel.EXPORTED_KEY), StringComparison.Ordinal))
+            .Then("import-refused", () => GameStages.Panel.Status.Content.StartsWith(Said(Daily.SettingsPanel.IMPORT_FAILED_KEY), StringComparison.Ordinal))
+            .Then("imported", () => GameStages.Panel.Imported);
     }
 
     private static string? ValueOf(IReadOnlyList<string>? args, string option)

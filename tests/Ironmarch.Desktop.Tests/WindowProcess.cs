@@ -91,6 +91,10 @@ public static class WindowProcess
         return WithRetries(() => Run(VirtualDisplay.Name, args));
     }
 
+    /// <summary>Runs the child on the shared virtual display with <paramref name="onLine"/>, again if the display turned it away before it printed anything.</summary>
+    public static Result RunOnVirtualDisplay(Action<string, string> onLine, params string[] args) =>
+        WithRetries(() => Run(VirtualDisplay.Name, onLine, args));
+
     /// <summary>Runs the child on the side display (<see cref="VirtualDisplay.SideName"/>), again if the display turned it away.</summary>
     public static Result RunOnSideDisplay(params string[] args) => WithRetries(() => Run(VirtualDisplay.SideName, args));
 

@@ -17,6 +17,10 @@ public enum Key
     Tab,
     F11,
     Space,
+    Up,
+    Down,
+    B,
+    C,
 }
 
 /// <summary>

@@ -49,6 +49,18 @@ public sealed class BackKeyStack
         return e;
     }
 
+    /// <summary>
+    /// Puts a handler under every other one: it hears the key only when nobody above took it (the screen a game
+    /// falls back on, such as asking before it quits).
+    /// </summary>
+    public IDisposable PushBottom(Func<bool> onBack, Component? owner = null)
+    {
+        ArgumentNullException.ThrowIfNull(onBack);
+        var e = new Entry(this, onBack, owner);
+        _entries.Insert(0, e);
+        return e;
+    }
+
     /// <summary>Offers the back key from the top down; true when some handler took it.</summary>
     public bool Back()
     {

@@ -32,7 +32,8 @@ public static class GameBootstrap
         _ = GameServices.Resources(world);
         options ??= GameOptions.Default;
         world.SetService(options);
-        if (options.Lang is { } lang)
+        // The command line's language wins; else the one chosen in the settings panel; else the system's.
+        if ((options.Lang ?? GameSettings.ReadLanguage(GameServices.Store(world))) is { } lang)
             Lang.SetLanguage(lang);
         if (options.Seed is { } seed && world.Random.Seed != seed)
             world.Random.Reseed(seed);

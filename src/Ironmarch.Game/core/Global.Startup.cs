@@ -261,7 +261,8 @@ public sealed partial class Global : SingletonComponent<Global>
 
     private static bool ShowFpsWhenConfigured()
     {
-        if (GameConfigManager.Config.showFps && UIManager.HasInstance && UIManager.Instance.Fps is { } fps)
+        var asked = GameConfigManager.Config.showFps || (UIManager.HasInstance && GameSettings.ReadShowFps(GameServices.Store(UIManager.Instance.World)));
+        if (asked && UIManager.HasInstance && UIManager.Instance.Fps is { } fps)
             fps.SceneObject.SetActive(true);
         return true;
     }

@@ -140,6 +140,7 @@ public sealed partial class PlayerDataManager : SingletonComponent<PlayerDataMan
         Store.SetString(PLAYER_DATA_KEY, text);
         Store.Save();
         Log.Debug("Player record saved: " + PlayerRecordRedaction.ForLog(text));
+        Backups.KeepDaily(text);
         CheckGrids();
     }
 

@@ -28,10 +28,16 @@ public sealed class SoundsAndShakeManager : SingletonComponent<SoundsAndShakeMan
     private bool _music;
     private bool _shake;
     private bool _battleVibrateLock = true;
+    private float _musicVolume = GameSettings.DEFAULT_VOLUME;
+    private float _effectsVolume = GameSettings.DEFAULT_VOLUME;
 
     public bool SoundIsOpen => _sound;
     public bool MusicIsOpen => _music;
     public bool ShakeIsOpen => _shake;
+
+    /// <summary>The settings panel's music and effects volumes (0..1), multiplied into every player's own volume.</summary>
+    public float MusicVolume => _musicVolume;
+    public float EffectsVolume => _effectsVolume;
 
     /// <summary>True from the start of a fight until its first hit: no vibration meanwhile.</summary>
     public bool BattleVibrateLock
@@ -57,6 +63,9 @@ public sealed class SoundsAndShakeManager : SingletonComponent<SoundsAndShakeMan
         _sound = ReadSwitch(Global.SOUND_OPEN_KEY);
         _music = ReadSwitch(Global.MUSIC_OPEN_KEY);
         _shake = ReadSwitch(Global.SHAKE_OPEN_KEY);
+        var store = GameServices.Store(World);
+        _musicVolume = GameSettings.ReadVolume(store, GameSettings.MUSIC_VOLUME_KEY);
+        _effectsVolume = GameSettings.ReadVolume(store, GameSettings.EFFECTS_VOLUME_KEY);
         _vibrator = IOSVibratePlugin.For(World);
         _vibrator.Vibrated += ShakeCamera;
         PlaySound(SoundNames.MUSIC, SoundNames.MUSIC_VOLUME, true);
@@ -88,7 +97,7 @@ public sealed class SoundsAndShakeManager : SingletonComponent<SoundsAndShakeMan
                 player = new SceneObject(World, PLAYER_NAME, Transform).AddComponent<AudioSourceController>();
             }
         }
-        player.Play(this, clip, volume, loop);
+        player.Play(this, clip, volume, loop, music: name == SoundNames.MUSIC);
         if (loop)
             _loopAudioSourcesPool[name] = player;
     }
@@ -106,6 +115,25 @@ public sealed class SoundsAndShakeManager : SingletonComponent<SoundsAndShakeMan
     public void CloseShake() => Store(Global.SHAKE_OPEN_KEY, _shake = false);
     public void OpenMusic() => Store(Global.MUSIC_OPEN_KEY, _music = true);
     public void CloseMusic() => Store(Global.MUSIC_OPEN_KEY, _music = false);
+
+    /// <summary>Sets and stores the music volume; every playing music player follows in its next upkeep.</summary>
+    public void SetMusicVolume(float volume)
+    {
+        // A drag along the slider repeats the same value many frames: only a change is written.
+        if (GameSettings.Rounded(volume) != _musicVolume)
+            _musicVolume = GameSettings.WriteVolume(GameServices.Store(World), GameSettings.MUSIC_VOLUME_KEY, volume);
+    }
+
+    /// <summary>Sets and stores the volume of every sound but the music.</summary>
+    public void SetEffectsVolume(float volume)
+    {
+        if (GameSettings.Rounded(volume) != _effectsVolume)
+            _effectsVolume = GameSettings.WriteVolume(GameServices.Store(World), GameSettings.EFFECTS_VOLUME_KEY, volume);
+    }
+
+    /// <summary>The volume a player of <paramref name="baseVolume"/> plays at now: 0 with sound off, else scaled by its channel.</summary>
+    public float AudibleVolume(float baseVolume, bool music) =>
+        _sound ? baseVolume * (music ? _musicVolume : _effectsVolume) : 0f;
 
     public void TempChangeSound(bool open) => _sound = open;
     public void TempChangeShake(bool open) => _shake = open;

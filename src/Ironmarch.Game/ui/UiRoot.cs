@@ -31,6 +31,8 @@ public static class UiRoot
         transition.blackImage = TransitionManager.BuildBlackImage(manager.TopLayer);
         manager.Fps = FpsDisplay.Build(manager.TopLayer);
         BuildViews(manager);
+        root.AddComponent<UI.Keys.KeyShortcuts>();
+        UI.Keys.KeysHint.Build(manager.TipsLayer);
         return manager;
     }
 
@@ -47,6 +49,9 @@ public static class UiRoot
         DoubleCoinsDialog.Build(ui.DialogLayer!);
         SellSoldierDialog.Build(ui.DialogLayer!);
         UpdatePromptDialog.Build(ui.DialogLayer!);
+        // Above a tutorial's overlay, which would otherwise cover the question and catch its buttons.
+        UI.Keys.QuitConfirmDialog.Build(ui.TipsLayer!);
+        Daily.SettingsPanel.Build(ui.DialogLayer!);
         Daily.DailyLoginRewardDialog.Build(ui.DialogLayer!);
         Daily.SurpriseGiftManager.Build(ui.DialogLayer!);
         Daily.RateusDialog.Build(ui.DialogLayer!);

@@ -96,6 +96,9 @@ public sealed partial class MainUi
         MainUiIcons.Chart(analytics.Face.Transform);
         _analyticsCloseObj = MainUiIcons.OffMark(analytics.Face.Transform, "analytics_close").SceneObject;
         analytics.OnClick += Analytics;
+        var panel = RoundButton(child.Transform, "settingsPanel", ButtonLook.Orange, new Vector2(0, -4 * SETTING_STEP));
+        MainUiIcons.Sliders(panel.Face.Transform);
+        panel.OnClick += OpenSettingsPanel;
 
         var button = RoundButton(setting.Transform, "SettingBtn", ButtonLook.Blue, SettingButtonPlace);
         button.RectTransform.At(TopRight, RoundButtonSize, SettingButtonPlace, new Vector2(0.5f, 0.5f));

@@ -101,6 +101,16 @@ public sealed partial class MainUi
 
     public void UpdateAnalytics() => _analyticsCloseObj.SetActive(!DovraGames.Tracking.DataTrackingManager.Instance.AnalyticsOn);
 
+    /// <summary>The drop-down's last entry: folds the switches away and opens the settings panel.</summary>
+    public void OpenSettingsPanel()
+    {
+        if (Game.battleStart || !UIManager.Instance.HasDialog(nameof(Daily.SettingsPanel)))
+            return;
+        if (_setting.IsOpen)
+            _setting.OpenSetting();
+        UIManager.Instance.ShowDialog(nameof(Daily.SettingsPanel));
+    }
+
     /// <summary>While a squad is dragged the fight button and the double-coins offer step aside.</summary>
     public void EditMode(bool isEditMode)
     {

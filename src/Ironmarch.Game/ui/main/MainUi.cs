@@ -106,6 +106,12 @@ public sealed partial class MainUi : BaseUi, IBoardEditScreen
         Records.RegisterEnoughEvent(RefreshWhenShown);
         Records.RegisterNotEnoughEvent(RefreshWhenShown);
         _doubleCoinsIndicator.Register(Daily.TimeCounterManager.Instance);
+        // Texts made from a format are written again in a new language; the plain ones the switch changes itself.
+        DovraGames.Localization.LanguageSwitch.Get(World).Changed += _ =>
+        {
+            RefreshUnlockBanner?.Invoke();
+            RefreshLabels();
+        };
     }
 
     /// <summary>The double-coins bonus's ring and countdown show.</summary>

@@ -47,6 +47,21 @@ public static class MainUiIcons
         return root;
     }
 
+    /// <summary>Three sliders, each with its knob at another place: the settings panel.</summary>
+    public static RectTransform Sliders(Transform parent)
+    {
+        var root = UiKit.Node(parent, "sliders");
+        var knobs = new[] { -14f, 12f, -4f };
+        for (var i = 0; i < 3; i++)
+        {
+            var y = 22f - (i * 22f);
+            Part(root, "track", new Vector2(62, 10), new Vector2(0, y), 0f);
+            var knob = Part(root, "knob", new Vector2(22, 22), new Vector2(knobs[i], y), 0f);
+            UiKit.Round(knob, 22);
+        }
+        return root;
+    }
+
     /// <summary>The "off" mark laid over a switch: a red bar across it.</summary>
     public static RectTransform OffMark(Transform parent, string name)
     {
