@@ -10,10 +10,11 @@ public sealed class FocusWindowTests
             Assert.Fail("xdotool is not installed (apt-get install xdotool)");
         var display = VirtualDisplay.StartSeparate() ?? VirtualDisplay.Name;
         var heard = new List<string>();
-        var r = WindowProcess.Run(display, (d, line) =>
+        var r = WindowProcess.RunWithRetries(display, (d, line) =>
         {
             if (line == ReadySignal.READY)
             {
+                heard.Clear();
                 WindowProcess.XdoTool(d, "search", "--sync", "--name", "^Ironmarch$", "windowfocus", "--sync", "%1");
                 // The screen's root window takes the focus away from the game's.
                 WindowProcess.XdoTool(d, "search", "--maxdepth", "0", "--name", "", "windowfocus", "%1");

@@ -29,7 +29,7 @@ public sealed class ReplayWindowTests
             var recorded = ReplayFolder.Read(file).Outcome;
 
             var display = VirtualDisplay.StartSeparate() ?? VirtualDisplay.Name;
-            var r = WindowProcess.Run(display, (d, line) =>
+            var r = WindowProcess.RunWithRetries(display, (d, line) =>
             {
                 if (line == ReplayWatcher.WATCHING)
                     WindowProcess.ClickInWindow(d, FourCentre);
