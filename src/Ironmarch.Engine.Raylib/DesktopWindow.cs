@@ -116,7 +116,10 @@ public static class DesktopWindow
             audio?.Update();
             // What content made ahead goes to the GPU a little each frame, before its first draw.
             using (FrameWork.Measure("preloading GPU data"))
+            {
+                UiTextures.PlaceQueued();
                 renderer.Preload(PRELOAD_MS);
+            }
 
             var updated = Stopwatch.GetTimestamp();
             Rl.BeginDrawing();

@@ -59,6 +59,7 @@ internal sealed partial class AutopilotPath
     private IEnumerator WatchAdAfterTap(string path, string what)
     {
         var network = DesktopAdNetwork.For(world);
+        LoadTheNextAdOnClose();
         yield return Until(AdManagerReady, 10f, "a loaded rewarded ad");
         yield return _hands.Tap(path);
         yield return Until(() => network.ShowingCard != null, 3f, $"the sponsor card for {what}");
@@ -71,6 +72,14 @@ internal sealed partial class AutopilotPath
     }
 
     private static bool AdManagerReady() => DovraGames.ad.AdManager.Instance.isRewardReady();
+
+    // The path watches an ad every few stages: it has the next one loaded as each closes (a setting of the
+    // configuration's) instead of waiting for the reload that comes every ten seconds of real time.
+    private static void LoadTheNextAdOnClose()
+    {
+        if (DovraGames.ad.AdManager.Instance.gameConfig is global::Config.IronmarchConfig config)
+            config.preloadAdAfterClose = true;
+    }
 
     private IEnumerator DoubleCoins()
     {

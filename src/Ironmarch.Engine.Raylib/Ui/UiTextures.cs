@@ -43,6 +43,20 @@ internal static unsafe class UiTextures
             (float)(slot.X + texture.Width) / PAGE, (float)(slot.Y + texture.Height) / PAGE);
     }
 
+    private static readonly List<Texture> Queued = [];
+
+    /// <summary>
+    /// Places the sprites made since the last frame, before this one draws: the last frame is finished by now, so
+    /// writing into its pages waits for nothing.
+    /// </summary>
+    public static void PlaceQueued()
+    {
+        RenderPreload.TakeSprites(Queued);
+        foreach (var texture in Queued)
+            Get(texture);
+        Queued.Clear();
+    }
+
     /// <summary>Frees the pages; the window calls it before it closes.</summary>
     public static void UnloadAll()
     {

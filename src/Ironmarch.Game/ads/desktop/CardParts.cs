@@ -30,8 +30,11 @@ internal static class CardParts
     /// <summary>A disc of <paramref name="diameter"/>; with <paramref name="border"/> a rim of that colour round it.</summary>
     public static Image Circle(RectTransform parent, string name, float diameter, Color fill, Vector2 position = default, Color? border = null, Vector2? anchor = null)
     {
-        var style = border is { } b ? new RoundedRectStyle(CIRCLE_RADIUS, fill, 5, b) : new RoundedRectStyle(CIRCLE_RADIUS, fill);
+        // A plain disc is one white sprite tinted, so every colour of disc shares one painting.
+        var style = border is { } b ? new RoundedRectStyle(CIRCLE_RADIUS, fill, 5, b) : new RoundedRectStyle(CIRCLE_RADIUS, Color.White);
         var image = Box(parent, name, style, anchor ?? new Vector2(0.5f, 0.5f), new Vector2(diameter, diameter), position);
+        if (border == null)
+            image.Color = fill;
         image.PixelsPerUnitMultiplier = CIRCLE_SPRITE_PIXELS / diameter;
         image.RaycastTarget = false;
         return image;

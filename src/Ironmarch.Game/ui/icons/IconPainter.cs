@@ -19,6 +19,8 @@ internal sealed class IconPainter
     private const float SHADOW_DY = -0.06f;
     private static readonly (float X, float Y) Light = (-0.55f, 0.83f);
 
+    private static readonly int PaintThreads = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+
     private readonly List<Layer> _layers = [];
 
     /// <summary>A shape with its fill; <paramref name="outline"/> 0 draws a flat detail without ink or rims.</summary>
@@ -35,12 +37,14 @@ internal sealed class IconPainter
         foreach (var l in _layers)
             l.Reach = Reach(l, pixel * 4f);
         var pixels = new Color[size * size];
-        for (var row = 0; row < size; row++)
+        // Shapes are pure functions of the point, so rows paint apart: an icon first shown by a screen costs its
+        // frame a fraction of the time.
+        Parallel.For(0, size, new ParallelOptions { MaxDegreeOfParallelism = PaintThreads }, row =>
         {
             var y = EXTENT - ((row + 0.5f) * pixel);
             for (var col = 0; col < size; col++)
                 pixels[(row * size) + col] = PaintPixel(-EXTENT + ((col + 0.5f) * pixel), y, pixel);
-        }
+        });
         return new Texture(size, size, pixels);
     }
 
