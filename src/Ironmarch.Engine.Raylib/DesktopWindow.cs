@@ -103,6 +103,7 @@ public static class DesktopWindow
             var start = Stopwatch.GetTimestamp();
             var real = Stopwatch.GetElapsedTime(last, start).TotalSeconds;
             last = start;
+            world.Time.LastDrawnFrameSeconds = real;
             // The real clock only decides how many simulation frames run; each is one fixed length of game time.
             var due = options.OneFramePerDraw ? 1 : pacer.Due(real);
             // Input reaches the next simulation frame: with none due it waits, with several the first takes it.

@@ -11,6 +11,16 @@ public static class RoundedSprites
     /// <summary>Threads one sprite is painted on at most.</summary>
     private static readonly int PaintThreads = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
 
+    /// <summary>Sprites made so far, one a style.</summary>
+    public static int Count
+    {
+        get
+        {
+            lock (Gate)
+                return Cache.Count;
+        }
+    }
+
     public static Sprite Get(RoundedRectStyle style)
     {
         lock (Gate)
