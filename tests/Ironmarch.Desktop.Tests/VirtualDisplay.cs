@@ -34,7 +34,8 @@ public static class VirtualDisplay
 
     /// <summary>
     /// A display of its own for a test that moves the keyboard focus, which the shared display's other windows
-    /// rely on following the pointer; stopped with the test run. Null when Xvfb is not installed.
+    /// rely on following the pointer, or whose windows run beside the others (the sandbox's); stopped with the test
+    /// run. Null when Xvfb is not installed.
     /// </summary>
     public static string? StartSeparate() => FindOnPath("Xvfb") == null ? null : Start();
 

@@ -22,6 +22,9 @@ public static class WindowProcess
     public static Result RunProgram(string? display, params string[] args) =>
         RunAssembly(Path.Combine(AppContext.BaseDirectory, "Ironmarch.dll"), display, null, args);
 
+    /// <summary>The program on <paramref name="display"/>, again if the display turned it away.</summary>
+    public static Result RunProgramOn(string display, params string[] args) => WithRetries(() => RunProgram(display, args));
+
     /// <summary>The program on the shared virtual display, again if the display turned it away.</summary>
     public static Result RunProgramOnVirtualDisplay(params string[] args) => WithRetries(() => RunProgram(VirtualDisplay.Name, args));
 
