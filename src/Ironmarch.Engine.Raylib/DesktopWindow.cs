@@ -25,6 +25,9 @@ public static class DesktopWindow
     /// <summary>Milliseconds a frame may spend uploading preloaded meshes and textures and compiling shaders.</summary>
     public const double PRELOAD_MS = 6.0;
 
+    /// <summary>Milliseconds a frame gives to placing new sprites before it draws (a screen's worth fits).</summary>
+    public const double PLACE_SPRITES_MS = 3.0;
+
     public static int Run(World world, WindowOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -118,7 +121,7 @@ public static class DesktopWindow
             // What content made ahead goes to the GPU a little each frame, before its first draw.
             using (FrameWork.Measure("preloading GPU data"))
             {
-                UiTextures.PlaceQueued();
+                UiTextures.PlaceQueued(PLACE_SPRITES_MS);
                 renderer.Preload(PRELOAD_MS);
             }
 

@@ -8,8 +8,11 @@ public static class RoundedSprites
     private static readonly Lock Gate = new();
     private static readonly Dictionary<RoundedRectStyle, Sprite> Cache = [];
 
-    /// <summary>Threads one sprite is painted on at most.</summary>
+    /// <summary>Threads one large sprite is painted on at most.</summary>
     private static readonly int PaintThreads = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+
+    /// <summary>Pixels from which a sprite's rows are shared out; a small one is quicker painted than handed round.</summary>
+    private const int SHARED_FROM_PIXELS = 32 * 1024;
 
     /// <summary>Sprites made so far, one a style.</summary>
     public static int Count
@@ -44,7 +47,8 @@ public static class RoundedSprites
         var top = Lighten(style.Fill, style.Highlight);
         // Rows are independent: a large corner (a disc's) is tens of thousands of pixels, painted on the main
         // thread when a screen first shows it, so its rows are shared out across the cores.
-        Parallel.For(0, h, new ParallelOptions { MaxDegreeOfParallelism = PaintThreads }, y =>
+        var threads = w * h >= SHARED_FROM_PIXELS ? PaintThreads : 1;
+        Parallel.For(0, h, new ParallelOptions { MaxDegreeOfParallelism = threads }, y =>
         {
             for (var x = 0; x < w; x++)
             {

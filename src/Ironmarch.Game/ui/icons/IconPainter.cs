@@ -21,6 +21,9 @@ internal sealed class IconPainter
 
     private static readonly int PaintThreads = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
 
+    // A small icon is quicker painted than handed round.
+    private const int SHARED_FROM_PIXELS = 32 * 1024;
+
     private readonly List<Layer> _layers = [];
 
     /// <summary>A shape with its fill; <paramref name="outline"/> 0 draws a flat detail without ink or rims.</summary>
@@ -39,7 +42,7 @@ internal sealed class IconPainter
         var pixels = new Color[size * size];
         // Shapes are pure functions of the point, so rows paint apart: an icon first shown by a screen costs its
         // frame a fraction of the time.
-        Parallel.For(0, size, new ParallelOptions { MaxDegreeOfParallelism = PaintThreads }, row =>
+        Parallel.For(0, size, new ParallelOptions { MaxDegreeOfParallelism = size * size >= SHARED_FROM_PIXELS ? PaintThreads : 1 }, row =>
         {
             var y = EXTENT - ((row + 0.5f) * pixel);
             for (var col = 0; col < size; col++)
