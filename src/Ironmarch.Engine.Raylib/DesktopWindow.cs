@@ -28,6 +28,9 @@ public static class DesktopWindow
     /// <summary>Real seconds a new placement must hold before it is told (a drag or a resize tells once, at its end).</summary>
     public const double PLACEMENT_SETTLE_SECONDS = 0.5;
 
+    /// <summary>Milliseconds a frame gives to placing new sprites before it draws (a screen's worth fits).</summary>
+    public const double PLACE_SPRITES_MS = 3.0;
+
     public static int Run(World world, WindowOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -110,6 +113,7 @@ public static class DesktopWindow
             var start = Stopwatch.GetTimestamp();
             var real = Stopwatch.GetElapsedTime(last, start).TotalSeconds;
             last = start;
+            world.Time.LastDrawnFrameSeconds = real;
             // The real clock only decides how many simulation frames run; each is one fixed length of game time.
             // A faster play speed owes more game time for the same real time.
             var due = options.OneFramePerDraw ? world.PlaySpeed : pacer.Due(real * world.PlaySpeed);
@@ -125,7 +129,10 @@ public static class DesktopWindow
             audio?.Update();
             // What content made ahead goes to the GPU a little each frame, before its first draw.
             using (FrameWork.Measure("preloading GPU data"))
+            {
+                UiTextures.PlaceQueued(PLACE_SPRITES_MS);
                 renderer.Preload(PRELOAD_MS);
+            }
 
             var updated = Stopwatch.GetTimestamp();
             Rl.BeginDrawing();

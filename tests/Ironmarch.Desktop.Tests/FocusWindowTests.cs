@@ -10,7 +10,8 @@ public sealed class FocusWindowTests
             Assert.Fail("xdotool is not installed (apt-get install xdotool)");
         var display = VirtualDisplay.StartSeparate() ?? VirtualDisplay.Name;
         var heard = new List<string>();
-        var r = WindowProcess.RunWithRetries(display, (d, line) =>
+        // A window the display turns away says nothing, so a second try starts with nothing heard.
+        var r = WindowProcess.RunOn(display, (d, line) =>
         {
             if (line == ReadySignal.READY)
             {

@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 namespace Ironmarch.Desktop.Tests;
 
 /// <summary>The program's battle sandbox in a window at several frame rates, against the same battle headless.</summary>
-[Collection(WindowCollection.NAME)]
+[Collection(SandboxCollection.NAME)]
 public sealed partial class SandboxWindowTests
 {
     // Level 3 on an even board is a close fight of about 22 s, decided about 26 s into the run; the picture after it.
@@ -32,7 +32,9 @@ public sealed partial class SandboxWindowTests
             Assert.Matches(@"^battle level=3 result=(victory|failure) sim_seconds=\d+\.\d\d player_alive=\d+ enemy_alive=\d+$", headless);
 
             string[] rates = ["60", "20", "jitter"];
-            var runs = await Task.WhenAll(rates.Select(rate => Task.Run(() => WindowProcess.RunProgramOnVirtualDisplay(
+            // Its windows overlap one another but no other test's: they run beside the rest on a display of their own.
+            var display = VirtualDisplay.StartSeparate() ?? VirtualDisplay.Name;
+            var runs = await Task.WhenAll(rates.Select(rate => Task.Run(() => WindowProcess.RunProgramOn(display,
                 [.. Battle, "--frame-rate", rate, "--data-dir", Path.Combine(dir, rate),
                     "--screenshot", Path.Combine(dir, rate + ".png"), "--after", SHOT_AFTER]))));
 

@@ -12,6 +12,7 @@ public static class VirtualDisplay
     private static readonly Lazy<string?> Display = new(Start);
     private static readonly Lazy<string?> Side = new(Start);
     private static readonly List<Process> Servers = [];
+    private static readonly Lock StartGate = new();
 
     public static bool XvfbInstalled => FindOnPath("Xvfb") != null;
 
@@ -34,7 +35,8 @@ public static class VirtualDisplay
 
     /// <summary>
     /// A display of its own for a test that moves the keyboard focus, which the shared display's other windows
-    /// rely on following the pointer; stopped with the test run. Null when Xvfb is not installed.
+    /// rely on following the pointer, or whose windows run beside the others (the sandbox's); stopped with the test
+    /// run. Null when Xvfb is not installed.
     /// </summary>
     public static string? StartSeparate() => FindOnPath("Xvfb") == null ? null : Start();
 
@@ -47,6 +49,13 @@ public static class VirtualDisplay
         var xvfb = FindOnPath("Xvfb");
         if (xvfb == null)
             return Environment.GetEnvironmentVariable("DISPLAY");
+        // Servers started at the same moment can reach for the same free display; one at a time, each finds its own.
+        lock (StartGate)
+            return StartXvfb(xvfb);
+    }
+
+    private static string? StartXvfb(string xvfb)
+    {
         var p = Process.Start(new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 {WIDTH}x{HEIGHT}x24 -nolisten tcp")
         {
             RedirectStandardError = true,

@@ -17,3 +17,10 @@ public sealed class PlaythroughCollection
 {
     public const string NAME = "The play-through beside the others";
 }
+
+/// <summary>The sandbox's three windows at once, on a display of their own beside the others (they take no clicks).</summary>
+[CollectionDefinition(NAME)]
+public sealed class SandboxCollection
+{
+    public const string NAME = "The sandbox's windows beside the others";
+}

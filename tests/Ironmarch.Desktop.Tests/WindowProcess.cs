@@ -22,6 +22,12 @@ public static class WindowProcess
     public static Result RunProgram(string? display, params string[] args) =>
         RunAssembly(Path.Combine(AppContext.BaseDirectory, "Ironmarch.dll"), display, null, args);
 
+    /// <summary>The child on <paramref name="display"/> with its lines read as they come, again if the display turned it away.</summary>
+    public static Result RunOn(string display, Action<string, string> onLine, params string[] args) => WithRetries(() => Run(display, onLine, args));
+
+    /// <summary>The program on <paramref name="display"/>, again if the display turned it away.</summary>
+    public static Result RunProgramOn(string display, params string[] args) => WithRetries(() => RunProgram(display, args));
+
     /// <summary>The program on the shared virtual display, again if the display turned it away.</summary>
     public static Result RunProgramOnVirtualDisplay(params string[] args) => WithRetries(() => RunProgram(VirtualDisplay.Name, args));
 

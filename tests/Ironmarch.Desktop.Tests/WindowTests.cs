@@ -189,13 +189,28 @@ public sealed class WindowTests
     {
         if (!VirtualDisplay.XdoToolInstalled)
             Assert.Fail("xdotool is not installed (apt-get install xdotool)");
+        var backTaken = false;
         var img = WindowProcess.Screenshot("keys", SCRIPTED_PICTURE_SECONDS, onLine: (display, line) =>
         {
-            // Without a window manager the keyboard follows the pointer, so it goes into the window first.
+            // Without a window manager the keyboard follows the pointer, so it goes into the window first. A busy
+            // display may not have focused the window yet and lose the key: it is sent again until it arrives.
             if (line == ReadySignal.READY)
-                WindowProcess.KeyInWindow(display, "Escape");
-            else if (line == Scenarios.BACK_TAKEN)
+            {
+                backTaken = false;
+                _ = System.Threading.Tasks.Task.Run(async () =>
+                {
+                    for (var attempt = 0; attempt < 4 && !Volatile.Read(ref backTaken); attempt++)
+                    {
+                        WindowProcess.KeyInWindow(display, "Escape");
+                        await System.Threading.Tasks.Task.Delay(1500);
+                    }
+                });
+            }
+            else if (line == Scenarios.BACK_TAKEN && !Volatile.Read(ref backTaken))
+            {
+                Volatile.Write(ref backTaken, true);
                 WindowProcess.KeyInWindow(display, "F11");
+            }
         });
         Assert.True(img.Width > 540 && img.Height > 960, $"after F11 the window is {img.Width}x{img.Height}, expected the screen");
         AssertColor(img, new Vector2(img.Width / 2, img.Height / 2), Scenarios.ClickedColor, "dialog after the back key");

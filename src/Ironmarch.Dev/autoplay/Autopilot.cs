@@ -19,6 +19,8 @@ public sealed class Autopilot : Component, IInputScript
 
     private readonly Stack<IEnumerator> _steps = new();
     private AutopilotPath _path = null!;
+    private bool _loaded;
+    private double _lastDrawn;
 
     /// <summary>The stage being played, for messages.</summary>
     public string Stage => _path.Stage;
@@ -58,9 +60,17 @@ public sealed class Autopilot : Component, IInputScript
     {
         if (Succeeded != null)
             return;
-        // This frame's real time is the last frame's length, all of it (drawing and presenting too).
+        // The window's last drawn frame, all of it (drawing and presenting too); the game's own frame length is
+        // fixed and says nothing of hitches. The frame that was drawn when the loading screen went is still the
+        // loading's, and so are the frames run to catch up after it.
         if (Global.HasInstance && Global.Instance.loadAnimationInfoComplete)
-            LongestFrameMs = MathF.Max(LongestFrameMs, World.Time.UnscaledDeltaTime * 1000f);
+        {
+            var real = World.Time.LastDrawnFrameSeconds;
+            if (_loaded && real != _lastDrawn)
+                LongestFrameMs = MathF.Max(LongestFrameMs, (float)(real * 1000.0));
+            _lastDrawn = real;
+            _loaded = true;
+        }
         try
         {
             while (_steps.TryPeek(out var step))

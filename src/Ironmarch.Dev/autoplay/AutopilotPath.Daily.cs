@@ -59,6 +59,7 @@ internal sealed partial class AutopilotPath
     private IEnumerator WatchAdAfterTap(string path, string what)
     {
         var network = DesktopAdNetwork.For(world);
+        LoadTheNextAdOnClose();
         yield return Until(AdManagerReady, 10f, "a loaded rewarded ad");
         yield return _hands.Tap(path);
         yield return Until(() => network.ShowingCard != null, 3f, $"the sponsor card for {what}");
@@ -76,6 +77,14 @@ internal sealed partial class AutopilotPath
     /// <summary>Rewarded ads come through the ad-reward service's socket, which checks how long each was watched.</summary>
     private static bool AdsThroughTheSocket =>
         (DovraGames.ad.AdManager.Instance.Composite?.GetAdAdapter(DovraGames.ad.KestrinAdAdapter.ADAPTER_ID) as DovraGames.ad.KestrinAdAdapter)?.IsOpen == true;
+
+    // The path watches an ad every few stages: it has the next one loaded as each closes (a setting of the
+    // configuration's) instead of waiting for the reload that comes every ten seconds of real time.
+    private static void LoadTheNextAdOnClose()
+    {
+        if (DovraGames.ad.AdManager.Instance.gameConfig is global::Config.IronmarchConfig config)
+            config.preloadAdAfterClose = true;
+    }
 
     private IEnumerator DoubleCoins()
     {

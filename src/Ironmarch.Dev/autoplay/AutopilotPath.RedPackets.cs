@@ -86,7 +86,16 @@ internal sealed partial class AutopilotPath
         {
             var before = Balance;
             Fight.NeedGetCash!();
-            yield return Until(() => LevelManager.Instance.needShowRed, 5f, $"the offer of packet {packet}");
+            // The server's own rule offers a packet only every few fights, spaced in time; only the fast development
+            // amounts offer one after each. Without an offer the rest of the stages are left out, as the log says.
+            var offerUntil = Now + 5f;
+            while (!LevelManager.Instance.needShowRed && Now < offerUntil)
+                yield return null;
+            if (!LevelManager.Instance.needShowRed)
+            {
+                Log.Info($"Autoplay: the server offers no packet {packet} yet (its rule spaces them; IRONMARCH_FAST_RED_PACKETS=1 offers one after every fight); the rest of the red packets is left out");
+                yield break;
+            }
             LevelManager.Instance.Init(true);
             yield return Until(() => Red.IsShowing, 5f, $"packet {packet}");
             yield return Pause(0.5f);

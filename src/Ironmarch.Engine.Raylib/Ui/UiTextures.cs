@@ -43,6 +43,25 @@ internal static unsafe class UiTextures
             (float)(slot.X + texture.Width) / PAGE, (float)(slot.Y + texture.Height) / PAGE);
     }
 
+    private static readonly List<Texture> Taken = [];
+    private static readonly Queue<Texture> Queued = new();
+
+    /// <summary>
+    /// Places the sprites made since the last frame, before this one draws, until <paramref name="budgetMs"/> is
+    /// spent (the rest wait for the next frames, or are placed when first drawn): the last frame is finished by now,
+    /// so writing into its pages waits for nothing.
+    /// </summary>
+    public static void PlaceQueued(double budgetMs)
+    {
+        RenderPreload.TakeSprites(Taken);
+        foreach (var texture in Taken)
+            Queued.Enqueue(texture);
+        Taken.Clear();
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (Queued.Count > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs)
+            Get(Queued.Dequeue());
+    }
+
     /// <summary>Frees the pages; the window calls it before it closes.</summary>
     public static void UnloadAll()
     {
@@ -50,6 +69,7 @@ internal static unsafe class UiTextures
             Rl.UnloadTexture(p);
         Pages.Clear();
         Slots.Clear();
+        Queued.Clear();
         _shelfX = _shelfY = _shelfHeight = 0;
     }
 

@@ -43,6 +43,12 @@ public sealed class Time
     /// <summary>Simulation frames run since the world started.</summary>
     public int FrameCount { get; internal set; }
 
+    /// <summary>
+    /// Real seconds the host's last drawn frame took, all of it (0 where nothing is drawn): for measuring hitches,
+    /// never for the game's own timing, which keeps to its frames.
+    /// </summary>
+    public double LastDrawnFrameSeconds { get; set; }
+
     /// <summary>Game seconds per frame second: 0 pauses the scaled clock, 4 runs four times as fast.</summary>
     public float TimeScale { get; set; } = 1f;
 

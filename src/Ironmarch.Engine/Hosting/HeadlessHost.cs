@@ -70,6 +70,28 @@ public sealed class HeadlessHost : IDisposable
         RunFrames(Math.Max(frames, 0));
     }
 
+    /// <summary>
+    /// Lets <paramref name="gameSeconds"/> of scaled game time pass on a clock <paramref name="scale"/> times faster
+    /// (in that many times fewer frames), then puts the time scale back: a long wait on game timers without
+    /// stepping every frame of it.
+    /// </summary>
+    public void RunScaled(float gameSeconds, float scale)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(scale, 1f);
+        var before = World.Time.TimeScale;
+        var until = World.Time.GameTime + gameSeconds;
+        World.Time.TimeScale = scale;
+        try
+        {
+            while (World.Time.GameTime < until - 1e-6)
+                Step();
+        }
+        finally
+        {
+            World.Time.TimeScale = before;
+        }
+    }
+
     /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> pass; true when it held.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds)
     {

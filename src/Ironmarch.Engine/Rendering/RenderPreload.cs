@@ -41,6 +41,31 @@ public static class RenderPreload
             return index < Items.Count ? Items[index] : null;
     }
 
+    private static readonly List<Texture> Sprites = [];
+
+    /// <summary>
+    /// Queues a sprite's texture for the window to place before it next draws (nothing without a window): a texture
+    /// first met in the middle of drawing the UI would be written while the frame's earlier draws still read its
+    /// atlas page, which the software renderer answers by finishing them all first.
+    /// </summary>
+    public static void AddSprite(Texture texture)
+    {
+        if (!HasUploader)
+            return;
+        lock (Gate)
+            Sprites.Add(texture);
+    }
+
+    /// <summary>Moves the queued sprite textures into <paramref name="into"/>, oldest first.</summary>
+    public static void TakeSprites(List<Texture> into)
+    {
+        lock (Gate)
+        {
+            into.AddRange(Sprites);
+            Sprites.Clear();
+        }
+    }
+
     /// <summary>The renderer has uploaded the first <paramref name="count"/> items.</summary>
     public static void Uploaded(int count)
     {

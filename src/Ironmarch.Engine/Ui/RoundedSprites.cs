@@ -8,6 +8,22 @@ public static class RoundedSprites
     private static readonly Lock Gate = new();
     private static readonly Dictionary<RoundedRectStyle, Sprite> Cache = [];
 
+    /// <summary>Threads one large sprite is painted on at most.</summary>
+    private static readonly int PaintThreads = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+
+    /// <summary>Pixels from which a sprite's rows are shared out; a small one is quicker painted than handed round.</summary>
+    private const int SHARED_FROM_PIXELS = 32 * 1024;
+
+    /// <summary>Sprites made so far, one a style.</summary>
+    public static int Count
+    {
+        get
+        {
+            lock (Gate)
+                return Cache.Count;
+        }
+    }
+
     public static Sprite Get(RoundedRectStyle style)
     {
         lock (Gate)
@@ -29,7 +45,10 @@ public static class RoundedSprites
         var pixels = new Color[w * h];
         var lipColor = lip > 0 ? style.ShadowColor : style.Fill;
         var top = Lighten(style.Fill, style.Highlight);
-        for (var y = 0; y < h; y++)
+        // Rows are independent: a large corner (a disc's) is tens of thousands of pixels, painted on the main
+        // thread when a screen first shows it, so its rows are shared out across the cores.
+        var threads = w * h >= SHARED_FROM_PIXELS ? PaintThreads : 1;
+        Parallel.For(0, h, new ParallelOptions { MaxDegreeOfParallelism = threads }, y =>
         {
             for (var x = 0; x < w; x++)
             {
@@ -43,7 +62,7 @@ public static class RoundedSprites
                 c = Over(faceColor.WithAlpha(faceColor.A * face), c);
                 pixels[(y * w) + x] = c;
             }
-        }
+        });
         var edge = r + 2;
         return new Sprite(new Texture(w, h, pixels), edge, edge, edge, edge + lip);
     }

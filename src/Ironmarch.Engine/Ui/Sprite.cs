@@ -6,7 +6,8 @@ namespace Ironmarch.Engine;
 /// </summary>
 public sealed class Sprite(Texture texture, float left = 0, float top = 0, float right = 0, float bottom = 0)
 {
-    public Texture Texture { get; } = texture;
+    // Listed for the window as it is made, so its first showing finds it uploaded.
+    public Texture Texture { get; } = Listed(texture);
     public float BorderLeft { get; } = left;
     public float BorderTop { get; } = top;
     public float BorderRight { get; } = right;
@@ -16,4 +17,10 @@ public sealed class Sprite(Texture texture, float left = 0, float top = 0, float
 
     public float Width => Texture.Width;
     public float Height => Texture.Height;
+
+    private static Texture Listed(Texture texture)
+    {
+        RenderPreload.AddSprite(texture);
+        return texture;
+    }
 }

@@ -9,8 +9,14 @@ namespace Ironmarch.Game.Content;
 /// </summary>
 public abstract class SoldierFigure
 {
-    /// <summary>Grid cell of the distant build's vertex clustering, in metres: two or three pixels where it is drawn.</summary>
-    public const float FAR_CELL = 0.12f;
+    /// <summary>
+    /// Grid cell of the distant build's vertex clustering, in metres: a few pixels where it is drawn, where the
+    /// software renderer pays for every triangle on its one binning thread, seen or not.
+    /// </summary>
+    public const float FAR_CELL = 0.2f;
+
+    /// <summary>On-screen size (of the figure's bounds, weapon and all) in pixels below which the distant build is drawn.</summary>
+    public const float FAR_BELOW_PIXELS = 72f;
 
     public abstract string ModelName { get; }
 
@@ -93,6 +99,7 @@ public abstract class SoldierFigure
         var shift = new Vector3(0, p.Lift - lowest, 0);
         mesh.Vertices = [.. mesh.Vertices.Select(v => v + shift)];
         mesh.LowDetail = FarMesh.Simplify(mesh, FAR_CELL, name + "_far");
+        mesh.LowDetailBelowPixels = FAR_BELOW_PIXELS;
         return mesh;
     }
 

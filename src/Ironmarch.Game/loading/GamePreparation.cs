@@ -115,6 +115,7 @@ public static class GamePreparation
         ("timing bar", JudgeArt.PaintDefaults),
         ("merge art", static () => _ = (MergeArt.Star(), MergeArt.StarSlot(), MergeArt.StarSlotDark(), MergeArt.SwapIcon(), MergeArt.MergeIcon(), MergeArt.MarkerRing(), MergeArt.RippleRing())),
         ("trash art", static () => _ = (TrashArt.Cage, TrashArt.Glow)),
+        ("sponsor cards", Ads.Desktop.SponsorCardView.PaintAhead),
     ];
 
     /// <summary>Methods compiled ahead so far (for the log and tests).</summary>

@@ -150,7 +150,7 @@ public static class LoadingArt
             .Add(field, ShieldBlue, outline: 0.03f, rims: 0.7f)
             .Add(chevron, Color.White, outline: 0.03f)
             .Add(IconShapes.Star(0f, 0.38f, 0.2f, 0.09f, 5), UiPalette.Gold, outline: 0.035f);
-        return painter.Paint(EMBLEM_PIXELS, parallel: true);
+        return painter.Paint(EMBLEM_PIXELS);
     }
 
     // --- the landscape ----------------------------------------------------------------------------------------

@@ -27,11 +27,19 @@ internal static class CardParts
         return image;
     }
 
+    /// <summary>The sprite style of a disc: a plain one is one white sprite tinted, so every colour of disc shares one painting.</summary>
+    public static RoundedRectStyle CircleStyle(Color fill, Color? border = null) =>
+        border is { } b ? new RoundedRectStyle(CIRCLE_RADIUS, fill, 5, b) : new RoundedRectStyle(CIRCLE_RADIUS, Color.White);
+
+    /// <summary>The style of <see cref="Bar"/>, tinted by its colour.</summary>
+    public static RoundedRectStyle BarStyle => RoundedRectStyle.Plain(8);
+
     /// <summary>A disc of <paramref name="diameter"/>; with <paramref name="border"/> a rim of that colour round it.</summary>
     public static Image Circle(RectTransform parent, string name, float diameter, Color fill, Vector2 position = default, Color? border = null, Vector2? anchor = null)
     {
-        var style = border is { } b ? new RoundedRectStyle(CIRCLE_RADIUS, fill, 5, b) : new RoundedRectStyle(CIRCLE_RADIUS, fill);
-        var image = Box(parent, name, style, anchor ?? new Vector2(0.5f, 0.5f), new Vector2(diameter, diameter), position);
+        var image = Box(parent, name, CircleStyle(fill, border), anchor ?? new Vector2(0.5f, 0.5f), new Vector2(diameter, diameter), position);
+        if (border == null)
+            image.Color = fill;
         image.PixelsPerUnitMultiplier = CIRCLE_SPRITE_PIXELS / diameter;
         image.RaycastTarget = false;
         return image;
@@ -40,7 +48,7 @@ internal static class CardParts
     /// <summary>A plain bar turned by <paramref name="degrees"/> about its centre.</summary>
     public static Image Bar(RectTransform parent, string name, Vector2 size, Vector2 position, float degrees, Color color)
     {
-        var image = Box(parent, name, RoundedRectStyle.Plain(8), new Vector2(0.5f, 0.5f), size, position);
+        var image = Box(parent, name, BarStyle, new Vector2(0.5f, 0.5f), size, position);
         image.Color = color;
         image.RaycastTarget = false;
         image.Transform.LocalEulerAngles = new Vector3(0, 0, degrees);

@@ -27,6 +27,28 @@ internal sealed class SponsorCardView
     private static readonly Color Shade = new(0.03f, 0.02f, 0.08f, 0.86f);
     private static readonly Color Gold = new(1f, 0.86f, 0.24f);
     private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Color CloseRed = new(0.92f, 0.3f, 0.28f);
+    private static readonly RoundedRectStyle TagStyle = new(30, new Color(0.1f, 0.08f, 0.14f, 0.55f));
+    private static readonly RoundedRectStyle VisitStyle = CardParts.Chunky(CardParts.Cream, new Color(0.78f, 0.7f, 0.55f));
+    private static readonly RoundedRectStyle TrackStyle = RoundedRectStyle.Plain(13);
+    private static readonly RoundedRectStyle SkipStyle = new(34, new Color(0.1f, 0.08f, 0.14f, 0.8f), 4, CardParts.Ink);
+
+    private static RoundedRectStyle CardStyle(DesktopSponsor sponsor) => new(44, sponsor.Face, 6, CardParts.Ink, 18, sponsor.Lip, 0.18f);
+
+    /// <summary>
+    /// Paints every sprite the sponsors' cards draw, both kinds, so the first card of a run (mid-game, the moment
+    /// a player asks for an ad) builds without painting; run during loading.
+    /// </summary>
+    public static void PaintAhead()
+    {
+        RoundedRectStyle[] shared =
+        [
+            TagStyle, VisitStyle, TrackStyle, SkipStyle, CardParts.BarStyle, CardParts.CircleStyle(Color.White),
+            CardParts.CircleStyle(Color.White, CardParts.Ink), CardParts.CircleStyle(CloseRed, CardParts.Ink),
+        ];
+        foreach (var style in shared.Concat(DesktopSponsor.All.SelectMany(s => SponsorEmblemView.Styles(s.Emblem).Append(CardStyle(s)))))
+            RoundedSprites.Get(style);
+    }
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
     private Image? _ring;
@@ -47,9 +69,9 @@ internal sealed class SponsorCardView
         shade.Stretch();
         shade.AddComponent<Image>().Color = Shade;
 
-        var cardRt = CardParts.Box(rootRt, "card", new RoundedRectStyle(44, sponsor.Face, 6, CardParts.Ink, 18, sponsor.Lip, 0.18f),
+        var cardRt = CardParts.Box(rootRt, "card", CardStyle(sponsor),
             new Vector2(0.5f, 0.5f), new Vector2(900, 1500)).RectTransform;
-        var tag = CardParts.Box(cardRt, "tag", new RoundedRectStyle(30, new Color(0.1f, 0.08f, 0.14f, 0.55f)), new Vector2(0, 1), new Vector2(220, 72), new Vector2(150, -62));
+        var tag = CardParts.Box(cardRt, "tag", TagStyle, new Vector2(0, 1), new Vector2(220, 72), new Vector2(150, -62));
         CardParts.Label(tag.RectTransform, "text", Lang.translate(kind == SponsorCardKind.Rewarded ? SPONSOR_TAG : AD_TAG), 40, Color.White, new Vector2(0.5f, 0.5f), new Vector2(200, 60));
 
         var badge = CardParts.Circle(cardRt, "emblem", 420, Color.White, new Vector2(0, -310), CardParts.Ink, Top);
@@ -61,7 +83,7 @@ internal sealed class SponsorCardView
         var card = root.AddComponent<SponsorCard>();
         card.Kind = kind;
         card.Sponsor = sponsor;
-        var visit = CardParts.Button(cardRt, "visit", Lang.translate(VISIT_TEXT), CardParts.Chunky(CardParts.Cream, new Color(0.78f, 0.7f, 0.55f)), CardParts.Ink,
+        var visit = CardParts.Button(cardRt, "visit", Lang.translate(VISIT_TEXT), VisitStyle, CardParts.Ink,
             Bottom, new Vector2(460, 140), new Vector2(0, 580));
         visit.OnClick += card.Click;
 
@@ -79,7 +101,7 @@ internal sealed class SponsorCardView
 
     private void BuildCountdown(RectTransform cardRt, SponsorCard card)
     {
-        var close = CardParts.Circle(cardRt, "close", 112, new Color(0.92f, 0.3f, 0.28f), new Vector2(-78, -78), CardParts.Ink, new Vector2(1, 1));
+        var close = CardParts.Circle(cardRt, "close", 112, CloseRed, new Vector2(-78, -78), CardParts.Ink, new Vector2(1, 1));
         close.RaycastTarget = true;
         close.AddComponent<Button>().OnClick += () => card.Close();
         CardParts.Bar(close.RectTransform, "cross1", new Vector2(62, 14), Vector2.Zero, 45, Color.White);
@@ -101,14 +123,14 @@ internal sealed class SponsorCardView
 
     private void BuildSkip(RectTransform cardRt, SponsorCard card)
     {
-        var track = CardParts.Box(cardRt, "timeBar", RoundedRectStyle.Plain(13), Bottom, new Vector2(760, 26), new Vector2(0, 400));
+        var track = CardParts.Box(cardRt, "timeBar", TrackStyle, Bottom, new Vector2(760, 26), new Vector2(0, 400));
         track.Color = new Color(0.1f, 0.08f, 0.14f, 0.4f);
-        _timeBar = CardParts.Box(track.RectTransform, "fill", RoundedRectStyle.Plain(13), new Vector2(0.5f, 0.5f), Vector2.Zero);
+        _timeBar = CardParts.Box(track.RectTransform, "fill", TrackStyle, new Vector2(0.5f, 0.5f), Vector2.Zero);
         _timeBar.RectTransform.Stretch();
         _timeBar.Color = Gold;
         _timeBar.Type = ImageType.Filled;
         _timeBar.FillMethod = FillMethod.Horizontal;
-        _skip = CardParts.Button(cardRt, "skip", "", new RoundedRectStyle(34, new Color(0.1f, 0.08f, 0.14f, 0.8f), 4, CardParts.Ink), Color.White,
+        _skip = CardParts.Button(cardRt, "skip", "", SkipStyle, Color.White,
             Bottom, new Vector2(460, 130), new Vector2(0, 210));
         _skip.OnClick += () => card.Close();
         _skipLabel = _skip.GetComponentInChildren<Text>();

@@ -11,6 +11,16 @@ internal static class SponsorEmblemView
     private static readonly Color Amber = new(0.95f, 0.66f, 0.16f);
     private static readonly Color Seal = new(0.86f, 0.2f, 0.18f);
 
+    private static readonly RoundedRectStyle PieceStyle = RoundedRectStyle.Plain(16);
+    private static readonly RoundedRectStyle EnvelopeStyle = new(14, CardParts.Cream, 3, CardParts.Ink);
+
+    /// <summary>The sprite styles an emblem is drawn with (discs and bars are the card's own).</summary>
+    public static IEnumerable<RoundedRectStyle> Styles(SponsorEmblem emblem) => emblem switch
+    {
+        SponsorEmblem.Anvil or SponsorEmblem.Mug => [PieceStyle],
+        _ => [EnvelopeStyle],
+    };
+
     public static void Build(RectTransform badge, SponsorEmblem emblem)
     {
         switch (emblem)
@@ -33,7 +43,7 @@ internal static class SponsorEmblemView
                 CardParts.Circle(badge, "foam3", 90, Color.White, new Vector2(35, 90));
                 break;
             default:
-                var envelope = CardParts.Box(badge, "envelope", new RoundedRectStyle(14, CardParts.Cream, 3, CardParts.Ink), new Vector2(0.5f, 0.5f), new Vector2(290, 200), new Vector2(0, -5));
+                var envelope = CardParts.Box(badge, "envelope", EnvelopeStyle, new Vector2(0.5f, 0.5f), new Vector2(290, 200), new Vector2(0, -5));
                 envelope.RaycastTarget = false;
                 CardParts.Bar(envelope.RectTransform, "flapLeft", new Vector2(180, 12), new Vector2(-72, 40), -33, CardParts.Ink);
                 CardParts.Bar(envelope.RectTransform, "flapRight", new Vector2(180, 12), new Vector2(72, 40), 33, CardParts.Ink);
@@ -44,7 +54,7 @@ internal static class SponsorEmblemView
 
     private static void Piece(RectTransform badge, string name, Vector2 size, Vector2 position, Color color)
     {
-        var image = CardParts.Box(badge, name, RoundedRectStyle.Plain(16), new Vector2(0.5f, 0.5f), size, position);
+        var image = CardParts.Box(badge, name, PieceStyle, new Vector2(0.5f, 0.5f), size, position);
         image.Color = color;
         image.RaycastTarget = false;
     }

@@ -19,6 +19,11 @@ internal sealed class IconPainter
     private const float SHADOW_DY = -0.06f;
     private static readonly (float X, float Y) Light = (-0.55f, 0.83f);
 
+    private static readonly int PaintThreads = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+
+    // A small icon is quicker painted than handed round.
+    private const int SHARED_FROM_PIXELS = 32 * 1024;
+
     private readonly List<Layer> _layers = [];
 
     /// <summary>A shape with its fill; <paramref name="outline"/> 0 draws a flat detail without ink or rims.</summary>
@@ -28,30 +33,21 @@ internal sealed class IconPainter
         return this;
     }
 
-    /// <summary>
-    /// Paints the stack; <paramref name="parallel"/> spreads the rows over the cores, for large pictures painted
-    /// while nothing else runs (the shapes and patterns must then be pure functions, as all of ours are).
-    /// </summary>
-    public Texture Paint(int size, bool parallel = false)
+    public Texture Paint(int size)
     {
         using var work = FrameWork.Measure("painting icons");
         var pixel = 2f * EXTENT / size;
         foreach (var l in _layers)
             l.Reach = Reach(l, pixel * 4f);
         var pixels = new Color[size * size];
-        void PaintRow(int row)
+        // Shapes are pure functions of the point, so rows paint apart: an icon first shown by a screen costs its
+        // frame a fraction of the time.
+        Parallel.For(0, size, new ParallelOptions { MaxDegreeOfParallelism = size * size >= SHARED_FROM_PIXELS ? PaintThreads : 1 }, row =>
         {
             var y = EXTENT - ((row + 0.5f) * pixel);
             for (var col = 0; col < size; col++)
                 pixels[(row * size) + col] = PaintPixel(-EXTENT + ((col + 0.5f) * pixel), y, pixel);
-        }
-        if (parallel)
-            Parallel.For(0, size, PaintRow);
-        else
-        {
-            for (var row = 0; row < size; row++)
-                PaintRow(row);
-        }
+        });
         return new Texture(size, size, pixels);
     }
 

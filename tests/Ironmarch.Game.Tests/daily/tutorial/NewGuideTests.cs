@@ -93,10 +93,11 @@ public sealed class NewGuideTests
         using var game = FirstStart();
         WaitForStep(game.Host, NewGuide.GuideType.BattleStart);
         Assert.Equal(500, GameConfigManager.Config.newGuideCloseTime);
-        game.Host.RunSeconds(480f);
+        // The step counts game time: its eight minutes pass on a clock twenty times faster.
+        game.Host.RunScaled(480f, 20f);
         game.Host.ClickPath($"{GuideCanvas.NAME}/{GuideCanvas.HOLE}");
         Assert.NotNull(Guide.ShownStep);
-        game.Host.RunSeconds(21f);
+        game.Host.RunScaled(21f, 20f);
         Assert.True(Guide.canClose);
         game.Host.ClickPath($"{GuideCanvas.NAME}/{GuideCanvas.HOLE}");
         Assert.False(Overlay(game.World).IsShowing);
