@@ -326,11 +326,11 @@ public sealed class Drift : Component
     public float speed = 8f;
     public float span = 760f;
     private float _start = float.NaN;
+    private RectTransform? _rect;
 
     protected override void Update()
     {
-        var rt = SceneObject.GetComponent<RectTransform>();
-        if (rt == null)
+        if ((_rect ??= SceneObject.GetComponent<RectTransform>()) is not { } rt)
             return;
         if (float.IsNaN(_start))
             _start = rt.AnchoredPosition.X;

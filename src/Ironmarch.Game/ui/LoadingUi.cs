@@ -114,8 +114,12 @@ public sealed class LoadingUi : BaseUi
         _shown = MathF.Max(_shown, target >= 1f ? 1f : _shown + ((target - _shown) * MathF.Min(1f, Time.DeltaTime * 12f)));
         if (_bar != null)
             _bar.RectTransform.SizeDelta = new Vector2(MathF.Max(BAR_HEIGHT, BAR_WIDTH * _shown), BAR_HEIGHT);
-        if (_percent != null)
-            _percent.Content = $"{(int)MathF.Round(_shown * 100f)}%";
+        var percent = (int)MathF.Round(_shown * 100f);
+        if (_percent != null && percent != _percentShown)
+        {
+            _percentShown = percent;
+            _percent.Content = $"{percent}%";
+        }
         _tipAge += Time.DeltaTime;
         if (_tipAge >= TIP_SECONDS)
             ShowTip(_tipIndex + 1);
@@ -125,6 +129,7 @@ public sealed class LoadingUi : BaseUi
     private const float BAR_HEIGHT = 34f;
     private Image? _bar;
     private Text? _percent;
+    private int _percentShown;
     private float _shown;
 
     // A gold-rimmed track with a glossy green fill and the share done in numbers above its right end.

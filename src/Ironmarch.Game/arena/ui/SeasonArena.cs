@@ -297,8 +297,7 @@ public sealed partial class SeasonArena : Component
     // window, already on the PvP screen, is set up at once.
     private void OnMatchStarted(AnotherPlayerData opponent)
     {
-        if (count % 5 == 0 && !GameConfigManager.Config.needLoginSync)
-            UploadArmy();
+        // The army went up just before the opponent was asked for (ArenaMatch.RequestOpponent), at every match.
         count++;
         WriteFightCount();
         var wait = _matching.ActiveSelf ? MIN_MATCHING_SECONDS - _matchingIndicator.ShownSeconds : 0f;
@@ -315,22 +314,6 @@ public sealed partial class SeasonArena : Component
             SetUpMatch(opponent);
         else
             TransitionManager.Instance.ShowHideAnimationForPvp(() => SetUpMatch(opponent));
-    }
-
-    // Other players fight the army the server holds: it is brought up to date with the matches the player plays.
-    private static void UploadArmy()
-    {
-        var upload = new CGPlayerInfo
-        {
-            deviceInfo = CGLoginData.ForThisDevice(),
-            nickName = Record.nickName,
-            icon = Record.icon,
-            soldierInfo = Record.playerGridDatas,
-            generalInfo = null,
-            adCount = Record.watchAdsCount,
-        };
-        NetworkManager.SendPvpMessage(Global.UrlSync, MessageType.GCSyncData, upload);
-        NetworkManager.AddMessageEvent(MessageType.GCSyncData, Global.Instance.GCSyncDataHandler);
     }
 
     private void SetUpMatch(AnotherPlayerData opponent)
