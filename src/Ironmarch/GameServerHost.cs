@@ -37,7 +37,7 @@ public sealed class GameServerHost : IDisposable
         if (choice.Mode != ServerMode.Embedded)
             return;
         _loggers = loggers == null ? ServerLog.NewFactory() : null;
-        var options = new EmbeddedServerOptions { LoggerFactory = loggers ?? _loggers, FastRedPackets = choice.FastRedPackets };
+        var options = new EmbeddedServerOptions { LoggerFactory = loggers ?? _loggers, FastRedPackets = choice.FastRedPackets, CheckArenaResults = choice.CheckArenaResults };
         // Started with no world flowing, so nothing of the game's leaks into the server's threads.
         using (ExecutionContext.SuppressFlow())
         {

@@ -19,6 +19,9 @@ public sealed record ServerChoice(ServerMode Mode, string? Url, string Why)
     /// <summary>The embedded server's red packets reach a withdrawal in three openings (development and screenshots).</summary>
     public bool FastRedPackets { get; init; }
 
+    /// <summary>The embedded server fights each reported arena victory again before it counts (off: a standalone server's duty).</summary>
+    public bool CheckArenaResults { get; init; }
+
     public static ServerChoice None(string why) => new(ServerMode.None, null, why);
 
     public static ServerChoice Embedded(string why) => new(ServerMode.Embedded, null, why);

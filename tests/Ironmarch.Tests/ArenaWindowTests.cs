@@ -23,9 +23,9 @@ public sealed class ArenaWindowTests : IDisposable
     private static SeasonArena Arena => UIManager.Instance.GetUiScript<MainUi>()!.PvpManager!;
     private static PvpUi Pvp => UIManager.Instance.GetUiScript<PvpUi>()!;
 
-    private ServedGame Start()
+    private ServedGame Start(bool checkResults = false)
     {
-        var g = new ServedGame(_dataDir, ServerChoice.Embedded("test"));
+        var g = new ServedGame(_dataDir, ServerChoice.Embedded("test") with { CheckArenaResults = checkResults });
         Assert.True(g.RunUntil(() => ServedGame.Record.userID != 0 && NetworkManager.HasToken(isRed: false) && g.Started), "no login");
         g.Game.SetLevel(5);
         g.Frames(30);
@@ -55,6 +55,43 @@ public sealed class ArenaWindowTests : IDisposable
         g.Game.Host.ClickPath("PvpUi/startFightButton");
         Assert.True(g.RunUntil(() => Pvp.ResultShown, 60 * 180), "the battle never ended");
         Assert.True(g.RunUntil(() => Arena.Match.NewScore != null), "no score from the server");
+    }
+
+    [Fact]
+    public void A_victory_fought_on_the_pvp_screen_is_fought_again_by_a_checking_server_and_counts()
+    {
+        using var g = Start(checkResults: true);
+        // An army the first rows' bots do not stand against, with a few watched ads for its gains.
+        g.Game.SetBoard((0, 1, 100, 5), (0, 2, 200, 5), (0, 3, 300, 5), (0, 4, 100, 5), (0, 5, 400, 4));
+        ServedGame.Record.watchAdsCount = 7;
+        g.Frames(30);
+        var scoreBefore = ServedGame.Record.stageScore;
+        OpenArena(g);
+
+        // The match as the player plays it: the timing bar starts the fight. Who stands at its end is what the
+        // server's fight of the same setup must give.
+        g.Game.Host.ClickPath(WINDOW + "FightBtn");
+        Assert.True(g.RunUntil(() => UIManager.Instance.GetShowingUi() is PvpUi && Pvp.Player2Name.Length > 0 && !TransitionManager.Instance.IsPlaying, 900), "no match on the PvP screen");
+        g.Game.Host.ClickPath("PvpUi/startFightButton");
+        var battle = BattleController.Instance;
+        Assert.True(g.RunUntil(() => Arena.Match.Won != null, 60 * 180), "the battle never ended");
+        Assert.True(Arena.Match.Won, "the strong army lost");
+        var standing = (battle.PlayerTroop!.GetAliveSoldier(), battle.EnemyTroop!.GetAliveSoldier());
+        var lasted = g.Game.World.Time.Since(battle.FightStartTime);
+        var setup = battle.Setup!;
+        Assert.True(g.RunUntil(() => Arena.Match.NewScore != null), "the checking server did not take the victory");
+        Assert.Equal(scoreBefore + ArenaRanks.RowOf(scoreBefore)!.winscore, ServedGame.Record.stageScore);
+
+        ArenaReplayOutcome again = default;
+        var fighter = new Thread(() =>
+        {
+            using var replay = ArenaReplay.Start();
+            again = replay.Fight(setup);
+        });
+        fighter.Start();
+        fighter.Join();
+        Assert.True(again.Won);
+        Assert.Equal((standing, lasted), ((again.PlayerAlive, again.OpponentAlive), again.Seconds));
     }
 
     [Fact]
