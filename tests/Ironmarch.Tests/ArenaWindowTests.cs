@@ -5,6 +5,7 @@ using Battle;
 using DVFramework;
 using Ironmarch.Engine;
 using Ironmarch.Game.Arena;
+using Level;
 using UI;
 using UI.UiControllers;
 
@@ -64,7 +65,18 @@ public sealed class ArenaWindowTests : IDisposable
         // An army the first rows' bots do not stand against, with a few watched ads for its gains.
         g.Game.SetBoard((0, 1, 100, 5), (0, 2, 200, 5), (0, 3, 300, 5), (0, 4, 100, 5), (0, 5, 400, 4));
         ServedGame.Record.watchAdsCount = 7;
+        LevelManager.Instance.LoadLevel(false);
         g.Frames(30);
+        // A step finished on the main screen reaches only squads made after it there; the match builds its field
+        // again from the record, so every squad fights with it, as the server's fight gives them.
+        var global = Ironmarch.Game.Global.Instance;
+        var finishedBefore = global.GetFinishedStepCount();
+        while (global.GetFinishedStepCount() == finishedBefore)
+        {
+            ServedGame.Record.watchAdsCount++;
+            global.UpdateAttributeInfo();
+        }
+        Assert.Equal(finishedBefore, BattleController.Instance.PlayerTroop!.GainStepsAt(0, 1));
         var scoreBefore = ServedGame.Record.stageScore;
         OpenArena(g);
 
@@ -79,6 +91,8 @@ public sealed class ArenaWindowTests : IDisposable
         var standing = (battle.PlayerTroop!.GetAliveSoldier(), battle.EnemyTroop!.GetAliveSoldier());
         var lasted = g.Game.World.Time.Since(battle.FightStartTime);
         var setup = battle.Setup!;
+        Assert.Equal(OpponentBoard.GainSteps(ServedGame.Record.watchAdsCount), setup.PlayerGainSteps);
+        Assert.All(battle.SquadGainSteps, n => Assert.Equal(setup.PlayerGainSteps, n));
         Assert.True(g.RunUntil(() => Arena.Match.NewScore != null), "the checking server did not take the victory");
         Assert.Equal(scoreBefore + ArenaRanks.RowOf(scoreBefore)!.winscore, ServedGame.Record.stageScore);
 
