@@ -69,6 +69,7 @@ try
     using var world = new World(seed) { DataDirectory = dataDir, ScreenSize = new(host.Width, host.Height) };
     // The program is the host: the game runs in this world for the whole run.
     using var scope = world.Enter();
+    using var stopSignals = StopSignals.Register(world);
     // A tester shifts the game's wall clock to see tomorrow's rewards or a finished cooldown without waiting.
     world.Clock = new SystemClock(options.ClockOffset);
     world.SetService<IKeyValueStore>(store);

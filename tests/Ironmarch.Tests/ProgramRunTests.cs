@@ -118,4 +118,31 @@ public sealed class ProgramRunTests : IDisposable
             await first.WaitForExitAsync();
         }
     }
+
+    [Fact]
+    public async Task A_stop_signal_ends_a_run_with_its_embedded_server_as_closing_the_window_does()
+    {
+        using var p = Start("--headless", "--seconds", "604800", "--server", "embedded", "--data-dir", _data);
+        try
+        {
+            using var patience = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+            string? line;
+            do
+                line = await p.StandardOutput.ReadLineAsync(patience.Token);
+            while (line != null && !line.Contains("configuration server: the embedded server", StringComparison.Ordinal));
+            Assert.NotNull(line);
+
+            using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+                await kill.WaitForExitAsync(patience.Token);
+            var (status, rest, err) = await Finish(p);
+            Assert.True(status == 0, err);
+            Assert.Contains("Stop signal SIGTERM: the game quits after this frame.", rest);
+            Assert.Contains("game server: the embedded server stopped", rest);
+        }
+        finally
+        {
+            if (!p.HasExited)
+                p.Kill(entireProcessTree: true);
+        }
+    }
 }

@@ -226,11 +226,17 @@ public sealed class World : IDisposable
         FocusChanged?.Invoke(focused);
     }
 
-    /// <summary>Asks the host to end the run after this frame with <paramref name="exitStatus"/> (the first request stands).</summary>
-    public void Quit(int exitStatus = 0) => QuitStatus ??= exitStatus;
+    private const int NO_QUIT = int.MinValue;
+    private int _quitStatus = NO_QUIT;
+
+    /// <summary>
+    /// Asks the host to end the run after this frame with <paramref name="exitStatus"/> (the first request stands).
+    /// Any thread may ask: a stop signal arrives on one of its own.
+    /// </summary>
+    public void Quit(int exitStatus = 0) => Interlocked.CompareExchange(ref _quitStatus, exitStatus == NO_QUIT ? 1 : exitStatus, NO_QUIT);
 
     /// <summary>The exit status asked for by <see cref="Quit"/>, or null while the run goes on.</summary>
-    public int? QuitStatus { get; private set; }
+    public int? QuitStatus => Volatile.Read(ref _quitStatus) is var s && s != NO_QUIT ? s : null;
 
     private void FeedScriptedInput()
     {

@@ -62,6 +62,10 @@ public static class ServerHost
             builder.WebHost.UseUrls(settings.Urls);
 
         AddServices(builder.Services, settings);
+        // The game hears the process's stop signals and quits, which stops its server; a console lifetime would
+        // take them and leave the game running without one.
+        if (settings.Embedded)
+            builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         var app = builder.Build();
         UsePipeline(app);
         MapRoutes(app);
@@ -223,4 +227,12 @@ public static class ServerHost
         app.MapAdReward();
         app.MapUpdate();
     }
+}
+
+/// <summary>The lifetime of a server embedded in the game: it starts and stops when the game says, not on signals.</summary>
+internal sealed class EmbeddedLifetime : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }
