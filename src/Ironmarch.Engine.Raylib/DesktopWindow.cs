@@ -44,16 +44,18 @@ public static class DesktopWindow
             return 1;
         }
         RaylibLog.Install();
+        // The sound device opens on its own thread while the window opens and the game starts.
+        var audio = options.Audio ? new RaylibAudio() : null;
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
         // The size must fit the screens, which can only be asked once the window system is up: the window opens at the
         // asked size and is set right at once.
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
         {
+            audio?.Dispose();
             Console.Error.WriteLine(DisplayProbe.NO_DISPLAY_MESSAGE);
             return 1;
         }
-        RaylibAudio? audio = null;
         SceneRenderer? renderer = null;
         var screenshots = new WindowScreenshots(world.MainThread);
         InputPump? pump = null;
@@ -63,11 +65,8 @@ public static class DesktopWindow
             Rl.SetWindowMinSize(180, 320);
             Rl.SetTargetFPS(options.TargetFps);
             var placed = PlaceWindow(options);
-            if (options.Audio)
-            {
-                audio = new RaylibAudio();
+            if (audio != null)
                 world.SetService<IAudioBackend>(audio);
-            }
             world.SetService(new GraphicsInfo(GraphicsApiName(), true));
             renderer = new SceneRenderer();
             world.SetService<IScreenshotService>(screenshots);
