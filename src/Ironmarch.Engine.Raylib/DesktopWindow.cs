@@ -25,6 +25,9 @@ public static class DesktopWindow
     /// <summary>Milliseconds a frame may spend uploading preloaded meshes and textures and compiling shaders.</summary>
     public const double PRELOAD_MS = 6.0;
 
+    /// <summary>Milliseconds of a frame kept for presenting it when the uploads take the rest of its time.</summary>
+    public const double PRESENT_MARGIN_MS = 3.0;
+
     /// <summary>Real seconds a new placement must hold before it is told (a drag or a resize tells once, at its end).</summary>
     public const double PLACEMENT_SETTLE_SECONDS = 0.5;
 
@@ -107,6 +110,7 @@ public static class DesktopWindow
         var placement = new PlacementWatch(options, placed);
         var jitter = options.FrameJitter ? new GameRandom(JITTER_SEED) : null;
         var last = Stopwatch.GetTimestamp();
+        var lastBusyMs = 0.0;
         while (!Rl.WindowShouldClose())
         {
             var start = Stopwatch.GetTimestamp();
@@ -127,11 +131,13 @@ public static class DesktopWindow
                 world.Frame();
             audio?.Update();
             // What content made ahead goes to the GPU a little each frame, before its first draw.
+            var preloadStart = Stopwatch.GetTimestamp();
             using (FrameWork.Measure("preloading GPU data"))
             {
                 UiTextures.PlaceQueued(PLACE_SPRITES_MS);
-                renderer.Preload(PRELOAD_MS);
+                renderer.Preload(PreloadBudget(options, lastBusyMs));
             }
+            var preloadMs = Stopwatch.GetElapsedTime(preloadStart).TotalMilliseconds;
 
             var updated = Stopwatch.GetTimestamp();
             Rl.BeginDrawing();
@@ -144,6 +150,7 @@ public static class DesktopWindow
             var shoot = options.ScreenshotPath != null && world.Time.UnscaledTime >= options.ScreenshotAfterSeconds && frames >= 3;
             var saved = shoot && SaveScreenshot(options.ScreenshotPath!);
             screenshots.SaveDue();
+            lastBusyMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds - preloadMs;
             Rl.EndDrawing();
             if (jitter != null)
                 Rl.SetTargetFPS(jitter.Range(JITTER_MIN_FPS, JITTER_MAX_FPS + 1));
@@ -166,6 +173,20 @@ public static class DesktopWindow
                 return placement.Closing(0);
         }
         return placement.Closing(0);
+    }
+
+    /// <summary>
+    /// What a frame may give to uploads: <see cref="PRELOAD_MS"/>, or more when the last frame's own work left more
+    /// of its time at the window's rate unused (a loading screen draws little, and would otherwise wait out most of
+    /// every frame while its uploads trickle in). The frame still keeps its rate.
+    /// </summary>
+    public static double PreloadBudget(WindowOptions options, double lastBusyMs)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.TargetFps <= 0 || options.OneFramePerDraw)
+            return PRELOAD_MS;
+        var spare = (1000.0 / options.TargetFps) - lastBusyMs - PRESENT_MARGIN_MS;
+        return Math.Max(PRELOAD_MS, spare);
     }
 
     // The asked placement fitted to the screens there are: off every screen it opens centred. Full screen is

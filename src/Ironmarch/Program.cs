@@ -7,6 +7,14 @@ if (!ProgramOptions.TryParse(args, Console.Out, Console.Error, out var parsed, o
     return exitStatus;
 var options = parsed.WithEnvironment(Environment.GetEnvironmentVariable);
 var host = options.ToHostOptions();
+// A window run of the game makes what it shows first (the music, the loading screen's pictures, the rest) on worker
+// threads from now on, while this thread opens the store, the server and the window; the font files are looked up
+// beside them.
+if (!host.Headless && !options.Showcase && options.Gallery == null)
+{
+    Ironmarch.Game.Loading.GamePreparation.Start();
+    Ironmarch.Engine.Raylib.FontLibrary.FindFilesAhead();
+}
 
 if (options.BadClockOffset is { } badOffset)
 {
