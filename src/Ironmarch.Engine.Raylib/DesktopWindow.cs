@@ -28,6 +28,12 @@ public static class DesktopWindow
     /// <summary>Milliseconds of a frame kept for presenting it when the uploads take the rest of its time.</summary>
     public const double PRESENT_MARGIN_MS = 3.0;
 
+    /// <summary>
+    /// Milliseconds a frame that drew no 3D scene (a loading screen over nothing) may spend uploading: such a frame
+    /// shows nothing that could stutter but its own progress, and every frame it saves is one more presented.
+    /// </summary>
+    public const double SCENELESS_PRELOAD_MS = 40.0;
+
     /// <summary>Real seconds a new placement must hold before it is told (a drag or a resize tells once, at its end).</summary>
     public const double PLACEMENT_SETTLE_SECONDS = 0.5;
 
@@ -135,7 +141,7 @@ public static class DesktopWindow
             using (FrameWork.Measure("preloading GPU data"))
             {
                 UiTextures.PlaceQueued(PLACE_SPRITES_MS);
-                renderer.Preload(PreloadBudget(options, lastBusyMs));
+                renderer.Preload(PreloadBudget(options, lastBusyMs, sceneless: drawnFrames.Count > 0 && renderer.DrawCalls == 0));
             }
             var preloadMs = Stopwatch.GetElapsedTime(preloadStart).TotalMilliseconds;
 
@@ -177,12 +183,15 @@ public static class DesktopWindow
 
     /// <summary>
     /// What a frame may give to uploads: <see cref="PRELOAD_MS"/>, or more when the last frame's own work left more
-    /// of its time at the window's rate unused (a loading screen draws little, and would otherwise wait out most of
-    /// every frame while its uploads trickle in). The frame still keeps its rate.
+    /// of its time at the window's rate unused (it would otherwise wait that time out while the uploads trickle in),
+    /// and <see cref="SCENELESS_PRELOAD_MS"/> after a frame that drew no 3D scene (<paramref name="sceneless"/>:
+    /// the loading screen, before the first one has shown).
     /// </summary>
-    public static double PreloadBudget(WindowOptions options, double lastBusyMs)
+    public static double PreloadBudget(WindowOptions options, double lastBusyMs, bool sceneless = false)
     {
         ArgumentNullException.ThrowIfNull(options);
+        if (sceneless)
+            return SCENELESS_PRELOAD_MS;
         if (options.TargetFps <= 0 || options.OneFramePerDraw)
             return PRELOAD_MS;
         var spare = (1000.0 / options.TargetFps) - lastBusyMs - PRESENT_MARGIN_MS;

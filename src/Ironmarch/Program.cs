@@ -7,12 +7,12 @@ if (!ProgramOptions.TryParse(args, Console.Out, Console.Error, out var parsed, o
     return exitStatus;
 var options = parsed.WithEnvironment(Environment.GetEnvironmentVariable);
 var host = options.ToHostOptions();
-// A window run of the game makes what it shows first (the music, the loading screen's pictures, the rest) on worker
-// threads from now on, while this thread opens the store, the server and the window; the font files are looked up
-// beside them.
+// A window run of the game makes its music (which the start plays first) and looks its font files up on threads of
+// their own while this thread opens the store, the server and the game; the rest of the first-use preparation
+// starts with the game, so its threads do not crowd this one's loading.
 if (!host.Headless && !options.Showcase && options.Gallery == null)
 {
-    Ironmarch.Game.Loading.GamePreparation.Start();
+    Ironmarch.Game.Loading.GamePreparation.MakeMusicAhead();
     Ironmarch.Engine.Raylib.FontLibrary.FindFilesAhead();
 }
 

@@ -58,6 +58,13 @@ public static class GamePreparation
         }
     }
 
+    /// <summary>
+    /// Makes the music on a thread of its own now, for a host that knows early that the game will start: the game
+    /// plays it as it is built, before the other jobs start.
+    /// </summary>
+    public static void MakeMusicAhead() =>
+        new Thread(static () => SoundLibrary.Load(SoundLibrary.SOUND_PATH + SoundNames.MUSIC)) { IsBackground = true, Name = "music" }.Start();
+
     /// <summary>The start-up step: starts the jobs.</summary>
     public static bool Begin()
     {
