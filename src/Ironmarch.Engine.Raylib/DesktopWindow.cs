@@ -40,6 +40,28 @@ public static class DesktopWindow
     /// <summary>Milliseconds a frame gives to placing new sprites before it draws (a screen's worth fits).</summary>
     public const double PLACE_SPRITES_MS = 3.0;
 
+    // Where Mesa keeps its drivers on the common distributions; the software one doubles as every Gallium driver.
+    private static readonly string[] DriverFolders = ["/usr/lib/x86_64-linux-gnu/dri", "/usr/lib64/dri", "/usr/lib/dri", "/usr/lib/aarch64-linux-gnu/dri"];
+
+    /// <summary>
+    /// Loads the window's native libraries (raylib, the GL dispatch and Mesa's driver with its compiler) on a thread of
+    /// their own now, for a host that will open a window soon: loading and relocating them costs the opening
+    /// tens of milliseconds otherwise. Best effort: a library that is not there is left to the window to look for.
+    /// </summary>
+    public static void LoadLibrariesAhead() => new Thread(static () =>
+    {
+        _ = System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(Rl).Assembly, null, out _);
+        if (!OperatingSystem.IsLinux())
+            return;
+        foreach (var name in new[] { "libGLdispatch.so.0", "libGLX.so.0", "libGL.so.1", "libGLX_mesa.so.0" })
+            _ = System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out _);
+        foreach (var folder in DriverFolders)
+        {
+            if (System.Runtime.InteropServices.NativeLibrary.TryLoad(Path.Combine(folder, "swrast_dri.so"), out _))
+                break;
+        }
+    }) { IsBackground = true, Name = "window libraries" }.Start();
+
     public static int Run(World world, WindowOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(world);

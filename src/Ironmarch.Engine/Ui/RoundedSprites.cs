@@ -57,9 +57,11 @@ public static class RoundedSprites
             for (var x = 0; x < half; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
-                var outer = Coverage(p, 0, 0, w, h, r);
-                var inner = Coverage(p, bw, bw, w - bw, h - bw, r - bw);
+                // The face lies inside the inner box, which lies inside the outer one: a pixel wholly on the face is
+                // wholly inside both, and one wholly outside the outer box is outside both others.
                 var face = Coverage(p, bw, bw, w - bw, h - bw - lip, r - bw);
+                var outer = face >= 1f ? 1f : Coverage(p, 0, 0, w, h, r);
+                var inner = face >= 1f ? 1f : outer <= 0f ? 0f : Coverage(p, bw, bw, w - bw, h - bw, r - bw);
                 var faceColor = style.Highlight > 0 && p.Y < bw + (r * 0.6f) ? top : style.Fill;
                 var c = (bw > 0 ? style.BorderColor : lipColor).WithAlpha((bw > 0 ? style.BorderColor.A : lipColor.A) * outer);
                 c = Over(lipColor.WithAlpha(lipColor.A * inner), c);
