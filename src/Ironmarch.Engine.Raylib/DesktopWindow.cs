@@ -25,11 +25,42 @@ public static class DesktopWindow
     /// <summary>Milliseconds a frame may spend uploading preloaded meshes and textures and compiling shaders.</summary>
     public const double PRELOAD_MS = 6.0;
 
+    /// <summary>Milliseconds of a frame kept for presenting it when the uploads take the rest of its time.</summary>
+    public const double PRESENT_MARGIN_MS = 3.0;
+
+    /// <summary>
+    /// Milliseconds a frame that drew no 3D scene (a loading screen over nothing) may spend uploading: such a frame
+    /// shows nothing that could stutter but its own progress, and every frame it saves is one more presented.
+    /// </summary>
+    public const double SCENELESS_PRELOAD_MS = 40.0;
+
     /// <summary>Real seconds a new placement must hold before it is told (a drag or a resize tells once, at its end).</summary>
     public const double PLACEMENT_SETTLE_SECONDS = 0.5;
 
     /// <summary>Milliseconds a frame gives to placing new sprites before it draws (a screen's worth fits).</summary>
     public const double PLACE_SPRITES_MS = 3.0;
+
+    // Where Mesa keeps its drivers on the common distributions; the software one doubles as every Gallium driver.
+    private static readonly string[] DriverFolders = ["/usr/lib/x86_64-linux-gnu/dri", "/usr/lib64/dri", "/usr/lib/dri", "/usr/lib/aarch64-linux-gnu/dri"];
+
+    /// <summary>
+    /// Loads the window's native libraries (raylib, the GL dispatch and Mesa's driver with its compiler) on a thread of
+    /// their own now, for a host that will open a window soon: loading and relocating them costs the opening
+    /// tens of milliseconds otherwise. Best effort: a library that is not there is left to the window to look for.
+    /// </summary>
+    public static void LoadLibrariesAhead() => new Thread(static () =>
+    {
+        _ = System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(Rl).Assembly, null, out _);
+        if (!OperatingSystem.IsLinux())
+            return;
+        foreach (var name in new[] { "libGLdispatch.so.0", "libGLX.so.0", "libGL.so.1", "libGLX_mesa.so.0" })
+            _ = System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out _);
+        foreach (var folder in DriverFolders)
+        {
+            if (System.Runtime.InteropServices.NativeLibrary.TryLoad(Path.Combine(folder, "swrast_dri.so"), out _))
+                break;
+        }
+    }) { IsBackground = true, Name = "window libraries" }.Start();
 
     public static int Run(World world, WindowOptions? options = null)
     {
@@ -44,16 +75,18 @@ public static class DesktopWindow
             return 1;
         }
         RaylibLog.Install();
+        // The sound device opens on its own thread while the window opens and the game starts.
+        var audio = options.Audio ? new RaylibAudio() : null;
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
         // The size must fit the screens, which can only be asked once the window system is up: the window opens at the
         // asked size and is set right at once.
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
         {
+            audio?.Dispose();
             Console.Error.WriteLine(DisplayProbe.NO_DISPLAY_MESSAGE);
             return 1;
         }
-        RaylibAudio? audio = null;
         SceneRenderer? renderer = null;
         var screenshots = new WindowScreenshots(world.MainThread);
         InputPump? pump = null;
@@ -63,11 +96,8 @@ public static class DesktopWindow
             Rl.SetWindowMinSize(180, 320);
             Rl.SetTargetFPS(options.TargetFps);
             var placed = PlaceWindow(options);
-            if (options.Audio)
-            {
-                audio = new RaylibAudio();
+            if (audio != null)
                 world.SetService<IAudioBackend>(audio);
-            }
             world.SetService(new GraphicsInfo(GraphicsApiName(), true));
             renderer = new SceneRenderer();
             world.SetService<IScreenshotService>(screenshots);
@@ -108,6 +138,7 @@ public static class DesktopWindow
         var placement = new PlacementWatch(options, placed);
         var jitter = options.FrameJitter ? new GameRandom(JITTER_SEED) : null;
         var last = Stopwatch.GetTimestamp();
+        var lastBusyMs = 0.0;
         while (!Rl.WindowShouldClose())
         {
             var start = Stopwatch.GetTimestamp();
@@ -128,11 +159,13 @@ public static class DesktopWindow
                 world.Frame();
             audio?.Update();
             // What content made ahead goes to the GPU a little each frame, before its first draw.
+            var preloadStart = Stopwatch.GetTimestamp();
             using (FrameWork.Measure("preloading GPU data"))
             {
                 UiTextures.PlaceQueued(PLACE_SPRITES_MS);
-                renderer.Preload(PRELOAD_MS);
+                renderer.Preload(PreloadBudget(options, lastBusyMs, sceneless: drawnFrames.Count > 0 && renderer.DrawCalls == 0));
             }
+            var preloadMs = Stopwatch.GetElapsedTime(preloadStart).TotalMilliseconds;
 
             var updated = Stopwatch.GetTimestamp();
             Rl.BeginDrawing();
@@ -145,6 +178,7 @@ public static class DesktopWindow
             var shoot = options.ScreenshotPath != null && world.Time.UnscaledTime >= options.ScreenshotAfterSeconds && frames >= 3;
             var saved = shoot && SaveScreenshot(options.ScreenshotPath!);
             screenshots.SaveDue();
+            lastBusyMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds - preloadMs;
             Rl.EndDrawing();
             if (jitter != null)
                 Rl.SetTargetFPS(jitter.Range(JITTER_MIN_FPS, JITTER_MAX_FPS + 1));
@@ -167,6 +201,23 @@ public static class DesktopWindow
                 return placement.Closing(0);
         }
         return placement.Closing(0);
+    }
+
+    /// <summary>
+    /// What a frame may give to uploads: <see cref="PRELOAD_MS"/>, or more when the last frame's own work left more
+    /// of its time at the window's rate unused (it would otherwise wait that time out while the uploads trickle in),
+    /// and <see cref="SCENELESS_PRELOAD_MS"/> after a frame that drew no 3D scene (<paramref name="sceneless"/>:
+    /// the loading screen, before the first one has shown).
+    /// </summary>
+    public static double PreloadBudget(WindowOptions options, double lastBusyMs, bool sceneless = false)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (sceneless)
+            return SCENELESS_PRELOAD_MS;
+        if (options.TargetFps <= 0 || options.OneFramePerDraw)
+            return PRELOAD_MS;
+        var spare = (1000.0 / options.TargetFps) - lastBusyMs - PRESENT_MARGIN_MS;
+        return Math.Max(PRELOAD_MS, spare);
     }
 
     // The asked placement fitted to the screens there are: off every screen it opens centred. Full screen is

@@ -5,25 +5,42 @@ namespace Ironmarch.Engine.Raylib;
 
 /// <summary>
 /// Plays clips through raylib's audio device: one sound per clip, one alias per playing voice so a clip can overlap
-/// itself. Without a device (<c>IsAudioDeviceReady</c> false) it plays nothing and the game goes on.
+/// itself. Without a device (<c>IsAudioDeviceReady</c> false) it plays nothing and the game goes on. The device opens on
+/// a thread of its own while the window opens and the game starts (with no sound card its probing alone takes a quarter
+/// of a second); until it is open the backend is silent, as without a device, and the frame never waits for it.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
+    private const int OPENING = 0;
+    private const int OPEN = 1;
+    private const int NO_DEVICE = 2;
+
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, (Sound Alias, bool Loop)> _voices = [];
     private readonly List<int> _finished = [];
+    private readonly Thread _opening;
+    private int _state = OPENING;
     private int _nextVoice = 1;
     private bool _disposed;
 
     public RaylibAudio()
     {
-        Rl.InitAudioDevice();
-        IsAvailable = Rl.IsAudioDeviceReady();
-        if (!IsAvailable)
-            Log.Info("No sound device: audio is silent.");
+        _opening = new Thread(Open) { IsBackground = true, Name = "audio device" };
+        _opening.Start();
     }
 
-    public bool IsAvailable { get; private set; }
+    // raylib's audio device is a module of its own, apart from the window and its GL context, so it may open on any thread.
+    private void Open()
+    {
+        Rl.InitAudioDevice();
+        var ready = Rl.IsAudioDeviceReady();
+        if (!ready)
+            Log.Info("No sound device: audio is silent.");
+        Volatile.Write(ref _state, ready ? OPEN : NO_DEVICE);
+    }
+
+    /// <summary>Whether the device is open and plays the sounds (false while it is still opening).</summary>
+    public bool IsAvailable => !_disposed && Volatile.Read(ref _state) == OPEN;
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
@@ -96,8 +113,9 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         foreach (var s in _sounds.Values)
             Rl.UnloadSound(s);
         _sounds.Clear();
-        if (IsAvailable)
+        // The device is closed only once its opening has finished (at the end of the run that is long past).
+        _opening.Join();
+        if (Volatile.Read(ref _state) == OPEN)
             Rl.CloseAudioDevice();
-        IsAvailable = false;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
@@ -102,19 +103,50 @@ internal static unsafe class TextureCache
         _particle = null;
     }
 
-    private static byte[] ToBytes(Texture t)
+    internal static byte[] ToBytes(Texture t)
     {
         var bytes = new byte[t.Width * t.Height * 4];
         var px = t.Pixels;
         if (px == null)
             return bytes;
-        for (var i = 0; i < px.Length; i++)
-        {
-            bytes[(i * 4) + 0] = Convert.ToByte(px[i].R);
-            bytes[(i * 4) + 1] = Convert.ToByte(px[i].G);
-            bytes[(i * 4) + 2] = Convert.ToByte(px[i].B);
-            bytes[(i * 4) + 3] = Convert.ToByte(px[i].A);
-        }
+        ToBytes(System.Runtime.InteropServices.MemoryMarshal.Cast<Color, float>(px), bytes);
         return bytes;
+    }
+
+    /// <summary>
+    /// Each channel to a byte as <see cref="Convert.ToByte"/> does (clamped to 0..1, times 255, rounded half to even),
+    /// 32 at a time where the processor can: a large texture's pixels cost tens of milliseconds one by one, in the
+    /// frame that first shows it.
+    /// </summary>
+    internal static void ToBytes(ReadOnlySpan<float> channels, Span<byte> bytes)
+    {
+        var i = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var zero = Vector256<float>.Zero;
+            var one = Vector256.Create(1f);
+            var scale = Vector256.Create(255f);
+            const int STEP = 4 * 8;
+            for (; i + STEP <= channels.Length; i += STEP)
+            {
+                var a = Scaled(channels.Slice(i, 8));
+                var b = Scaled(channels.Slice(i + 8, 8));
+                var c = Scaled(channels.Slice(i + 16, 8));
+                var d = Scaled(channels.Slice(i + 24, 8));
+                // Narrowing keeps the order and truncates; the values are 0..255, so none wraps.
+                var low = Vector256.Narrow(a, b);
+                var high = Vector256.Narrow(c, d);
+                Vector256.Narrow(low.AsUInt16(), high.AsUInt16()).CopyTo(bytes.Slice(i, STEP));
+            }
+
+            Vector256<int> Scaled(ReadOnlySpan<float> eight)
+            {
+                var v = Vector256.Create(eight);
+                v = Vector256.Min(Vector256.Max(v, zero), one) * scale;
+                return Vector256.ConvertToInt32(Vector256.Round(v));
+            }
+        }
+        for (; i < channels.Length; i++)
+            bytes[i] = Convert.ToByte(channels[i]);
     }
 }

@@ -7,6 +7,15 @@ if (!ProgramOptions.TryParse(args, Console.Out, Console.Error, out var parsed, o
     return exitStatus;
 var options = parsed.WithEnvironment(Environment.GetEnvironmentVariable);
 var host = options.ToHostOptions();
+// A window run of the game makes its music (which the start plays first), looks its font files up and loads the
+// window's native libraries on threads of their own while this thread opens the store, the server and the game; the
+// rest of the first-use preparation starts with the game, so its threads do not crowd this one's loading.
+if (!host.Headless && !options.Showcase && options.Gallery == null)
+{
+    Ironmarch.Game.Loading.GamePreparation.MakeMusicAhead();
+    Ironmarch.Engine.Raylib.FontLibrary.FindFilesAhead();
+    Ironmarch.Engine.Raylib.DesktopWindow.LoadLibrariesAhead();
+}
 
 if (options.BadClockOffset is { } badOffset)
 {

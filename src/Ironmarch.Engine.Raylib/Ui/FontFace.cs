@@ -56,7 +56,7 @@ internal sealed class FontFace(string name, byte[]? data, string fileType)
         else
         {
             var cps = _codepoints.Order().ToArray();
-            Font = Raylib_cs.Raylib.LoadFontFromMemory(fileType, data, BASE_SIZE, cps, cps.Length);
+            Font = IsOutlineFile(fileType) ? LoadWithMipmaps(data, cps) : Raylib_cs.Raylib.LoadFontFromMemory(fileType, data, BASE_SIZE, cps, cps.Length);
             if (Font.Texture.Id == 0 || Font.GlyphCount == 0)
             {
                 Log.Warning($"Font \"{Name}\" did not load; the default font draws instead.");
@@ -66,7 +66,8 @@ internal sealed class FontFace(string name, byte[]? data, string fileType)
             else
             {
                 var tex = Font.Texture;
-                Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
+                if (tex.Mipmaps <= 1)
+                    Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
                 Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
                 Font = Font with { Texture = tex };
             }
@@ -75,6 +76,39 @@ internal sealed class FontFace(string name, byte[]? data, string fileType)
         for (var i = 0; i < Font.GlyphCount; i++)
             _index[Font.Glyphs[i].Value] = i;
         return true;
+    }
+
+    /// <summary>Glyph padding in the atlas, as raylib's own loading of a .ttf or .otf leaves it.</summary>
+    private const int GLYPH_PADDING = 4;
+
+    private static bool IsOutlineFile(string type) =>
+        type.Equals(".ttf", StringComparison.OrdinalIgnoreCase) || type.Equals(".otf", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// What raylib's LoadFontFromMemory makes of a .ttf or .otf, with the atlas's mipmaps made on the CPU before its
+    /// upload: the GPU's first mipmap generation costs a software renderer a one-time set-up of about 70 ms, in the
+    /// first frame. The font is freed by UnloadFont as raylib's own.
+    /// </summary>
+    private static unsafe Font LoadWithMipmaps(byte[] file, int[] cps)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = file)
+        fixed (int* points = cps)
+            glyphs = Raylib_cs.Raylib.LoadFontData(bytes, file.Length, BASE_SIZE, points, cps.Length, FontType.Default);
+        if (glyphs == null)
+            return default;
+        Rectangle* recs;
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, BASE_SIZE, GLYPH_PADDING, 0);
+        Raylib_cs.Raylib.ImageMipmaps(&atlas);
+        var texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
+        // The glyphs keep their own images cut from the atlas, as raylib's loading leaves them.
+        for (var i = 0; i < cps.Length; i++)
+        {
+            Raylib_cs.Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib_cs.Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        Raylib_cs.Raylib.UnloadImage(atlas);
+        return new Font { BaseSize = BASE_SIZE, GlyphCount = cps.Length, GlyphPadding = GLYPH_PADDING, Texture = texture, Recs = recs, Glyphs = glyphs };
     }
 
     /// <summary>The glyph of a code point (or of '?' when the atlas lacks it).</summary>

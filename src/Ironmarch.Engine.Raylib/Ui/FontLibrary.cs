@@ -92,10 +92,19 @@ public static class FontLibrary
     {
         if (_latin != null)
             return;
-        _latin = Open("DejaVu Sans:bold", FindFile("DejaVu Sans:bold") ?? FindFile("sans:bold"));
-        _wide = Open("Chinese", FindWideFile(), fauxBold: true, scale: WIDE_SCALE);
+        var (latin, wide) = Files.Value;
+        _latin = Open("DejaVu Sans:bold", latin);
+        _wide = Open("Chinese", wide, fauxBold: true, scale: WIDE_SCALE);
         _wide.Add('?');
     }
+
+    // Asking fontconfig runs two programs; a start that knows it will draw text asks on a worker thread ahead.
+    private static readonly Lazy<(string? Latin, string? Wide)> Files =
+        new(static () => (FindFile("DejaVu Sans:bold") ?? FindFile("sans:bold"), FindWideFile()), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Looks the font files up on a worker thread now, so the first text does not wait for fontconfig.</summary>
+    public static void FindFilesAhead() =>
+        new Thread(static () => _ = Files.Value) { IsBackground = true, Name = "font files" }.Start();
 
     /// <summary>Chinese letters draw this much larger than the size asked for, to stand as tall as the Latin capitals read.</summary>
     public const float WIDE_SCALE = 1.1f;

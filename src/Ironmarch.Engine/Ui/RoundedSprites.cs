@@ -48,19 +48,26 @@ public static class RoundedSprites
         // Rows are independent: a large corner (a disc's) is tens of thousands of pixels, painted on the main
         // thread when a screen first shows it, so its rows are shared out across the cores.
         var threads = w * h >= SHARED_FROM_PIXELS ? PaintThreads : 1;
+        // The picture is its own mirror image left to right (w is even, and each pixel's distance from the middle is
+        // exact in floats), so the left half is painted and copied across.
+        var half = w / 2;
         Parallel.For(0, h, new ParallelOptions { MaxDegreeOfParallelism = threads }, y =>
         {
-            for (var x = 0; x < w; x++)
+            var row = y * w;
+            for (var x = 0; x < half; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
-                var outer = Coverage(p, 0, 0, w, h, r);
-                var inner = Coverage(p, bw, bw, w - bw, h - bw, r - bw);
+                // The face lies inside the inner box, which lies inside the outer one: a pixel wholly on the face is
+                // wholly inside both, and one wholly outside the outer box is outside both others.
                 var face = Coverage(p, bw, bw, w - bw, h - bw - lip, r - bw);
+                var outer = face >= 1f ? 1f : Coverage(p, 0, 0, w, h, r);
+                var inner = face >= 1f ? 1f : outer <= 0f ? 0f : Coverage(p, bw, bw, w - bw, h - bw, r - bw);
                 var faceColor = style.Highlight > 0 && p.Y < bw + (r * 0.6f) ? top : style.Fill;
                 var c = (bw > 0 ? style.BorderColor : lipColor).WithAlpha((bw > 0 ? style.BorderColor.A : lipColor.A) * outer);
                 c = Over(lipColor.WithAlpha(lipColor.A * inner), c);
                 c = Over(faceColor.WithAlpha(faceColor.A * face), c);
-                pixels[(y * w) + x] = c;
+                pixels[row + x] = c;
+                pixels[row + w - 1 - x] = c;
             }
         });
         var edge = r + 2;

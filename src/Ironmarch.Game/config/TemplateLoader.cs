@@ -59,14 +59,53 @@ public sealed class TemplateLoader(ResourceLoader resources)
     public void CheckHeaders()
     {
         foreach (var type in TableTypes)
-        {
-            var path = EXCEL_FILE_PATH + TableName(type);
-            var text = Resources.LoadText(path) ?? throw new TemplateLoadException(path, 0, 0, "the table resource is missing");
-            TemplateTableReader.CheckHeader(type, text, path);
-        }
+            CheckHeader(type);
     }
 
     /// <summary>Every table, or the first fault as a <see cref="TemplateLoadException"/>.</summary>
     public Dictionary<Type, Dictionary<int, TemplateObject>> LoadAllTables() =>
         TableTypes.ToDictionary(t => t, LoadTable);
+
+    /// <summary>
+    /// The template <paramref name="file"/> (as <see cref="LoadTemplate{T}"/>), every header checked (as
+    /// <see cref="CheckHeaders"/>) and every table (as <see cref="LoadAllTables"/>), read side by side across the
+    /// cores. A fault is the one reading them in that order, one after the other, would meet first.
+    /// </summary>
+    public (T Template, Dictionary<Type, Dictionary<int, TemplateObject>> Tables) LoadTemplateAndTables<T>(string file) where T : class, new()
+    {
+        var count = TableTypes.Length;
+        T? template = null;
+        var tables = new Dictionary<int, TemplateObject>[count];
+        // 0 the template, 1..count the headers, then the tables, each with its fault.
+        var faults = new System.Runtime.ExceptionServices.ExceptionDispatchInfo?[1 + (2 * count)];
+        Parallel.For(0, faults.Length, i =>
+        {
+            try
+            {
+                if (i == 0)
+                    template = LoadTemplate<T>(file);
+                else if (i <= count)
+                    CheckHeader(TableTypes[i - 1]);
+                else
+                    tables[i - 1 - count] = LoadTable(TableTypes[i - 1 - count]);
+            }
+            catch (Exception e)
+            {
+                faults[i] = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        });
+        foreach (var fault in faults)
+            fault?.Throw();
+        var all = new Dictionary<Type, Dictionary<int, TemplateObject>>(count);
+        for (var i = 0; i < count; i++)
+            all[TableTypes[i]] = tables[i];
+        return (template!, all);
+    }
+
+    private void CheckHeader(Type type)
+    {
+        var path = EXCEL_FILE_PATH + TableName(type);
+        var text = Resources.LoadText(path) ?? throw new TemplateLoadException(path, 0, 0, "the table resource is missing");
+        TemplateTableReader.CheckHeader(type, text, path);
+    }
 }

@@ -41,10 +41,8 @@ public sealed class TemplateManager : SingletonComponent<TemplateManager>
         try
         {
             var loader = new TemplateLoader(Resources);
-            var template = loader.LoadTemplate<GameInitializeTemplate>("init");
             // What the game reads of each table is checked as it loads, so a table cut short stops the start here.
-            loader.CheckHeaders();
-            var tables = loader.LoadAllTables();
+            var (template, tables) = loader.LoadTemplateAndTables<GameInitializeTemplate>("init");
             TableRequirements.Check(tables, template);
             Service.StoreAll(tables);
             _gameInitializeTemplate = template;

@@ -58,6 +58,13 @@ public static class GamePreparation
         }
     }
 
+    /// <summary>
+    /// Makes the music on a thread of its own now, for a host that knows early that the game will start: the game
+    /// plays it as it is built, before the other jobs start.
+    /// </summary>
+    public static void MakeMusicAhead() =>
+        new Thread(static () => SoundLibrary.Load(SoundLibrary.SOUND_PATH + SoundNames.MUSIC)) { IsBackground = true, Name = "music" }.Start();
+
     /// <summary>The start-up step: starts the jobs.</summary>
     public static bool Begin()
     {
@@ -101,12 +108,15 @@ public static class GamePreparation
     }
 
     // The loading screen's two pictures first, so they are usually done when its screen is built a few steps
-    // later (a main thread that gets there first waits for the painting under way); then the music, which the
-    // start plays straight away.
+    // later (a main thread that gets there first waits for the painting under way); then the icons the screens
+    // show as they are built, and the music, which the start plays straight away.
     private static (string Name, Action Run)[] Jobs() =>
     [
         ("loading screen landscape", static () => _ = UI.UiControllers.LoadingArt.LandscapeSprite),
         ("loading screen emblem", static () => _ = UI.UiControllers.LoadingArt.EmblemSprite),
+        ("daily icons", static () => _ = (DailyIcons.Tick, DailyIcons.Clock, DailyIcons.Padlock, DailyIcons.Chest, DailyIcons.CoinPile, Enum.GetValues<DailyIcon>().Select(DailyIcons.Get).ToList())),
+        ("red packet art", static () => _ = (RedPacket.RedPacketArt.FlapDown, RedPacket.RedPacketArt.FlapUp, RedPacket.RedPacketArt.Envelope)),
+        ("arena icons", static () => _ = (Enumerable.Range(0, ArenaIcons.AVATARS).Select(ArenaIcons.Avatar).ToList(), Enumerable.Range(0, ArenaIcons.RANK_GROUPS).Select(ArenaIcons.Badge).ToList())),
         .. SoundLibrary.Paths.OrderBy(p => p != SoundLibrary.SOUND_PATH + SoundNames.MUSIC).Select(p => ("sound " + p, (Action)(() => SoundLibrary.Load(p)))),
         .. SoldierModels.Names.Select(n => ("soldier model " + n, (Action)(() => Bake(n)))),
         .. FieldStyles.All.Select(s => ("field " + s.Name, (Action)(() => FieldLooks.Prepare(s)))),

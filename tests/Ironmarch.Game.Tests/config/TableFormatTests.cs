@@ -100,6 +100,31 @@ public sealed class TableFormatTests
         }
     }
 
+    // The tables are read side by side; with several faults the one named is the one reading them in order meets first.
+    [Theory]
+    [InlineData("init", "BuySoldier", "Data/Templates/init")]
+    [InlineData("header", "BuySoldier", "Excels/RankInfo")]
+    [InlineData("SquadInfos", "BuySoldier", "Excels/BuySoldier")]
+    [InlineData("BuySoldier", "SquadInfos", "Excels/BuySoldier")]
+    public void With_several_faults_the_first_in_reading_order_is_named(string first, string second, string named)
+    {
+        var build = TestGame.Build();
+        foreach (var fault in new[] { first, second })
+        {
+            build = fault switch
+            {
+                "init" => build.Resource("Data/Templates/init.json", "{\"firstGiveCoin\": \"many\"}"),
+                // A header that lacks a column the game reads is checked before any table's rows.
+                "header" => build.Resource("Excels/RankInfo.csv", "id\n1\n"),
+                _ => build.Resource($"Excels/{fault}.csv", HeaderOnly(fault) + "x,y\n"),
+            };
+        }
+        using var game = build.Bare();
+        var e = Assert.Throws<TemplateLoadException>(() => TemplateManager.Instance.Init());
+        Assert.Equal(named, e.Source);
+        Assert.False(TemplateManager.Instance.IsLoaded);
+    }
+
     [Fact]
     public void Cells_convert_by_the_format_rules()
     {
