@@ -4,7 +4,6 @@ using System.Numerics;
 namespace Ironmarch.Desktop.Tests;
 
 /// <summary>The desktop's keys and settings in a real window, driven from outside as a player would.</summary>
-[Collection(WindowCollection.NAME)]
 public sealed class KeyboardWindowTests
 {
     private static readonly string[] KeyboardStages = ["unlock-dialog", "tutorial-fight", "battle", "victory", "level-2"];
