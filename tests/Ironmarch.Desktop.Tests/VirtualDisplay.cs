@@ -88,9 +88,14 @@ public static class VirtualDisplay
     /// Lets Xvfb pick a free display and tell us its number, so test runs started side by side never share (and
     /// then kill) one server; the server is stopped with the test run at the latest.
     /// </summary>
+    /// <remarks>
+    /// With -noreset: an X server resets when its last client leaves and refuses connections while it does, so a
+    /// window opening just as the one before it closed (a display handed on, or the window's own first look at the
+    /// display) was now and then turned away on a busy machine.
+    /// </remarks>
     private static (Process?, string?) StartXvfb(string xvfb)
     {
-        var p = Process.Start(new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 {WIDTH}x{HEIGHT}x24 -nolisten tcp")
+        var p = Process.Start(new ProcessStartInfo(xvfb, $"-displayfd 1 -noreset -screen 0 {WIDTH}x{HEIGHT}x24 -nolisten tcp")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
