@@ -10,6 +10,7 @@ public static class WindowProcess
 
     private const string DISPLAY_TURNED_AWAY = "the window could not open";
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(150);
+    private const string DRAWING_THREADS = "LP_NUM_THREADS";
 
     /// <summary>
     /// Runs the child to its end. With <paramref name="onLine"/>, hands it the display and each line the child prints
@@ -50,6 +51,11 @@ public static class WindowProcess
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        // Mesa's software renderer starts a drawing thread for every core in each window; with many windows open at
+        // once beside the other tests that costs processor time and gains nothing (a play-through takes as long on
+        // two, with two thirds of the processor time). The pictures are the same however many threads draw them.
+        if (!psi.Environment.ContainsKey(DRAWING_THREADS))
+            psi.Environment[DRAWING_THREADS] = "2";
         if (display == null)
             psi.Environment.Remove("DISPLAY");
         else
