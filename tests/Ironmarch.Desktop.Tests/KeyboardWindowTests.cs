@@ -99,6 +99,11 @@ public sealed class KeyboardWindowTests
             var r = WindowProcess.RunOnVirtualDisplay((d, line) =>
             {
                 said.Add(line);
+                if (line is GameStages.MUSIC + "0.9" or GameStages.MUSIC + "0.8")
+                {
+                    WindowProcess.ClickInWindow(d, at["music-down"]);
+                    return;
+                }
                 if (line.StartsWith(GameStages.AT, StringComparison.Ordinal))
                 {
                     var p = line[GameStages.AT.Length..].Split(' ');
@@ -115,9 +120,10 @@ public sealed class KeyboardWindowTests
                     case "drop-down":
                         WindowProcess.ClickInWindow(d, at["entry"]);
                         break;
+                    // One step down, and another once the music has followed: two clicks between the same two
+                    // frames of a busy window would count once.
                     case "panel-en":
-                        for (var i = 0; i < 3; i++)
-                            WindowProcess.ClickInWindow(d, at["music-down"]);
+                        WindowProcess.ClickInWindow(d, at["music-down"]);
                         break;
                     case "music-lowered":
                         WindowProcess.ClickInWindow(d, at["cn"]);
