@@ -1,7 +1,5 @@
 namespace Ironmarch.Desktop.Tests;
 
-// On the side display, as the whole path's run: it takes no clicks.
-[Collection(PlaythroughCollection.NAME)]
 public sealed class ArenaPlaythroughWindowTests
 {
     private static readonly string[] Stages =
@@ -16,7 +14,7 @@ public sealed class ArenaPlaythroughWindowTests
         var dir = Path.Combine(Path.GetTempPath(), $"ironmarch-arena-playthrough-{Guid.NewGuid():N}");
         try
         {
-            var r = WindowProcess.RunOnSideDisplay("--scenario", "arena-playthrough", "--shots", dir);
+            var r = WindowProcess.RunOnVirtualDisplay("--scenario", "arena-playthrough", "--shots", dir);
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
             Assert.Contains("Autoplay: the path was played to the end", r.Output, StringComparison.Ordinal);
             Assert.Contains("Autoplay: the rank list holds 100 rows", r.Output, StringComparison.Ordinal);

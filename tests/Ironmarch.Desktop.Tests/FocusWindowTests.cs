@@ -1,6 +1,5 @@
 namespace Ironmarch.Desktop.Tests;
 
-[Collection(WindowCollection.NAME)]
 public sealed class FocusWindowTests
 {
     [WindowFact]
@@ -8,10 +7,10 @@ public sealed class FocusWindowTests
     {
         if (!VirtualDisplay.XdoToolInstalled)
             Assert.Fail("xdotool is not installed (apt-get install xdotool)");
-        var display = VirtualDisplay.StartSeparate() ?? VirtualDisplay.Name;
+        using var display = VirtualDisplay.TakeFresh();
         var heard = new List<string>();
         // A window the display turns away says nothing, so a second try starts with nothing heard.
-        var r = WindowProcess.RunOn(display, (d, line) =>
+        var r = WindowProcess.RunOn(display.Name, (d, line) =>
         {
             if (line == ReadySignal.READY)
             {

@@ -17,7 +17,9 @@ namespace Ironmarch.Desktop.Tests;
 /// Watches the game in a window child and tells the test, one line each, what it may do next: "stage NAME" once a
 /// stage is reached (with a picture saved as NN-NAME.png), "focus NAME" when the key ring moves, "at NAME X Y" for
 /// a control the test is to click (window pixels), "music V" as the music volume changes, and "status TEXT" when
-/// the settings panel says something. It ends the run once its last stage is drawn.
+/// the settings panel says something. It ends the run once its last stage is drawn. A stretch the test neither
+/// pictures nor plays (a fight it only waits out) may run on a fast game clock: the clock is normal again, and has
+/// been for a moment, when the next stage's picture is taken.
 /// </summary>
 public sealed class GameStages : Component
 {
@@ -27,13 +29,20 @@ public sealed class GameStages : Component
     public const string MUSIC = "music ";
     public const string STATUS = "status ";
 
-    private readonly List<(string Name, Func<bool> Reached, Action? Then)> _stages = [];
+    /// <summary>How much faster the game clock runs through a stretch to be hurried.</summary>
+    public const float FAST_TIME_SCALE = 8f;
+
+    /// <summary>Game seconds on the normal clock between the end of a hurried stretch and the next picture.</summary>
+    public const float SETTLE_SECONDS = 0.3f;
+
+    private readonly List<(string Name, Func<bool> Reached, Action? Then, bool Hurry)> _stages = [];
     private string _shots = "";
     private int _next;
     private Button? _focused;
     private float _music = -1f;
     private string _status = "";
     private bool _ending;
+    private double? _settledAt;
 
     public static GameStages Install(World world, string shots)
     {
@@ -43,10 +52,13 @@ public sealed class GameStages : Component
         return stages;
     }
 
-    /// <summary>Adds the next stage: when <paramref name="reached"/> first holds, the picture is taken and <paramref name="then"/> runs.</summary>
-    public GameStages Then(string name, Func<bool> reached, Action? then = null)
+    /// <summary>
+    /// Adds the next stage: when <paramref name="reached"/> first holds, the picture is taken and <paramref name="then"/>
+    /// runs. With <paramref name="hurryOn"/> the game runs on the fast clock from then until the stage after it.
+    /// </summary>
+    public GameStages Then(string name, Func<bool> reached, Action? then = null, bool hurryOn = false)
     {
-        _stages.Add((name, reached, then));
+        _stages.Add((name, reached, then, hurryOn));
         return this;
     }
 
@@ -82,20 +94,41 @@ public sealed class GameStages : Component
             if (_status.Length > 0)
                 Say(STATUS + _status.ReplaceLineEndings(" "));
         }
-        if (_ending || _next >= _stages.Count || !_stages[_next].Reached())
+        if (_ending || _next >= _stages.Count || !Settled())
             return;
-        var (name, _, then) = _stages[_next];
+        var (name, _, then, hurry) = _stages[_next];
         var index = ++_next;
         var path = Path.Combine(_shots, string.Create(CultureInfo.InvariantCulture, $"{index:00}-{name}.png"));
         var last = _next == _stages.Count;
         _ending = last;
         World.GetService<IScreenshotService>()!.Request(path, ok =>
         {
+            if (hurry && !last)
+                World.Time.TimeScale = FAST_TIME_SCALE;
             then?.Invoke();
             Say(STAGE + name);
             if (last)
                 World.Quit(ok ? 0 : 1);
         });
+    }
+
+    // The next stage is reached and, after a hurried stretch, the normal clock has run for a moment since.
+    private bool Settled()
+    {
+        if (_settledAt is { } at)
+        {
+            if (World.Time.GameTime < at)
+                return false;
+            _settledAt = null;
+            return true;
+        }
+        if (!_stages[_next].Reached())
+            return false;
+        if (World.Time.TimeScale == 1f)
+            return true;
+        World.Time.TimeScale = 1f;
+        _settledAt = World.Time.GameTime + SETTLE_SECONDS;
+        return false;
     }
 
     // The places the stages look at.

@@ -4,7 +4,6 @@ using System.Numerics;
 namespace Ironmarch.Desktop.Tests;
 
 /// <summary>The desktop's keys and settings in a real window, driven from outside as a player would.</summary>
-[Collection(WindowCollection.NAME)]
 public sealed class KeyboardWindowTests
 {
     private static readonly string[] KeyboardStages = ["unlock-dialog", "tutorial-fight", "battle", "victory", "level-2"];
@@ -100,6 +99,11 @@ public sealed class KeyboardWindowTests
             var r = WindowProcess.RunOnVirtualDisplay((d, line) =>
             {
                 said.Add(line);
+                if (line is GameStages.MUSIC + "0.9" or GameStages.MUSIC + "0.8")
+                {
+                    WindowProcess.ClickInWindow(d, at["music-down"]);
+                    return;
+                }
                 if (line.StartsWith(GameStages.AT, StringComparison.Ordinal))
                 {
                     var p = line[GameStages.AT.Length..].Split(' ');
@@ -116,9 +120,10 @@ public sealed class KeyboardWindowTests
                     case "drop-down":
                         WindowProcess.ClickInWindow(d, at["entry"]);
                         break;
+                    // One step down, and another once the music has followed: two clicks between the same two
+                    // frames of a busy window would count once.
                     case "panel-en":
-                        for (var i = 0; i < 3; i++)
-                            WindowProcess.ClickInWindow(d, at["music-down"]);
+                        WindowProcess.ClickInWindow(d, at["music-down"]);
                         break;
                     case "music-lowered":
                         WindowProcess.ClickInWindow(d, at["cn"]);

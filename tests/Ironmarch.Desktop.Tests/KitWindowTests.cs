@@ -4,7 +4,6 @@ using UI.Kit;
 
 namespace Ironmarch.Desktop.Tests;
 
-[Collection(WindowCollection.NAME)]
 public sealed class KitWindowTests
 {
     private const int TOLERANCE = 10;

@@ -1,6 +1,5 @@
 namespace Ironmarch.Desktop.Tests;
 
-[Collection(WindowCollection.NAME)]
 public sealed class PasteWindowTests
 {
     [WindowFact]
@@ -9,7 +8,7 @@ public sealed class PasteWindowTests
         if (!VirtualDisplay.XdoToolInstalled)
             Assert.Fail("xdotool is not installed (apt-get install xdotool)");
         var texts = new List<string>();
-        var r = WindowProcess.RunWithRetries(VirtualDisplay.Name, (display, line) =>
+        var r = WindowProcess.RunOnVirtualDisplay((display, line) =>
         {
             if (line == ReadySignal.READY)
             {

@@ -1,7 +1,5 @@
 namespace Ironmarch.Desktop.Tests;
 
-// On a display of its own, beside the other window tests: it takes no clicks, so nothing can land on its window.
-[Collection(PlaythroughCollection.NAME)]
 public sealed class PlaythroughWindowTests
 {
     private static readonly string[] Stages =
@@ -39,7 +37,7 @@ public sealed class PlaythroughWindowTests
         var dir = Path.Combine(Path.GetTempPath(), $"ironmarch-playthrough-{Guid.NewGuid():N}");
         try
         {
-            var r = WindowProcess.RunOnSideDisplay("--scenario", "playthrough", "--shots", dir);
+            var r = WindowProcess.RunOnVirtualDisplay("--scenario", "playthrough", "--shots", dir);
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
             Assert.Contains("Autoplay: the path was played to the end", r.Output, StringComparison.Ordinal);
             var shots = Directory.GetFiles(dir, "*.png").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).ToArray();

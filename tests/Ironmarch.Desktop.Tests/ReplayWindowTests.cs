@@ -3,7 +3,6 @@ using Replay;
 
 namespace Ironmarch.Desktop.Tests;
 
-[Collection(WindowCollection.NAME)]
 public sealed class ReplayWindowTests
 {
     // The ×4 and ×1 buttons' faces left of their captions, and the mark's red dot, in window pixels (the canvas at half size).
@@ -28,8 +27,8 @@ public sealed class ReplayWindowTests
             var file = Assert.Single(ReplayFolder.Files(data));
             var recorded = ReplayFolder.Read(file).Outcome;
 
-            var display = VirtualDisplay.StartSeparate() ?? VirtualDisplay.Name;
-            var r = WindowProcess.RunWithRetries(display, (d, line) =>
+            using var display = VirtualDisplay.Take();
+            var r = WindowProcess.RunWithRetries(display.Name, (d, line) =>
             {
                 if (line == ReplayWatcher.WATCHING)
                     WindowProcess.ClickInWindow(d, FourCentre);

@@ -4,7 +4,6 @@ using System.Text.RegularExpressions;
 namespace Ironmarch.Desktop.Tests;
 
 /// <summary>The program's battle sandbox in a window at several frame rates, against the same battle headless.</summary>
-[Collection(SandboxCollection.NAME)]
 public sealed partial class SandboxWindowTests
 {
     // Level 3 on an even board is a close fight of about 22 s, decided about 26 s into the run; the picture after it.
@@ -28,15 +27,16 @@ public sealed partial class SandboxWindowTests
         var dir = Path.Combine(Path.GetTempPath(), $"ironmarch-sandbox-{Guid.NewGuid():N}");
         try
         {
-            var headless = ResultLine(WindowProcess.RunProgram(null, [.. Battle, "--headless", "--data-dir", Path.Combine(dir, "headless")]), "headless");
-            Assert.Matches(@"^battle level=3 result=(victory|failure) sim_seconds=\d+\.\d\d player_alive=\d+ enemy_alive=\d+$", headless);
-
+            // The headless fight runs while the windows fight theirs: neither waits on the other's result.
+            var fought = Task.Run(() => WindowProcess.RunProgram(null, [.. Battle, "--headless", "--data-dir", Path.Combine(dir, "headless")]));
             string[] rates = ["60", "20", "jitter"];
-            // Its windows overlap one another but no other test's: they run beside the rest on a display of their own.
-            var display = VirtualDisplay.StartSeparate() ?? VirtualDisplay.Name;
-            var runs = await Task.WhenAll(rates.Select(rate => Task.Run(() => WindowProcess.RunProgramOn(display,
+            // Its windows overlap one another but no other test's: they take no clicks, on a display of their own.
+            using var display = VirtualDisplay.Take();
+            var runs = await Task.WhenAll(rates.Select(rate => Task.Run(() => WindowProcess.RunProgramOn(display.Name,
                 [.. Battle, "--frame-rate", rate, "--data-dir", Path.Combine(dir, rate),
                     "--screenshot", Path.Combine(dir, rate + ".png"), "--after", SHOT_AFTER]))));
+            var headless = ResultLine(await fought, "headless");
+            Assert.Matches(@"^battle level=3 result=(victory|failure) sim_seconds=\d+\.\d\d player_alive=\d+ enemy_alive=\d+$", headless);
 
             for (var i = 0; i < rates.Length; i++)
             {

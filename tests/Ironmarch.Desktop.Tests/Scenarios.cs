@@ -124,7 +124,8 @@ public static class Scenarios
         GameStages.Install(world, shotsDir)
             .Then("unlock-dialog", GameStages.UnlockReady)
             .Then("tutorial-fight", GameStages.FightLit)
-            .Then("battle", GameStages.Battling)
+            // The fight itself is only waited out: on the fast clock.
+            .Then("battle", GameStages.Battling, hurryOn: true)
             .Then("victory", GameStages.ResultReady)
             .Then("level-2", () => GameStages.OnLevel(2));
     }

@@ -2,7 +2,6 @@ using Ironmarch.Engine;
 
 namespace Ironmarch.Desktop.Tests;
 
-[Collection(WindowCollection.NAME)]
 public sealed class TextWeightWindowTests
 {
     /// <summary>Inked pixels, their edge, the mean stroke width (twice the area over the edge) and the ink's height.</summary>

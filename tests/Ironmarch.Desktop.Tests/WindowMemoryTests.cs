@@ -4,7 +4,6 @@ using System.Text.RegularExpressions;
 namespace Ironmarch.Desktop.Tests;
 
 /// <summary>The program remembers its window between runs.</summary>
-[Collection(WindowCollection.NAME)]
 public sealed partial class WindowMemoryTests
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(40);
@@ -106,7 +105,8 @@ public sealed partial class WindowMemoryTests
     {
         if (!VirtualDisplay.XdoToolInstalled)
             Assert.Fail("xdotool is not installed (apt-get install xdotool)");
-        var display = VirtualDisplay.StartSeparate() ?? VirtualDisplay.Name;
+        using var lease = VirtualDisplay.TakeFresh();
+        var display = lease.Name;
         var data = KeyboardWindowTests.Shots("window-data");
         Directory.CreateDirectory(data);
         try

@@ -10,6 +10,7 @@ public static class WindowProcess
 
     private const string DISPLAY_TURNED_AWAY = "the window could not open";
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(150);
+    private const string DRAWING_THREADS = "LP_NUM_THREADS";
 
     /// <summary>
     /// Runs the child to its end. With <paramref name="onLine"/>, hands it the display and each line the child prints
@@ -28,8 +29,12 @@ public static class WindowProcess
     /// <summary>The program on <paramref name="display"/>, again if the display turned it away.</summary>
     public static Result RunProgramOn(string display, params string[] args) => WithRetries(() => RunProgram(display, args));
 
-    /// <summary>The program on the shared virtual display, again if the display turned it away.</summary>
-    public static Result RunProgramOnVirtualDisplay(params string[] args) => WithRetries(() => RunProgram(VirtualDisplay.Name, args));
+    /// <summary>The program on a virtual display of its own for the run, again if the display turned it away.</summary>
+    public static Result RunProgramOnVirtualDisplay(params string[] args)
+    {
+        using var display = VirtualDisplay.Take();
+        return WithRetries(() => RunProgram(display.Name, args));
+    }
 
     private static Result RunAssembly(string dll, string? display, Action<string, string>? onLine, string[] args)
     {
@@ -46,6 +51,11 @@ public static class WindowProcess
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        // Mesa's software renderer starts a drawing thread for every core in each window; with many windows open at
+        // once beside the other tests that costs processor time and gains nothing (a play-through takes as long on
+        // two, with two thirds of the processor time). The pictures are the same however many threads draw them.
+        if (!psi.Environment.ContainsKey(DRAWING_THREADS))
+            psi.Environment[DRAWING_THREADS] = "2";
         if (display == null)
             psi.Environment.Remove("DISPLAY");
         else
@@ -75,7 +85,7 @@ public static class WindowProcess
     public static Result Run(string? display, params string[] args) => Run(display, null, args);
 
     // A loaded X server now and then turns a connection away; the window says so and the run is repeated, after a
-    // pause that lets the previous window's connections close, up to five times in all (two displays are busy at once now).
+    // pause that lets the previous window's connections close, up to five times in all (many displays are busy at once).
     private static Result WithRetries(Func<Result> run)
     {
         var r = run();
@@ -91,18 +101,19 @@ public static class WindowProcess
     public static Result RunWithRetries(string? display, Action<string, string>? onLine, params string[] args) =>
         WithRetries(() => Run(display, onLine, args));
 
-    /// <summary>Runs the child on the shared virtual display, again if the display turned it away.</summary>
+    /// <summary>Runs the child on a virtual display of its own for the run, again if the display turned it away.</summary>
     public static Result RunOnVirtualDisplay(params string[] args)
     {
-        return WithRetries(() => Run(VirtualDisplay.Name, args));
+        using var display = VirtualDisplay.Take();
+        return WithRetries(() => Run(display.Name, args));
     }
 
-    /// <summary>Runs the child on the shared virtual display with <paramref name="onLine"/>, again if the display turned it away before it printed anything.</summary>
-    public static Result RunOnVirtualDisplay(Action<string, string> onLine, params string[] args) =>
-        WithRetries(() => Run(VirtualDisplay.Name, onLine, args));
-
-    /// <summary>Runs the child on the side display (<see cref="VirtualDisplay.SideName"/>), again if the display turned it away.</summary>
-    public static Result RunOnSideDisplay(params string[] args) => WithRetries(() => Run(VirtualDisplay.SideName, args));
+    /// <summary>Runs the child on a virtual display of its own with <paramref name="onLine"/>, again if the display turned it away before it printed anything.</summary>
+    public static Result RunOnVirtualDisplay(Action<string, string> onLine, params string[] args)
+    {
+        using var display = VirtualDisplay.Take();
+        return WithRetries(() => Run(display.Name, onLine, args));
+    }
 
     /// <summary>Opens a scenario, waits <paramref name="after"/> seconds, and returns its screenshot.</summary>
     public static PngImage Screenshot(string scenario, float after, int width = 540, int height = 960, Action<string, string>? onLine = null)
@@ -114,7 +125,8 @@ public static class WindowProcess
                 "--after", after.ToString(CultureInfo.InvariantCulture),
                 "--width", width.ToString(CultureInfo.InvariantCulture),
                 "--height", height.ToString(CultureInfo.InvariantCulture)];
-            var r = WithRetries(() => Run(VirtualDisplay.Name, onLine, args));
+            using var display = VirtualDisplay.Take();
+            var r = WithRetries(() => Run(display.Name, onLine, args));
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
             Assert.True(File.Exists(path), "no screenshot was written: " + r.Output + r.Error);
             return PngImage.Load(path);

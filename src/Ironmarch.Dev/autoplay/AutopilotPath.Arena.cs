@@ -96,12 +96,12 @@ internal sealed partial class AutopilotPath
         yield return Until(() => Arena.Matching, 2f, "the matching indicator");
         yield return Pause(0.5f);
         yield return Shot("27-arena-matching");
-        yield return Until(() => UIManager.Instance.GetShowingUi() is PvpUi && !TransitionManager.Instance.IsPlaying, 10f, "the PvP screen");
+        yield return FastUntil(() => UIManager.Instance.GetShowingUi() is PvpUi && !TransitionManager.Instance.IsPlaying, 10f, "the PvP screen");
         yield return Pause(0.6f);
         yield return Shot("28-pvp-versus");
         yield return _hands.Tap(PVP_FIGHT);
         var pvp = Pvp;
-        yield return Until(() => pvp.CurrentPlayer1SoliderCount + pvp.CurrentPlayer2SoliderCount < pvp.player1!.soliderCount + pvp.player2!.soliderCount || pvp.ResultShown, FIGHT_SECONDS, "the first fallen soldiers");
+        yield return FastUntil(() => pvp.CurrentPlayer1SoliderCount + pvp.CurrentPlayer2SoliderCount < pvp.player1!.soliderCount + pvp.player2!.soliderCount || pvp.ResultShown, FIGHT_SECONDS, "the first fallen soldiers");
         yield return Pause(0.3f);
         yield return Shot("29-pvp-fight");
         Fast(true);

@@ -60,7 +60,7 @@ internal sealed partial class AutopilotPath
     {
         var network = DesktopAdNetwork.For(world);
         LoadTheNextAdOnClose();
-        yield return Until(AdManagerReady, 10f, "a loaded rewarded ad");
+        yield return FastUntil(AdManagerReady, 10f, "a loaded rewarded ad");
         yield return _hands.Tap(path);
         yield return Until(() => network.ShowingCard != null, 3f, $"the sponsor card for {what}");
         var card = network.ShowingCard!;

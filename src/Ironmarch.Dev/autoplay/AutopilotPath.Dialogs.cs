@@ -24,9 +24,12 @@ internal sealed partial class AutopilotPath
             yield return Pause(0.3f);
         if (!dialog.SceneObject.ActiveInHierarchy)
             yield break;
-        yield return Until(() => IsIn(dialog.OkButton.GetComponent<Ironmarch.Engine.CanvasGroup>()), 6f, "the unlock announcement's button");
+        yield return FastUntil(() => IsIn(dialog.OkButton.GetComponent<Ironmarch.Engine.CanvasGroup>()), 6f, "the unlock announcement's button");
         if (shot != null)
+        {
+            yield return Pause(SETTLE_SECONDS);
             yield return Shot(shot);
+        }
         yield return _hands.Tap(UNLOCK_OK);
         yield return Until(() => !dialog.SceneObject.ActiveInHierarchy, 2f, "the unlock announcement closing");
     }
@@ -37,9 +40,12 @@ internal sealed partial class AutopilotPath
         if (UIManager.Instance.GetUiDialogScript<BuyNewSoldierDialog>() is not { } dialog)
             yield break;
         yield return Until(() => dialog.SceneObject.ActiveInHierarchy, 2f, "the dealt card");
-        yield return Until(() => dialog.flipFinish && IsIn(dialog.ClaimButton.GetComponent<Ironmarch.Engine.CanvasGroup>()), 6f, "the card's turn");
+        yield return FastUntil(() => dialog.flipFinish && IsIn(dialog.ClaimButton.GetComponent<Ironmarch.Engine.CanvasGroup>()), 6f, "the card's turn");
         if (shot != null)
+        {
+            yield return Pause(SETTLE_SECONDS);
             yield return Shot(shot);
+        }
         yield return _hands.Tap(CLAIM);
         yield return Until(() => !dialog.SceneObject.ActiveInHierarchy, 2f, "the card dialog closing");
     }

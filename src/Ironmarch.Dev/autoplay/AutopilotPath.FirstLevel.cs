@@ -104,13 +104,13 @@ internal sealed partial class AutopilotPath
         Begin("a daily task paid on the result");
         var objectives = Fight.DailyObjectives;
         yield return Until(() => objectives.SceneObject.ActiveInHierarchy, 20f, "the daily objectives");
-        Fast(false);
         yield return Until(() => objectives.PaidThisTime > 0, 6f, "a daily task paid");
+        Fast(false);
         yield return Pause(0.45f);
         yield return Shot("05a-daily-task-paid");
         Begin("multiply the coins through an ad");
-        yield return Until(() => Fight.NextResponds, 20f, "the closing panels");
-        yield return Until(AdManager.Instance.isRewardReady, 10f, "a loaded rewarded ad");
+        yield return FastUntil(() => Fight.NextResponds, 20f, "the closing panels");
+        yield return FastUntil(AdManager.Instance.isRewardReady, 10f, "a loaded rewarded ad");
         var shown = Fight.CoinText.CurrentCoins;
         yield return _hands.Tap(AD_BUTTON);
         var network = DesktopAdNetwork.For(world);

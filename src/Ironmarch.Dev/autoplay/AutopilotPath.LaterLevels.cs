@@ -68,8 +68,8 @@ internal sealed partial class AutopilotPath
         Begin("the bonus tasks");
         var objectives = Fight.DailyObjectives;
         yield return Until(() => objectives.SceneObject.ActiveInHierarchy, 20f, "the daily objectives");
-        Fast(false);
         yield return Until(() => !Record.isFirstDailyTask, 8f, "the bonus set dealt");
+        Fast(false);
         yield return Pause(0.5f);
         yield return Shot("10f-bonus-tasks");
         Fast(true);
@@ -99,8 +99,8 @@ internal sealed partial class AutopilotPath
         yield return Pause(CameraController.FLY_SECONDS);
         var judge = JudgeController.Instance;
         yield return _hands.HoldFightUntilArrowAt(FIGHT_BUTTON, judge.minAngle, 3f, 10f);
-        yield return Until(() => BattleController.Instance.Fighting, 5f, "the fight");
         Fast(true);
+        yield return Until(() => BattleController.Instance.Fighting, 5f, "the fight");
         yield return Until(() => Fight.HasResult, FIGHT_SECONDS, "the fight's end");
         if (Fight.IsVictory)
             throw new AutopilotFailure($"level {DEFEAT_LEVEL} was won");

@@ -31,11 +31,11 @@ internal sealed partial class AutopilotPath
         var overlay = world.FindObjectOfType<GuideOverlay>(includeInactive: true) ?? throw new AutopilotFailure("no tutorial overlay");
         if (guide.Shop == null)
             yield break;
-        yield return Until(() => overlay.IsShowing && overlay.ShopButton.SceneObject.ActiveInHierarchy, STEP_SECONDS, "the defeat tutorial's shop step");
+        yield return FastUntil(() => overlay.IsShowing && overlay.ShopButton.SceneObject.ActiveInHierarchy, STEP_SECONDS, "the defeat tutorial's shop step");
         yield return Pause(0.4f);
         yield return Shot("17-defeat-guide-shop");
         yield return _hands.Tap(DEFEAT_SHOP_THROUGH);
-        yield return Until(() => overlay.BuySoldierButton.SceneObject.ActiveInHierarchy, STEP_SECONDS, "the defeat tutorial's offer step");
+        yield return FastUntil(() => overlay.BuySoldierButton.SceneObject.ActiveInHierarchy, STEP_SECONDS, "the defeat tutorial's offer step");
         yield return Pause(0.4f);
         yield return Shot("18-defeat-guide-offer");
         yield return _hands.Tap(DEFEAT_TAKE_THROUGH);
@@ -67,7 +67,8 @@ internal sealed partial class AutopilotPath
         yield return Pause(1.6f);
         yield return Shot("20-floating-gift");
         var from = floating.Transform.LocalPosition;
-        yield return Until(() => System.Numerics.Vector3.Distance(floating.Transform.LocalPosition, from) > 60f, 12f, "the floating gift drifting");
+        yield return FastUntil(() => System.Numerics.Vector3.Distance(floating.Transform.LocalPosition, from) > 60f, 12f, "the floating gift drifting");
+        yield return Pause(SETTLE_SECONDS);
         yield return Shot("20b-floating-gift-drifting");
         yield return _hands.TapMoving(GIFT_ICON);
         var gift = SurpriseGiftManager.Instance;
@@ -111,14 +112,14 @@ internal sealed partial class AutopilotPath
         yield return Shot("23-daily-login");
         yield return _hands.Tap(LOGIN_CLOSE);
         var button = MainScreen.dailyDialogBtn;
-        yield return Until(() => button.SceneObject.ActiveSelf && MainScreen.Glow.SceneObject.ActiveSelf && MainScreen.Glow.Transform.LocalScale.X >= 1f, 5f, "the reward in its button");
+        yield return FastUntil(() => button.SceneObject.ActiveSelf && MainScreen.Glow.SceneObject.ActiveSelf && MainScreen.Glow.Transform.LocalScale.X >= 1f, 5f, "the reward in its button");
         yield return Pause(0.3f);
         yield return Shot("24-daily-login-minimised");
         yield return _hands.Tap(DAILY_BUTTON);
-        yield return Until(() => dialog.SceneObject.ActiveSelf && dialog.Frame.Panel.Transform.LocalScale.X >= 1f, 3f, "the login reward opened again");
+        yield return FastUntil(() => dialog.SceneObject.ActiveSelf && dialog.Frame.Panel.Transform.LocalScale.X >= 1f, 3f, "the login reward opened again");
         yield return WatchAdAfterTap(LOGIN_DOUBLE_CLAIM, "the doubled login reward");
         var deal = UIManager.Instance.GetUiDialogScript<BuyNewSoldierDialog>() ?? throw new AutopilotFailure("no new-soldier dialog");
-        yield return Until(() => deal.SceneObject.ActiveSelf && deal.flipFinish, 6f, "the doubled reward's card");
+        yield return FastUntil(() => deal.SceneObject.ActiveSelf && deal.flipFinish, 6f, "the doubled reward's card");
         if (deal.SquadLevel != 2)
             throw new AutopilotFailure($"the doubled login reward dealt a level-{deal.SquadLevel} soldier");
         yield return ClaimDealtCard("25-daily-login-level-2");

@@ -14,7 +14,7 @@ internal sealed partial class AutopilotPath
     /// <summary>Waits for the new tutorial's step of <paramref name="type"/>, pictured as <paramref name="shot"/> once it is in.</summary>
     private IEnumerator TutorialStep(NewGuide.GuideType type, string shot)
     {
-        yield return Until(() => Tutorial.ShownStep?.guideType == type, STEP_SECONDS, $"the tutorial step {type}");
+        yield return FastUntil(() => Tutorial.ShownStep?.guideType == type, STEP_SECONDS, $"the tutorial step {type}");
         // The hand's pulse and the window settle for a moment.
         yield return Pause(0.4f);
         yield return Shot(shot);

@@ -82,6 +82,18 @@ internal sealed partial class AutopilotPath(World world, string shotsDir)
     }
 
     /// <summary>
+    /// <see cref="Until"/> on the fast clock, which it leaves normal: for a wait on the game (an animation, a
+    /// tutorial's delay, a dialog coming in) that no picture or timed gesture sees while it runs. Its limit stays in
+    /// real frames, so a slow game fails it no sooner. A picture taken right after it first settles.
+    /// </summary>
+    private IEnumerator FastUntil(Func<bool> condition, float seconds, string what)
+    {
+        Fast(true);
+        yield return Until(condition, seconds, what);
+        Fast(false);
+    }
+
+    /// <summary>
     /// Lets <paramref name="seconds"/> of game time pass, on the fast clock but for the last
     /// <see cref="SETTLE_SECONDS"/>, and leaves the clock normal: what follows a pause is a picture or a gesture.
     /// </summary>

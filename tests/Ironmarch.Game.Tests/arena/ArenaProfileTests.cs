@@ -6,8 +6,7 @@ using Ironmarch.Game.Tests.Net;
 
 namespace Ironmarch.Game.Tests.Arena;
 
-// Its texts are read in the run's language, which tests of this collection set.
-[Collection(Lang.LangStaticsCollection.NAME)]
+// Its texts are read in the run's language: the tests that set another run alone, never beside it.
 public sealed class ArenaProfileTests
 {
     private const string LOGIN = "{\"id\":41,\"nickName\":\"Kestrel\",\"icon\":\"3\",\"stageScore\":0,\"preStageScore\":0,\"token\":\"tok-41\"}";

@@ -9,8 +9,7 @@ using UI.UiControllers;
 namespace Ironmarch.Game.Tests.Arena;
 
 /// <summary>What the arena window tells the player when a match cannot start: the fight it would have cost stays.</summary>
-// Its texts are read in the run's language, which tests of this collection set.
-[Collection(Lang.LangStaticsCollection.NAME)]
+// Its texts are read in the run's language: the tests that set another run alone, never beside it.
 public sealed class ArenaWindowMessagesTests
 {
     private const string LOGIN = "{\"id\":41,\"nickName\":\"Kestrel\",\"icon\":\"3\",\"stageScore\":500,\"preStageScore\":0,\"token\":\"tok-41\"}";

@@ -10,8 +10,7 @@ using UI;
 namespace Ironmarch.Game.Tests.Arena;
 
 /// <summary>The arena's windows on a started game without a server: the ladder, the rows, the rank list and the windows' rules.</summary>
-// Its texts are read in the run's language, which tests of this collection set.
-[Collection(Lang.LangStaticsCollection.NAME)]
+// Its texts are read in the run's language: the tests that set another run alone, never beside it.
 public sealed class ArenaWindowsTests
 {
     private static SeasonArena Arena => MainGame.Main.PvpManager!;

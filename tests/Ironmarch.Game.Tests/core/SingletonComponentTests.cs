@@ -85,9 +85,12 @@ public class SingletonComponentTests
     {
         using var host = new HeadlessHost();
         var lines = new List<string>();
+        // Other test classes log in parallel, and a listener may still hear a line after it is removed: keep this
+        // thread's lines only.
+        var thread = Environment.CurrentManagedThreadId;
         void Capture(LogLevel level, string message)
         {
-            lock (lines)
+            if (Environment.CurrentManagedThreadId == thread)
                 lines.Add(message);
         }
         Log.AddListener(Capture);

@@ -57,9 +57,11 @@ public sealed class DailyTaskDealTests
         // The hard tasks are cell tasks only, and every cell is open.
         var rows = Table().Where(r => r.difficulty != 3 || r.type == DailyTaskDeal.CELL_TASK_TYPE).ToList();
         var warnings = new List<string>();
+        // Other test classes log in parallel: keep this thread's lines only.
+        var thread = Environment.CurrentManagedThreadId;
         void Listen(LogLevel level, string message)
         {
-            if (level == LogLevel.Warning)
+            if (level == LogLevel.Warning && Environment.CurrentManagedThreadId == thread)
                 warnings.Add(message);
         }
         Log.AddListener(Listen);

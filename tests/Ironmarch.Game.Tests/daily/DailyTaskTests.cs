@@ -1,10 +1,8 @@
 using Daily;
-using Ironmarch.Game.Tests.Lang;
 using T = Daily.DailyTaskManager.TaskType;
 
 namespace Ironmarch.Game.Tests.Daily;
 
-[Collection(LangStaticsCollection.NAME)]
 public sealed class DailyTaskTests
 {
     private static float Progress(int task) => DailyGame.Tasks.GetDailyRecTask().tasks[task].process;

@@ -1,6 +1,5 @@
 using Battle;
 using Daily;
-using Ironmarch.Game.Tests.Lang;
 using Ironmarch.Game.Tests.Main;
 using Model.ExcelDataModels;
 using UI.CustomView;
@@ -8,7 +7,6 @@ using L = DovraGames.Localization.Lang;
 
 namespace Ironmarch.Game.Tests.Daily;
 
-[Collection(LangStaticsCollection.NAME)]
 public sealed class ShopTests
 {
     public const string SHOP_BUTTON = "MainUi/side/ShopBtn";

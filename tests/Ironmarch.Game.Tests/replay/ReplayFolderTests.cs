@@ -96,7 +96,13 @@ public sealed class ReplayFolderTests
         var e = Assert.Throws<FormatException>(() => ReplayFolder.Read(damaged));
         Assert.Contains(reason, e.Message, StringComparison.Ordinal);
         var skipped = new List<string>();
-        void Listen(LogLevel level, string line) => skipped.Add(line);
+        // Other test classes log in parallel: keep this thread's lines only (a list is no place for two threads).
+        var thread = Environment.CurrentManagedThreadId;
+        void Listen(LogLevel level, string line)
+        {
+            if (Environment.CurrentManagedThreadId == thread)
+                skipped.Add(line);
+        }
         Log.AddListener(Listen);
         try
         {

@@ -1,14 +1,12 @@
 using Battle;
 using Data;
 using Ironmarch.Engine;
-using Ironmarch.Game.Tests.Lang;
 using Ironmarch.Game.Tests.Main;
 using Replay;
 using UI.UiControllers;
 
 namespace Ironmarch.Game.Tests.Replay;
 
-[Collection(LangStaticsCollection.NAME)]
 public sealed class ReplayTests
 {
     [Theory]

@@ -181,7 +181,6 @@ internal static class SettingTestsPaths
 }
 
 /// <summary>Keys meet the tutorials as the pointer does: through the light over the control, and nowhere else.</summary>
-[Collection(Lang.LangStaticsCollection.NAME)]
 public sealed class KeysThroughTutorialTests
 {
     [Fact]
