@@ -58,6 +58,38 @@ public static class GamePreparation
         }
     }
 
+    // One thread of its own, so the start's jobs keep their workers.
+    private static void WorkLater()
+    {
+        foreach (var job in LaterJobs())
+        {
+            try
+            {
+                job.Run();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Preparing {job.Name} failed: {e.Message}");
+            }
+        }
+        Volatile.Write(ref _laterDone, 1);
+    }
+
+    private static int _laterDone;
+
+    /// <summary>Whether the later jobs (<see cref="LaterJobNames"/>) have all run.</summary>
+    public static bool LaterDone => Volatile.Read(ref _laterDone) == 1;
+
+    /// <summary>The jobs made after the start's own, while play begins, by name.</summary>
+    public static IReadOnlyList<string> LaterJobNames => [.. LaterJobs().Select(j => j.Name)];
+
+    // Made after the start's jobs without holding the start up: what screens and dialogs ask for only once they
+    // show or a button is held.
+    private static (string Name, Action Run)[] LaterJobs() =>
+    [
+        ("screen art", ScreenArt.PaintAll),
+    ];
+
     /// <summary>The start-up step: starts the jobs.</summary>
     public static bool Begin()
     {
@@ -77,7 +109,11 @@ public static class GamePreparation
                 return true;
             // Only a window has frames for first-use compiling to stall; a headless run keeps its cores.
             if (Interlocked.Exchange(ref _compileStarted, 1) == 0)
+            {
                 new Thread(CompileAhead) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "compile ahead" }.Start();
+                // What only play shows is made beside the start without holding it up.
+                new Thread(WorkLater) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "later preparation" }.Start();
+            }
             return IsDone;
         }
     }
