@@ -149,6 +149,9 @@ internal sealed class FontFace(string name, byte[]? data, string fileType)
                 return default;
             Rectangle* recs = null;
             var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BASE_SIZE, GLYPH_PADDING, 0);
+            // The smaller levels are made here too: on the software renderer the GPU's own mipmapping of a large
+            // atlas costs the main thread as much as rasterising it.
+            Raylib_cs.Raylib.ImageMipmaps(&atlas);
             return new Rasterised(codepoints.Length, atlas, (nint)recs, (nint)glyphs);
         }
     }
@@ -169,7 +172,6 @@ internal sealed class FontFace(string name, byte[]? data, string fileType)
             _newSinceBuild = BACKGROUND_MAX_NEW + 1;
             return;
         }
-        Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
         Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         if (_loaded)
             Raylib_cs.Raylib.UnloadFont(Font);

@@ -88,7 +88,22 @@ public static class GamePreparation
     private static (string Name, Action Run)[] LaterJobs() =>
     [
         ("screen art", ScreenArt.PaintAll),
+        ("saved and server records", WarmRecords),
     ];
+
+    // The first shop, task list, save and server reply of a run would otherwise have the main thread make and
+    // compile each type's JSON code; one write and read of a filled record of each makes it here.
+    private static void WarmRecords()
+    {
+        var goods = new Model.ExcelDataModels.GoodsList
+        {
+            goods = [new Model.ExcelDataModels.GoodsModel { goodsModels = [new Model.ExcelDataModels.GoodsItemModel { infos = [1, 1, 0, 0] }] }],
+        };
+        _ = Model.ExcelDataModels.GoodsList.FromJson(goods.ToJson());
+        var tasks = new Daily.DailyTaskModel { tasks = [new Daily.DailyTaskItemModel()] };
+        _ = Daily.DailyTaskModel.FromJson(tasks.ToJson());
+        DVFramework.MessageJson.WarmUp();
+    }
 
     /// <summary>The start-up step: starts the jobs.</summary>
     public static bool Begin()
