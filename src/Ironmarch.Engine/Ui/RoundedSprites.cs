@@ -6,8 +6,9 @@ namespace Ironmarch.Engine;
 public static class RoundedSprites
 {
     private static readonly Lock Gate = new();
-    // Each style is painted once, by whichever thread asks first (a worker painting ahead, or the main thread);
-    // a second asker waits for that painting only, not for other styles being painted.
+    // Each style is kept once, painted by whichever thread asks first (a worker painting ahead, or the main thread).
+    // The main thread never waits for a worker's painting, which a busy machine may leave without a core: when both
+    // ask at once both paint and every asker gets the first one done.
     private static readonly Dictionary<RoundedRectStyle, Lazy<Sprite>> Cache = [];
 
     /// <summary>Threads one large sprite is painted on at most.</summary>
@@ -32,7 +33,7 @@ public static class RoundedSprites
         lock (Gate)
         {
             if (!Cache.TryGetValue(style, out sprite))
-                Cache[style] = sprite = new Lazy<Sprite>(() => Create(style), LazyThreadSafetyMode.ExecutionAndPublication);
+                Cache[style] = sprite = new Lazy<Sprite>(() => Create(style), LazyThreadSafetyMode.PublicationOnly);
         }
         return sprite.Value;
     }

@@ -45,15 +45,7 @@ public static class GamePreparation
     {
         while (queue.TryDequeue(out var job))
         {
-            try
-            {
-                job.Run();
-            }
-            catch (Exception e)
-            {
-                // A failed job leaves its thing to be made on first use, as before.
-                Log.Error($"Preparing {job.Name} failed: {e.Message}");
-            }
+            RunJob(job);
             Interlocked.Increment(ref _done);
         }
     }
@@ -62,29 +54,27 @@ public static class GamePreparation
     private static void WorkLater()
     {
         foreach (var job in LaterJobs())
-        {
-            try
-            {
-                job.Run();
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Preparing {job.Name} failed: {e.Message}");
-            }
-        }
-        Volatile.Write(ref _laterDone, 1);
+            RunJob(job);
     }
 
-    private static int _laterDone;
-
-    /// <summary>Whether the later jobs (<see cref="LaterJobNames"/>) have all run.</summary>
-    public static bool LaterDone => Volatile.Read(ref _laterDone) == 1;
+    private static void RunJob((string Name, Action Run) job)
+    {
+        try
+        {
+            job.Run();
+        }
+        catch (Exception e)
+        {
+            // A failed job leaves its thing to be made on first use, as before.
+            Log.Error($"Preparing {job.Name} failed: {e.Message}");
+        }
+    }
 
     /// <summary>The jobs made after the start's own, while play begins, by name.</summary>
     public static IReadOnlyList<string> LaterJobNames => [.. LaterJobs().Select(j => j.Name)];
 
-    // Made after the start's jobs without holding the start up: what screens and dialogs ask for only once they
-    // show or a button is held.
+    // Made beside the start without holding it up (a window only): what screens, dialogs and saves ask for only
+    // once play has begun.
     private static (string Name, Action Run)[] LaterJobs() =>
     [
         ("screen art", ScreenArt.PaintAll),

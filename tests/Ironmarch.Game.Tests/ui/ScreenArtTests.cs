@@ -40,7 +40,7 @@ public sealed class ScreenArtTests
     }
 
     [Fact]
-    public void A_style_asked_for_from_several_threads_at_once_is_painted_once_and_shared()
+    public void A_style_asked_for_from_several_threads_at_once_gives_every_asker_the_same_sprite()
     {
         var style = new RoundedRectStyle(37, new Color(0.31f, 0.62f, 0.93f), 3, Color.Black);
         Assert.False(RoundedSprites.IsPainted(style));
