@@ -21,7 +21,7 @@ internal static class HitchLog
             return;
         var did = work.Count == 0 ? "no noted work" : string.Join(", ", work.Take(6).Select(w => $"{w.What} {w.Ms:0} ms"));
         Log.Warning($"Slow frame {frame}: {stats.TotalMs:0} ms (update {stats.UpdateMs:0}, scene {stats.SceneMs:0}, ui {stats.UiMs:0}, "
-            + $"present {stats.PresentMs:0} ms, {stats.DrawCalls} draws); {did}");
+            + $"present {stats.PresentMs:0} ms, {stats.DrawCalls} draws, {stats.SimulationFrames} game frames); {did}");
     }
 
     // What the runtime did since the last frame: these are cheap counters, read every frame.
