@@ -192,7 +192,7 @@ public static class DesktopWindow
                 renderer.Culled,
                 due) { Triangles = renderer.Triangles, LowDetail = renderer.LowDetail };
             options.AfterFrameStats?.Invoke(stats);
-            HitchLog.Check(frames, stats);
+            HitchLog.Check(frames, stats, options.HitchMs);
             if (shoot)
                 return placement.Closing(saved ? 0 : 1);
             if (world.QuitStatus is { } status)

@@ -58,6 +58,9 @@ public sealed class WindowOptions
 
     public bool Audio { get; set; } = true;
 
+    /// <summary>A drawn frame longer than this many milliseconds logs a warning with the work it did.</summary>
+    public double HitchMs { get; set; } = HitchLog.HITCH_MS;
+
     /// <summary>Called after each frame with the seconds spent on it (update, drawing, presenting).</summary>
     public Action<double>? AfterFrame { get; set; }
 

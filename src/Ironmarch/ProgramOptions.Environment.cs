@@ -32,6 +32,9 @@ public sealed partial record ProgramOptions
     /// <summary>"1": the embedded server's red packets pay 25.00, then 2.50 each, offered after every fight.</summary>
     public const string FAST_RED_PACKETS_VARIABLE = "IRONMARCH_FAST_RED_PACKETS";
 
+    /// <summary>Milliseconds over which a drawn frame logs a warning with its work (50 when unset): lower, to hunt smaller hitches.</summary>
+    public const string HITCH_MS_VARIABLE = "IRONMARCH_HITCH_MS";
+
     public const string XDG_DATA_HOME_VARIABLE = "XDG_DATA_HOME";
 
     /// <summary>Seconds (may be negative) by which the game's wall clock runs ahead of the machine's.</summary>
@@ -49,6 +52,9 @@ public sealed partial record ProgramOptions
     public int? DemoLevel { get; init; }
     public string? AutoplayDir { get; init; }
     public bool FastRedPackets { get; init; }
+
+    /// <summary>The slow-frame warning's threshold in milliseconds, when the environment sets one.</summary>
+    public double? HitchMs { get; init; }
 
     /// <summary>How far the game's wall clock is shifted.</summary>
     public TimeSpan ClockOffset { get; init; }
@@ -80,6 +86,7 @@ public sealed partial record ProgramOptions
             DemoStopAt = float.TryParse(variable(DEMO_STOP_AT_VARIABLE), NumberStyles.Float, CultureInfo.InvariantCulture, out var at) && at >= 0 ? at : null,
             DemoLevel = int.TryParse(variable(DEMO_LEVEL_VARIABLE), NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) && level >= 1 ? level : null,
             AutoplayDir = variable(AUTOPLAY_VARIABLE) is { Length: > 0 } dir ? dir : null,
+            HitchMs = double.TryParse(variable(HITCH_MS_VARIABLE), NumberStyles.Float, CultureInfo.InvariantCulture, out var hitch) && hitch > 0 && double.IsFinite(hitch) ? hitch : null,
             ServerVariable = server,
             BadServerVariable = badServer,
         };

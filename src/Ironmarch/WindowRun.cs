@@ -26,6 +26,8 @@ internal static class WindowRun
         if (options.Showcase)
             DevScenes.UseLanguage(world, options.Lang);
         var window = WindowOptions.For(host);
+        if (options.HitchMs is { } hitchMs)
+            window.HitchMs = hitchMs;
         Remember(world.GetService<IKeyValueStore>(), window, options);
         // The language's own font, when its table names one, draws every text; and every text of the table is in
         // the font atlases from the first frame, so none is rebuilt mid-game.

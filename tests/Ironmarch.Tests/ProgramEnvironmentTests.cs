@@ -51,6 +51,10 @@ public sealed class ProgramEnvironmentTests
         { "IRONMARCH_SERVER", "http://games.example.com:80/", new ProgramOptions { ServerVariable = "http://games.example.com" } },
         { "IRONMARCH_SERVER", "somewhere", new ProgramOptions { BadServerVariable = "somewhere" } },
         { "IRONMARCH_SERVER", "", new ProgramOptions() },
+        { "IRONMARCH_HITCH_MS", "33", new ProgramOptions { HitchMs = 33 } },
+        { "IRONMARCH_HITCH_MS", "16.7", new ProgramOptions { HitchMs = 16.7 } },
+        { "IRONMARCH_HITCH_MS", "0", new ProgramOptions() },
+        { "IRONMARCH_HITCH_MS", "fast", new ProgramOptions() },
     };
 
     [Theory]

@@ -6,7 +6,10 @@ namespace Ironmarch.Engine;
 public static class RoundedSprites
 {
     private static readonly Lock Gate = new();
-    private static readonly Dictionary<RoundedRectStyle, Sprite> Cache = [];
+    // Each style is kept once, painted by whichever thread asks first (a worker painting ahead, or the main thread).
+    // The main thread never waits for a worker's painting, which a busy machine may leave without a core: when both
+    // ask at once both paint and every asker gets the first one done.
+    private static readonly Dictionary<RoundedRectStyle, Lazy<Sprite>> Cache = [];
 
     /// <summary>Threads one large sprite is painted on at most.</summary>
     private static readonly int PaintThreads = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
@@ -20,18 +23,26 @@ public static class RoundedSprites
         get
         {
             lock (Gate)
-                return Cache.Count;
+                return Cache.Values.Count(l => l.IsValueCreated);
         }
     }
 
     public static Sprite Get(RoundedRectStyle style)
     {
+        Lazy<Sprite>? sprite;
         lock (Gate)
         {
-            if (!Cache.TryGetValue(style, out var sprite))
-                Cache[style] = sprite = Create(style);
-            return sprite;
+            if (!Cache.TryGetValue(style, out sprite))
+                Cache[style] = sprite = new Lazy<Sprite>(() => Create(style), LazyThreadSafetyMode.PublicationOnly);
         }
+        return sprite.Value;
+    }
+
+    /// <summary>Whether the sprite of <paramref name="style"/> is painted already (asking does not paint it).</summary>
+    public static bool IsPainted(RoundedRectStyle style)
+    {
+        lock (Gate)
+            return Cache.TryGetValue(style, out var sprite) && sprite.IsValueCreated;
     }
 
     public static Sprite Create(RoundedRectStyle style)

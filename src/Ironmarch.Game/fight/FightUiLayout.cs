@@ -74,10 +74,13 @@ internal static class FightUiLayout
         var look = win ? ButtonLook.Orange : ButtonLook.Blue;
         ui._titleImage.SetRounded(UiStyles.Ribbon(look));
         foreach (var tail in ui._titleRectTransform.Transform.Find("tails")!.SceneObject.GetComponentsInChildren<Image>(includeInactive: true))
-            tail.SetRounded(UiStyles.Ribbon(look) with { Fill = UiPalette.Lip(look), Highlight = 0 });
+            tail.SetRounded(TailStyle(look));
         ui.winTitle.SceneObject.SetActive(win);
         ui.failTitle.SceneObject.SetActive(!win);
     }
+
+    /// <summary>The banner's folded ends, in the darker shade of its look.</summary>
+    internal static RoundedRectStyle TailStyle(ButtonLook look) => UiStyles.Ribbon(look) with { Fill = UiPalette.Lip(look), Highlight = 0 };
 
     private static void BuildTitle(FightUi ui, Transform parent)
     {

@@ -45,15 +45,7 @@ public static class GamePreparation
     {
         while (queue.TryDequeue(out var job))
         {
-            try
-            {
-                job.Run();
-            }
-            catch (Exception e)
-            {
-                // A failed job leaves its thing to be made on first use, as before.
-                Log.Error($"Preparing {job.Name} failed: {e.Message}");
-            }
+            RunJob(job);
             Interlocked.Increment(ref _done);
         }
     }
@@ -64,6 +56,51 @@ public static class GamePreparation
     /// </summary>
     public static void MakeMusicAhead() =>
         new Thread(static () => SoundLibrary.Load(SoundLibrary.SOUND_PATH + SoundNames.MUSIC)) { IsBackground = true, Name = "music" }.Start();
+
+    // One thread of its own, so the start's jobs keep their workers.
+    private static void WorkLater()
+    {
+        foreach (var job in LaterJobs())
+            RunJob(job);
+    }
+
+    private static void RunJob((string Name, Action Run) job)
+    {
+        try
+        {
+            job.Run();
+        }
+        catch (Exception e)
+        {
+            // A failed job leaves its thing to be made on first use, as before.
+            Log.Error($"Preparing {job.Name} failed: {e.Message}");
+        }
+    }
+
+    /// <summary>The jobs made after the start's own, while play begins, by name.</summary>
+    public static IReadOnlyList<string> LaterJobNames => [.. LaterJobs().Select(j => j.Name)];
+
+    // Made beside the start without holding it up (a window only): what screens, dialogs and saves ask for only
+    // once play has begun.
+    private static (string Name, Action Run)[] LaterJobs() =>
+    [
+        ("screen art", ScreenArt.PaintAll),
+        ("saved and server records", WarmRecords),
+    ];
+
+    // The first shop, task list, save and server reply of a run would otherwise have the main thread make and
+    // compile each type's JSON code; one write and read of a filled record of each makes it here.
+    private static void WarmRecords()
+    {
+        var goods = new Model.ExcelDataModels.GoodsList
+        {
+            goods = [new Model.ExcelDataModels.GoodsModel { goodsModels = [new Model.ExcelDataModels.GoodsItemModel { infos = [1, 1, 0, 0] }] }],
+        };
+        _ = Model.ExcelDataModels.GoodsList.FromJson(goods.ToJson());
+        var tasks = new Daily.DailyTaskModel { tasks = [new Daily.DailyTaskItemModel()] };
+        _ = Daily.DailyTaskModel.FromJson(tasks.ToJson());
+        DVFramework.MessageJson.WarmUp();
+    }
 
     /// <summary>The start-up step: starts the jobs.</summary>
     public static bool Begin()
@@ -84,7 +121,11 @@ public static class GamePreparation
                 return true;
             // Only a window has frames for first-use compiling to stall; a headless run keeps its cores.
             if (Interlocked.Exchange(ref _compileStarted, 1) == 0)
+            {
                 new Thread(CompileAhead) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "compile ahead" }.Start();
+                // What only play shows is made beside the start without holding it up.
+                new Thread(WorkLater) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "later preparation" }.Start();
+            }
             return IsDone;
         }
     }

@@ -45,6 +45,26 @@ public static class MessageJson
     /// <summary>The record class a reply of <paramref name="type"/> is read into; null for <see cref="MessageType.None"/>.</summary>
     public static Type? ReplyTypeOf(MessageType type) => ReplyTypes.GetValueOrDefault(type);
 
+    /// <summary>
+    /// Writes and reads back one empty record of every reply type, so the reader's per-type code is made (and
+    /// compiled) on the calling thread rather than on the main thread at the first reply of each kind.
+    /// </summary>
+    public static void WarmUp()
+    {
+        foreach (var type in ReplyTypes.Values)
+        {
+            try
+            {
+                var empty = Activator.CreateInstance(type);
+                _ = JsonSerializer.Deserialize(JsonSerializer.Serialize(empty, type, ReadOptions), type, ReadOptions);
+            }
+            catch (Exception e) when (e is MissingMethodException or NotSupportedException or JsonException)
+            {
+                // That type's code is made at its first reply, as before.
+            }
+        }
+    }
+
     /// <summary>Writes a request record (or any record of public fields) as the game server reads it.</summary>
     public static string Write(object? record)
     {

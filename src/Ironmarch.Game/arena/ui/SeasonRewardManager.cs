@@ -74,8 +74,7 @@ public sealed partial class SeasonRewardManager : SingletonComponent<SeasonRewar
             var row = rows[rows.Length - 1 - i];
             (item.id, item.rank, item.stage, item.rankScore, item.rewardCount) = (row.id, row.rank, row.stage, row.rankscore, row.reward);
             item.outlineColor = OutlineColor[Math.Clamp(row.rank, 0, OutlineColor.Length - 1)];
-            var metal = ArenaIcons.GroupColors[Math.Clamp(row.rank, 0, ArenaIcons.GroupColors.Length - 1)];
-            item.background.SetRounded(UiStyles.Card with { Fill = Color.Lerp(Color.White, metal, 0.3f) });
+            item.background.SetRounded(RungStyle(row.rank));
             item.Init();
         }
         if (GetComponent<RectTransform>() is { } content)
@@ -184,4 +183,8 @@ public sealed partial class SeasonRewardManager : SingletonComponent<SeasonRewar
         if (rewardItems.Count == 0 && TemplateManager.Instance.GetAllData<RankInfoObject>() is { Count: > 0 })
             RewardInit();
     }
+
+    /// <summary>The card of a rung, tinted with its rank group's metal.</summary>
+    internal static RoundedRectStyle RungStyle(int rank) =>
+        UiStyles.Card with { Fill = Color.Lerp(Color.White, ArenaIcons.GroupColors[Math.Clamp(rank, 0, ArenaIcons.GroupColors.Length - 1)], 0.3f) };
 }

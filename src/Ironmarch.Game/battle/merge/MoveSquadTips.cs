@@ -53,14 +53,17 @@ public sealed class MoveSquadTips : Component
             ? obj.GetComponent<MoveSquadTips>()
             : null;
 
+    internal static readonly RoundedRectStyle TailStyle = new(6, Bubble, 5, UiPalette.Ink);
+    internal static readonly RoundedRectStyle BubbleStyle = new(48, Bubble, 5, UiPalette.Ink);
+
     public static MoveSquadTips Build(Transform layer)
     {
         var rt = UiKit.Node(layer, nameof(MoveSquadTips)).At(new Vector2(0.5f, 0.5f), Size);
         var tips = rt.AddComponent<MoveSquadTips>();
-        var tail = UiKit.Rounded(rt.Transform, "tail", new RoundedRectStyle(6, Bubble, 5, UiPalette.Ink));
+        var tail = UiKit.Rounded(rt.Transform, "tail", TailStyle);
         tail.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(34, 34), new Vector2(0, 4), new Vector2(0.5f, 0.5f));
         tail.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
-        UiKit.Rounded(rt.Transform, "bubble", new RoundedRectStyle(48, Bubble, 5, UiPalette.Ink)).RectTransform.Filled();
+        UiKit.Rounded(rt.Transform, "bubble", BubbleStyle).RectTransform.Filled();
         var stars = UiKit.Node(rt.Transform, "stars").At(new Vector2(0f, 0.5f), new Vector2(292, 64), new Vector2(20, 0), new Vector2(0f, 0.5f));
         tips.starsObj = new SceneObject[STAR_COUNT];
         for (var i = 0; i < STAR_COUNT; i++)

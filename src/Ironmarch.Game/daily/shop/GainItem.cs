@@ -40,6 +40,12 @@ public sealed class GainItem : Component
     public float Progress => _progressImage.FillAmount;
 
     /// <summary>A row of the list, for the list to copy into view.</summary>
+
+    internal static readonly RoundedRectStyle TrackStyle = new(18, UiPalette.Ink.WithAlpha(0.2f));
+    internal static readonly RoundedRectStyle ProgressStyle = new(18, Color.White);
+
+    /// <summary>The disc behind a step's soldier, in the kind's colour.</summary>
+    internal static RoundedRectStyle BadgeStyle(int soldierIndex) => UiStyles.RoundButton(ButtonLook.Blue) with { Fill = SoldierIcons.KindColor(soldierIndex) };
     public static SceneObject Build(Transform parent)
     {
         var rt = UiKit.Node(parent, nameof(GainItem)).At(new Vector2(0.5f, 1f), SIZE, Vector2.Zero, new Vector2(0.5f, 1f));
@@ -56,9 +62,9 @@ public sealed class GainItem : Component
         item._describeText = Label(rt, "DisText", UiFontSize.BODY, UiPalette.Accent, new Vector2(540, -52), new Vector2(370, 58));
         item._describeText.Alignment = TextAnchor.MiddleRight;
 
-        var track = UiKit.Rounded(rt.Transform, "track", new RoundedRectStyle(18, UiPalette.Ink.WithAlpha(0.2f))).RectTransform
+        var track = UiKit.Rounded(rt.Transform, "track", TrackStyle).RectTransform
             .At(new Vector2(0, 0), new Vector2(714, 44), new Vector2(196, 26), new Vector2(0, 0));
-        item._progressImage = UiKit.Rounded(track.Transform, "Progress", new RoundedRectStyle(18, Color.White));
+        item._progressImage = UiKit.Rounded(track.Transform, "Progress", ProgressStyle);
         item._progressImage.Type = ImageType.Filled;
         item._progressImage.FillMethod = FillMethod.Horizontal;
         item._progressText = UiKit.Label(track.Transform, "ProgressText", "", UiFontSize.SMALL);
@@ -84,7 +90,7 @@ public sealed class GainItem : Component
         _titleText.Content = string.Format(CultureInfo.InvariantCulture, Lang.translate(STEP_TEXT), step.index);
         _describeText.Content = step.discribe;
         _iconImage.Sprite = step.iconSprite ?? SquadPictures.Get(step.soldierIndex);
-        _iconBadge.SetRounded(UiStyles.RoundButton(ButtonLook.Blue) with { Fill = SoldierIcons.KindColor(step.soldierIndex) });
+        _iconBadge.SetRounded(BadgeStyle(step.soldierIndex));
         _soliderTypeText.Content = step.soldierName;
         _progressImage.FillAmount = step.progressSum > 0 ? Math.Clamp(step.progressCount / step.progressSum, 0f, 1f) : 0f;
         _completed = step.GetCompleted() || step.progressCount >= step.progressSum;

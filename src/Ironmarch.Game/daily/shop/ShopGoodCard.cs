@@ -87,9 +87,11 @@ public sealed class ShopGoodCard : Component
     public void SetPicture(Sprite sprite, Color discColor)
     {
         squadImage.Sprite = sprite;
-        disc.SetRounded(UiStyles.RoundButton(ButtonLook.Blue) with { Fill = discColor });
+        disc.SetRounded(DiscStyle(discColor));
         UiKit.Round(disc, 170);
     }
+
+    internal static RoundedRectStyle DiscStyle(Color discColor) => UiStyles.RoundButton(ButtonLook.Blue) with { Fill = discColor };
 
     /// <summary>One gold star per level under the picture.</summary>
     public void SetLevel(int level)

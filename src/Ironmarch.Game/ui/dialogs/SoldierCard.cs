@@ -73,7 +73,8 @@ public sealed class SoldierCard : Component
         LayoutStars(level);
     }
 
-    private static RoundedRectStyle FrameStyle(Color color) => new(40, color, 7, UiPalette.Ink, 16, Judge.PaintedTexture.Shade(color, 0.66f), 0.3f);
+    /// <summary>The frame of a card in a kind's colour.</summary>
+    internal static RoundedRectStyle FrameStyle(Color color) => new(40, color, 7, UiPalette.Ink, 16, Judge.PaintedTexture.Shade(color, 0.66f), 0.3f);
 
     private static Image[] BuildStars(Transform parent)
     {
