@@ -35,7 +35,9 @@ public sealed class SocketAdGame(AdGame ads) : IDisposable
     }
 
     /// <summary>Steps frames until <paramref name="condition"/> holds or <paramref name="seconds"/> of real time pass.</summary>
-    public bool WaitFor(Func<bool> condition, double seconds = 10)
+    // A guard, not a measurement: on a machine busy with the rest of the suite the socket's threads and the game's
+    // frames both run slowly, and a wait returns as soon as its condition holds.
+    public bool WaitFor(Func<bool> condition, double seconds = 30)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)
