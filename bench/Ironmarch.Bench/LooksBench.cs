@@ -60,8 +60,15 @@ public sealed class LooksBench : IBench
             Audio = false,
             MaxFrames = WARMUP + measured,
             AfterFrameStats = times.Add,
+            ScreenshotPath = BenchShots.PathFor($"looks-{soldiers}"),
+            ScreenshotAfterSeconds = BenchShots.AFTER_SECONDS,
         };
         var code = DesktopWindow.Run(world, options);
+        if (options.ScreenshotPath != null)
+        {
+            Console.WriteLine($"looks: {soldiers} soldiers drawn to {options.ScreenshotPath} (exit {code})");
+            return;
+        }
         if (code != 0 || times.Count <= WARMUP)
         {
             Console.WriteLine($"looks: no window (exit {code}); run under a display, e.g. xvfb-run -a -s \"-screen 0 1280x2048x24\"");

@@ -261,7 +261,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             if (!_meshes.TryGet(batch.Mesh, out var gpu))
                 continue;
-            var shader = _shaders.For(batch.Material, instanced: true);
+            var shader = _shaders.For(batch.Material, instanced: true, _meshes.HasOneUvPerTriangle(batch.Mesh));
             InstanceBuffer.Bind(shader.Shader, viewProjection, Convert.ToVector(batch.Material.Color), TextureId(batch.Material));
             bound = shader;
             _instances.Draw(gpu, batch.First, batch.Count);

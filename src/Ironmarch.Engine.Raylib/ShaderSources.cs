@@ -20,6 +20,8 @@ internal static class ShaderSources
             defines.Append("#define LIT\n");
         if (variant.HasFlag(ShaderVariant.Dissolve))
             defines.Append("#define DISSOLVE\n");
+        if (variant.HasFlag(ShaderVariant.TexturePerVertex))
+            defines.Append("#define TEXTURE_PER_VERTEX\n");
         var head = defines.ToString();
         return variant.HasFlag(ShaderVariant.Instanced)
             ? (head + INSTANCED_VERTEX, head + INSTANCED_FRAGMENT)
@@ -116,7 +118,8 @@ internal static class ShaderSources
 
     /// <summary>
     /// The instanced path lights per vertex: the software rasteriser is bound by vertex work and varyings, and the
-    /// figures are flat-shaded low-poly, so it looks the same.
+    /// figures are flat-shaded low-poly, so it looks the same. A mesh whose triangles each show one texel reads the
+    /// texture at the corners, which leaves the rasteriser one varying and pixels that only write a colour.
     /// </summary>
     private const string INSTANCED_VERTEX = """
         layout(location = 0) in vec3 vertexPosition;
@@ -131,7 +134,9 @@ internal static class ShaderSources
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         #endif
-        #ifdef TEXTURED
+        #if defined(TEXTURED) && defined(TEXTURE_PER_VERTEX)
+        uniform sampler2D texture0;
+        #elif defined(TEXTURED)
         out vec2 fragTexCoord;
         #endif
         out vec4 fragColor;
@@ -147,7 +152,9 @@ internal static class ShaderSources
         #ifdef LIT
             c.rgb *= ambientColor + lightColor * max(dot(normalize(mat3(m) * vertexNormal), -lightDir), 0.0);
         #endif
-        #ifdef TEXTURED
+        #if defined(TEXTURED) && defined(TEXTURE_PER_VERTEX)
+            c *= textureLod(texture0, vertexTexCoord, 0.0);
+        #elif defined(TEXTURED)
             fragTexCoord = vertexTexCoord;
         #endif
             fragColor = c;
@@ -157,14 +164,14 @@ internal static class ShaderSources
 
     private const string INSTANCED_FRAGMENT = """
         in vec4 fragColor;
-        #ifdef TEXTURED
+        #if defined(TEXTURED) && !defined(TEXTURE_PER_VERTEX)
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         #endif
         out vec4 finalColor;
         void main()
         {
-        #ifdef TEXTURED
+        #if defined(TEXTURED) && !defined(TEXTURE_PER_VERTEX)
             finalColor = texture(texture0, fragTexCoord) * fragColor;
         #else
             finalColor = fragColor;

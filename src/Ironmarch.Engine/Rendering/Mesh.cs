@@ -108,6 +108,27 @@ public sealed class Mesh
         MarkChanged();
     }
 
+    /// <summary>
+    /// True when the three corners of every triangle carry the same texture coordinate (a palette-painted figure), so
+    /// each triangle shows one texel and the texture can be read once per corner instead of once per pixel.
+    /// </summary>
+    public bool HasOneUvPerTriangle()
+    {
+        var uvs = Uvs;
+        if (uvs.Length != _vertices.Length)
+            return false;
+        var t = Triangles;
+        for (var i = 0; i + 2 < t.Length; i += 3)
+        {
+            if ((uint)t[i] >= (uint)uvs.Length || (uint)t[i + 1] >= (uint)uvs.Length || (uint)t[i + 2] >= (uint)uvs.Length)
+                return false;
+            var a = uvs[t[i]];
+            if (uvs[t[i + 1]] != a || uvs[t[i + 2]] != a)
+                return false;
+        }
+        return true;
+    }
+
     /// <summary>Throws when the arrays disagree: indices out of range or per-vertex arrays of the wrong length.</summary>
     public void Validate()
     {
