@@ -82,7 +82,7 @@ public sealed class LooksBench : IBench
         Console.WriteLine($"looks: {soldiers} soldiers, {triangles} soldier triangles (mean {triangles / soldiers}), field {field} triangles, 540x960, {sample.Count} frames");
         Console.WriteLine($"looks: median {median:0.00} ms, p95 {p95:0.00} ms, max {sample[^1]:0.00} ms (target median < 16.7 ms)");
         Console.WriteLine($"looks: medians update {Median(stats, t => t.UpdateMs):0.00}, scene {Median(stats, t => t.SceneMs):0.00}, "
-            + $"ui {Median(stats, t => t.UiMs):0.00}, present {Median(stats, t => t.PresentMs):0.00} ms; {stats[^1].DrawCalls} draw calls, {stats[^1].Triangles} triangles, {stats[^1].LowDetail} figures in low detail");
+            + $"ui {Median(stats, t => t.UiMs):0.00}, present {Median(stats, t => t.PresentMs):0.00} ms; {stats[^1].DrawCalls} draw calls, {stats[^1].Triangles} triangles, {stats[^1].LowDetail} figures in low detail, {stats[^1].Cards} as cards ({stats.Sum(s => s.CardCells)} card pictures drawn over the {stats.Count} frames)");
     }
 
     private static double Median(List<FrameStats> sample, Func<FrameStats, double> pick)

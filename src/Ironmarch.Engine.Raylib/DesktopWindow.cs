@@ -156,7 +156,7 @@ public static class DesktopWindow
                 Stopwatch.GetElapsedTime(uiDrawn).TotalMilliseconds,
                 renderer.DrawCalls,
                 renderer.Culled,
-                due) { Triangles = renderer.Triangles, LowDetail = renderer.LowDetail };
+                due) { Triangles = renderer.Triangles, LowDetail = renderer.LowDetail, Cards = renderer.Cards, CardCells = renderer.CardCells };
             options.AfterFrameStats?.Invoke(stats);
             HitchLog.Check(frames, stats);
             if (shoot)

@@ -178,4 +178,40 @@ internal static class ShaderSources
         #endif
         }
         """;
+
+    /// <summary>A far figure's card: raylib's batch attributes, the atlas cell as it is, tinted.</summary>
+    public const string CARD_VERTEX = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 3) in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Cuts the card at <paramref name="alphaCut"/> coverage so it writes depth as a solid figure would, and
+    /// divides the filtered colour by its coverage: the cleared atlas is black, which would darken every edge.
+    /// </summary>
+    public static string CardFragment(float alphaCut) => $$"""
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord);
+            if (t.a < {{alphaCut.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture)}})
+                discard;
+            finalColor = vec4(t.rgb / t.a, 1.0) * fragColor;
+        }
+        """;
 }

@@ -62,6 +62,13 @@ public sealed class Mesh
     /// <summary>The on-screen height in pixels below which <see cref="LowDetail"/> is drawn instead.</summary>
     public float LowDetailBelowPixels { get; set; } = 56f;
 
+    /// <summary>
+    /// The on-screen height in pixels below which an upright renderer of this mesh may be drawn as a flat card: a
+    /// picture of the mesh drawn once a frame for all the renderers that show it at one heading (a far crowd), so
+    /// the triangles are paid once per picture, not per renderer. 0 never draws it so.
+    /// </summary>
+    public float CardBelowPixels { get; set; }
+
     /// <summary>Bumped by <see cref="MarkChanged"/>; the backend re-uploads when it differs from what it holds.</summary>
     public int Version { get; private set; }
 
