@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ironmarch.Engine;
 using Ironmarch.Engine.Raylib;
 using Ironmarch.Game.Content;
@@ -34,24 +33,7 @@ public sealed class LooksBench : IBench
         var times = new List<FrameStats>();
         using var world = new World(seed: 1);
         using var scope = world.Enter();
-        var looks = ContentLooks.Install(world);
-        looks.DecorateField(new SceneObject(world, "Castle"), "Castle");
-        var cam = new SceneObject(world, "Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
-        cam.AddComponent<Camera>().Far = 400f;
-        cam.Transform.LocalEulerAngles = LooksGallery.BattleViewRotation;
-        cam.Transform.Position = new Vector3(0, 0, 3) - (cam.Transform.Forward * 30f);
-        var triangles = 0;
-        for (var i = 0; i < soldiers; i++)
-        {
-            var player = i < soldiers / 2;
-            var j = player ? i : i - (soldiers / 2);
-            var (row, col) = (j / 30, j % 30);
-            var kind = 1 + ((row + col) % 7);
-            var at = new Vector3((col - 14.5f) * 0.62f, 0, player ? -1f - (row * 0.62f) : 7f + (row * 0.62f));
-            var s = GallerySoldiers.Make(looks, world, world.Roots[0].Transform, kind, player, player ? row % 3 : 0, at, player ? 0f : 180f);
-            GallerySoldiers.Play(looks, s, row < 2 ? SoldierClipId.Attack : SoldierClipId.Walk);
-            triangles += SoldierModels.Find(SoldierModels.Names[kind - 1])!.RestMesh.TriangleCount;
-        }
+        var triangles = GalleryCrowd.Build(world, soldiers);
         var options = new WindowOptions
         {
             Title = "Ironmarch looks bench",

@@ -48,7 +48,8 @@ public static class WindowFrames
             return sorted[sorted.Count / 2];
         }
         return $"medians update {Median(stats.Select(s => s.UpdateMs)):0.00}, scene {Median(stats.Select(s => s.SceneMs)):0.00}, "
-            + $"ui {Median(stats.Select(s => s.UiMs)):0.00}, present {Median(stats.Select(s => s.PresentMs)):0.00} ms; {stats[^1].DrawCalls} draw calls";
+            + $"ui {Median(stats.Select(s => s.UiMs)):0.00}, present {Median(stats.Select(s => s.PresentMs)):0.00} ms; {stats[^1].DrawCalls} draw calls; "
+            + $"up to {stats.Max(s => s.Cards)} figures as cards, {stats.Sum(s => s.CardCells)} card pictures drawn over {stats.Count} frames";
     }
 
     /// <summary>The frame times in milliseconds after <paramref name="warmup"/> frames, sorted; null when no window opened.</summary>

@@ -47,6 +47,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Mesh renderers drawn as cards (<see cref="Mesh.CardBelowPixels"/>) in the last frame.</summary>
     public int Cards { get; private set; }
 
+    /// <summary>Whether small far renderers may be drawn as cards (<see cref="Mesh.CardBelowPixels"/>).</summary>
+    public bool CardsEnabled { get; set; } = true;
+
     /// <summary>Card pictures drawn in the last frame.</summary>
     public int CardCells { get; private set; }
 
@@ -102,7 +105,7 @@ internal sealed class SceneRenderer : IDisposable
         // Stable by depth: equal depths keep their order of registration.
         var ordered = _cameras.Select((c, i) => (c, i)).OrderBy(p => p.c.Depth).ThenBy(p => p.i).Select(p => p.c).ToList();
         // Cards are kept for one line of sight: the first camera drawing to the window has them.
-        var cards = true;
+        var cards = CardsEnabled;
         foreach (var cam in ordered)
         {
             var withCards = cards && cam.TargetTexture == null;

@@ -58,6 +58,9 @@ public sealed class WindowOptions
 
     public bool Audio { get; set; } = true;
 
+    /// <summary>Small far figures of a crowd may be drawn as cards of their picture (<see cref="Mesh.CardBelowPixels"/>); off, every one is a mesh.</summary>
+    public bool FarCards { get; set; } = true;
+
     /// <summary>Called after each frame with the seconds spent on it (update, drawing, presenting).</summary>
     public Action<double>? AfterFrame { get; set; }
 
@@ -79,7 +82,7 @@ public sealed class WindowOptions
         };
     }
 
-    /// <summary>Reads "--screenshot PATH", "--after S", "--width W", "--height H" and "--fullscreen"; other arguments are left alone.</summary>
+    /// <summary>Reads "--screenshot PATH", "--after S", "--width W", "--height H", "--fullscreen" and "--no-cards"; other arguments are left alone.</summary>
     public static WindowOptions FromArgs(IReadOnlyList<string> args)
     {
         var o = new WindowOptions();
@@ -106,6 +109,9 @@ public sealed class WindowOptions
                     break;
                 case "--fullscreen":
                     o.Fullscreen = true;
+                    break;
+                case "--no-cards":
+                    o.FarCards = false;
                     break;
             }
         }
