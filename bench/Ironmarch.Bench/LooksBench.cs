@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ironmarch.Engine;
 using Ironmarch.Engine.Raylib;
 using Ironmarch.Game.Content;
@@ -34,24 +33,7 @@ public sealed class LooksBench : IBench
         var times = new List<FrameStats>();
         using var world = new World(seed: 1);
         using var scope = world.Enter();
-        var looks = ContentLooks.Install(world);
-        looks.DecorateField(new SceneObject(world, "Castle"), "Castle");
-        var cam = new SceneObject(world, "Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
-        cam.AddComponent<Camera>().Far = 400f;
-        cam.Transform.LocalEulerAngles = LooksGallery.BattleViewRotation;
-        cam.Transform.Position = new Vector3(0, 0, 3) - (cam.Transform.Forward * 30f);
-        var triangles = 0;
-        for (var i = 0; i < soldiers; i++)
-        {
-            var player = i < soldiers / 2;
-            var j = player ? i : i - (soldiers / 2);
-            var (row, col) = (j / 30, j % 30);
-            var kind = 1 + ((row + col) % 7);
-            var at = new Vector3((col - 14.5f) * 0.62f, 0, player ? -1f - (row * 0.62f) : 7f + (row * 0.62f));
-            var s = GallerySoldiers.Make(looks, world, world.Roots[0].Transform, kind, player, player ? row % 3 : 0, at, player ? 0f : 180f);
-            GallerySoldiers.Play(looks, s, row < 2 ? SoldierClipId.Attack : SoldierClipId.Walk);
-            triangles += SoldierModels.Find(SoldierModels.Names[kind - 1])!.RestMesh.TriangleCount;
-        }
+        var triangles = GalleryCrowd.Build(world, soldiers);
         var options = new WindowOptions
         {
             Title = "Ironmarch looks bench",
@@ -60,8 +42,15 @@ public sealed class LooksBench : IBench
             Audio = false,
             MaxFrames = WARMUP + measured,
             AfterFrameStats = times.Add,
+            ScreenshotPath = BenchShots.PathFor($"looks-{soldiers}"),
+            ScreenshotAfterSeconds = BenchShots.AFTER_SECONDS,
         };
         var code = DesktopWindow.Run(world, options);
+        if (options.ScreenshotPath != null)
+        {
+            Console.WriteLine($"looks: {soldiers} soldiers drawn to {options.ScreenshotPath} (exit {code})");
+            return;
+        }
         if (code != 0 || times.Count <= WARMUP)
         {
             Console.WriteLine($"looks: no window (exit {code}); run under a display, e.g. xvfb-run -a -s \"-screen 0 1280x2048x24\"");
@@ -75,7 +64,7 @@ public sealed class LooksBench : IBench
         Console.WriteLine($"looks: {soldiers} soldiers, {triangles} soldier triangles (mean {triangles / soldiers}), field {field} triangles, 540x960, {sample.Count} frames");
         Console.WriteLine($"looks: median {median:0.00} ms, p95 {p95:0.00} ms, max {sample[^1]:0.00} ms (target median < 16.7 ms)");
         Console.WriteLine($"looks: medians update {Median(stats, t => t.UpdateMs):0.00}, scene {Median(stats, t => t.SceneMs):0.00}, "
-            + $"ui {Median(stats, t => t.UiMs):0.00}, present {Median(stats, t => t.PresentMs):0.00} ms; {stats[^1].DrawCalls} draw calls, {stats[^1].Triangles} triangles, {stats[^1].LowDetail} figures in low detail");
+            + $"ui {Median(stats, t => t.UiMs):0.00}, present {Median(stats, t => t.PresentMs):0.00} ms; {stats[^1].DrawCalls} draw calls, {stats[^1].Triangles} triangles, {stats[^1].LowDetail} figures in low detail, {stats[^1].Cards} as cards ({stats.Sum(s => s.CardCells)} card pictures drawn over the {stats.Count} frames)");
     }
 
     private static double Median(List<FrameStats> sample, Func<FrameStats, double> pick)

@@ -7,10 +7,16 @@ var benches = Assembly.GetExecutingAssembly().GetTypes()
     .OrderBy(b => b.Name, StringComparer.Ordinal)
     .ToList();
 var quick = args.Contains("--quick");
-var names = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
+var shots = Array.IndexOf(args, "--shots");
+if (shots >= 0 && shots + 1 < args.Length)
+{
+    BenchShots.Folder = args[shots + 1];
+    Directory.CreateDirectory(BenchShots.Folder);
+}
+var names = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (shots < 0 || i != shots + 1)).ToList();
 if (names.Count == 0)
 {
-    Console.WriteLine("usage: Ironmarch.Bench NAME... | all [--quick]");
+    Console.WriteLine("usage: Ironmarch.Bench NAME... | all [--quick] [--shots DIR]");
     Console.WriteLine("benchmarks: " + string.Join(", ", benches.Select(b => b.Name)));
     return 2;
 }

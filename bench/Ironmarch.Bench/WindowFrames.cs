@@ -6,6 +6,8 @@ namespace Ironmarch.Bench;
 /// <summary>Runs a world in an unthrottled 540 × 960 window for a number of frames and returns their times.</summary>
 public static class WindowFrames
 {
+    private static int _shots;
+
     /// <summary>Each frame's stats after <paramref name="warmup"/> frames, in order; null when no window opened.</summary>
     public static List<FrameStats>? MeasureStats(World world, string title, int warmup, int measured)
     {
@@ -20,8 +22,15 @@ public static class WindowFrames
             Audio = false,
             MaxFrames = warmup + measured,
             AfterFrameStats = stats.Add,
+            ScreenshotPath = BenchShots.PathFor($"{title}-{++_shots}"),
+            ScreenshotAfterSeconds = BenchShots.AFTER_SECONDS,
         };
         var code = DesktopWindow.Run(world, options);
+        if (options.ScreenshotPath != null)
+        {
+            Console.WriteLine($"{title}: drawn to {options.ScreenshotPath} (exit {code})");
+            return null;
+        }
         if (code != 0 || stats.Count <= warmup)
         {
             Console.WriteLine($"{title}: no window (exit {code}); run under a display, e.g. xvfb-run -a -s \"-screen 0 1280x2048x24\"");
@@ -39,7 +48,8 @@ public static class WindowFrames
             return sorted[sorted.Count / 2];
         }
         return $"medians update {Median(stats.Select(s => s.UpdateMs)):0.00}, scene {Median(stats.Select(s => s.SceneMs)):0.00}, "
-            + $"ui {Median(stats.Select(s => s.UiMs)):0.00}, present {Median(stats.Select(s => s.PresentMs)):0.00} ms; {stats[^1].DrawCalls} draw calls";
+            + $"ui {Median(stats.Select(s => s.UiMs)):0.00}, present {Median(stats.Select(s => s.PresentMs)):0.00} ms; {stats[^1].DrawCalls} draw calls; "
+            + $"up to {stats.Max(s => s.Cards)} figures as cards, {stats.Sum(s => s.CardCells)} card pictures drawn over {stats.Count} frames";
     }
 
     /// <summary>The frame times in milliseconds after <paramref name="warmup"/> frames, sorted; null when no window opened.</summary>

@@ -99,7 +99,7 @@ public static class DesktopWindow
             if (audio != null)
                 world.SetService<IAudioBackend>(audio);
             world.SetService(new GraphicsInfo(GraphicsApiName(), true));
-            renderer = new SceneRenderer();
+            renderer = new SceneRenderer { CardsEnabled = options.FarCards };
             world.SetService<IScreenshotService>(screenshots);
             var clipboard = new RaylibClipboard();
             world.SetService<IClipboard>(clipboard);
@@ -109,6 +109,8 @@ public static class DesktopWindow
             var drawn = new DrawnFrames();
             var status = Loop(world, options, placed, renderer, pump, audio, screenshots, drawn);
             Log.Info($"The window drew {drawn.Count} frames over {world.Time.FrameCount} simulation frames ({drawn.MostPerDraw} at most in one).");
+            if (drawn.MostCards > 0)
+                Log.Info($"Far figures were drawn as cards: up to {drawn.MostCards} in one frame.");
             return status;
         }
         finally
@@ -130,6 +132,7 @@ public static class DesktopWindow
     {
         public int Count;
         public int MostPerDraw;
+        public int MostCards;
     }
 
     private static int Loop(World world, WindowOptions options, WindowPlacement placed, SceneRenderer renderer, InputPump pump, RaylibAudio? audio, WindowScreenshots screenshots, DrawnFrames drawnFrames)
@@ -175,6 +178,7 @@ public static class DesktopWindow
             var uiDrawn = Stopwatch.GetTimestamp();
             var frames = ++drawnFrames.Count;
             drawnFrames.MostPerDraw = Math.Max(drawnFrames.MostPerDraw, due);
+            drawnFrames.MostCards = Math.Max(drawnFrames.MostCards, renderer.Cards);
             var shoot = options.ScreenshotPath != null && world.Time.UnscaledTime >= options.ScreenshotAfterSeconds && frames >= 3;
             var saved = shoot && SaveScreenshot(options.ScreenshotPath!);
             screenshots.SaveDue();
@@ -190,7 +194,7 @@ public static class DesktopWindow
                 Stopwatch.GetElapsedTime(uiDrawn).TotalMilliseconds,
                 renderer.DrawCalls,
                 renderer.Culled,
-                due) { Triangles = renderer.Triangles, LowDetail = renderer.LowDetail };
+                due) { Triangles = renderer.Triangles, LowDetail = renderer.LowDetail, Cards = renderer.Cards, CardCells = renderer.CardCells };
             options.AfterFrameStats?.Invoke(stats);
             HitchLog.Check(frames, stats, options.HitchMs);
             if (shoot)

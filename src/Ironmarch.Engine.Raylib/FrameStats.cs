@@ -13,5 +13,11 @@ public readonly record struct FrameStats(double UpdateMs, double SceneMs, double
     /// <summary>Renderers drawn through their cheaper level of detail.</summary>
     public int LowDetail { get; init; }
 
+    /// <summary>Renderers drawn as cards of their picture.</summary>
+    public int Cards { get; init; }
+
+    /// <summary>Card pictures drawn into the atlas after the scene pass, for the frames after.</summary>
+    public int CardCells { get; init; }
+
     public double TotalMs => UpdateMs + SceneMs + UiMs + PresentMs;
 }

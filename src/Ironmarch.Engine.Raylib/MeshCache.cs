@@ -7,7 +7,7 @@ namespace Ironmarch.Engine.Raylib;
 /// <summary>GPU copies of engine meshes, uploaded once per <see cref="Mesh.Version"/>.</summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    private readonly Dictionary<Mesh, (RlMesh Gpu, int Version, int Layout)> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, (RlMesh Gpu, int Version, int Layout, bool OneUv)> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly ConditionalWeakTable<Mesh, object> _rejected = [];
 
     /// <summary>The uploaded mesh, or false when it cannot be drawn (empty, or more vertices than 16-bit indices reach).</summary>
@@ -44,9 +44,12 @@ internal sealed unsafe class MeshCache : IDisposable
         }
         using (FrameWork.Measure("uploading meshes"))
             gpu = Upload(mesh);
-        _meshes[mesh] = (gpu, mesh.Version, mesh.LayoutVersion);
+        _meshes[mesh] = (gpu, mesh.Version, mesh.LayoutVersion, mesh.HasOneUvPerTriangle());
         return true;
     }
+
+    /// <summary>Whether the uploaded copy of <paramref name="mesh"/> shows one texel per triangle (<see cref="Mesh.HasOneUvPerTriangle"/>).</summary>
+    public bool HasOneUvPerTriangle(Mesh mesh) => _meshes.TryGetValue(mesh, out var entry) && entry.OneUv;
 
     private static RlMesh Upload(Mesh mesh)
     {
@@ -85,7 +88,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (gpu, _, _) in _meshes.Values)
+        foreach (var (gpu, _, _, _) in _meshes.Values)
             Rl.UnloadMesh(gpu);
         _meshes.Clear();
     }

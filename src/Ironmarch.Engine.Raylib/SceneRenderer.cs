@@ -22,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Camera> _cameras = [];
     private readonly EffectsRenderer _effects = new();
     private readonly InstanceBuffer _instances = new();
+    private readonly CardAtlas _cards = new();
     private int _flushedAt;
     private int _preloaded;
 
@@ -42,6 +43,15 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Mesh renderers left out of the last frame because no camera could see them.</summary>
     public int Culled { get; private set; }
+
+    /// <summary>Mesh renderers drawn as cards (<see cref="Mesh.CardBelowPixels"/>) in the last frame.</summary>
+    public int Cards { get; private set; }
+
+    /// <summary>Whether small far renderers may be drawn as cards (<see cref="Mesh.CardBelowPixels"/>).</summary>
+    public bool CardsEnabled { get; set; } = true;
+
+    /// <summary>Card pictures drawn in the last frame.</summary>
+    public int CardCells { get; private set; }
 
     public SceneRenderer()
     {
@@ -78,6 +88,8 @@ internal sealed class SceneRenderer : IDisposable
         Culled = 0;
         Triangles = 0;
         LowDetail = 0;
+        Cards = 0;
+        CardCells = 0;
         var registry = RenderRegistry.Of(world);
         _cameras.Clear();
         foreach (var c in registry.Cameras)
@@ -92,11 +104,17 @@ internal sealed class SceneRenderer : IDisposable
         }
         // Stable by depth: equal depths keep their order of registration.
         var ordered = _cameras.Select((c, i) => (c, i)).OrderBy(p => p.c.Depth).ThenBy(p => p.i).Select(p => p.c).ToList();
+        // Cards are kept for one line of sight: the first camera drawing to the window has them.
+        var cards = CardsEnabled;
         foreach (var cam in ordered)
-            DrawCamera(registry, cam);
+        {
+            var withCards = cards && cam.TargetTexture == null;
+            cards &= !withCards;
+            DrawCamera(registry, cam, withCards);
+        }
     }
 
-    private void DrawCamera(RenderRegistry registry, Camera cam)
+    private void DrawCamera(RenderRegistry registry, Camera cam, bool cards)
     {
         var target = cam.TargetTexture;
         if (target != null)
@@ -115,9 +133,18 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CULL_FACE_FRONT);
 
-        SetLight(registry);
-        DrawMeshes(registry, cam);
+        var light = SetLight(registry);
+        if (cards)
+            _cards.Begin(light);
+        DrawMeshes(registry, cam, cards);
         _effects.Draw(registry, cam);
+        if (cards)
+        {
+            // Pictures asked for in this pass are drawn now, for the frames after: nothing waits on them.
+            Triangles += _cards.DrawQueuedCells(_meshes, _shaders);
+            DrawCalls += _cards.CellsDrawn;
+            CardCells += _cards.CellsDrawn;
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CULL_FACE_BACK);
@@ -154,7 +181,7 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.DisableScissorTest();
     }
 
-    private void SetLight(RenderRegistry registry)
+    private (Vector3 Direction, Vector3 Color, Vector3 Ambient) SetLight(RenderRegistry registry)
     {
         DirectionalLight? light = null;
         foreach (var l in registry.Lights)
@@ -169,9 +196,10 @@ internal sealed class SceneRenderer : IDisposable
         var color = light != null ? Convert.Rgb(light.Color) * light.Intensity : new Vector3(0.75f);
         var ambient = light != null ? Convert.Rgb(light.Ambient) : new Vector3(0.4f);
         _shaders.SetLight(dir, color, ambient);
+        return (dir, color, ambient);
     }
 
-    private void DrawMeshes(RenderRegistry registry, Camera cam)
+    private void DrawMeshes(RenderRegistry registry, Camera cam, bool cards)
     {
         foreach (var b in _activeBatches)
             b.Clear();
@@ -181,6 +209,7 @@ internal sealed class SceneRenderer : IDisposable
         var frustum = cam.Frustum;
         // Pixels of on-screen height per unit of world size at unit distance.
         var pixelsPerUnit = cam.PixelRect.W / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
+        var offered = false;
         foreach (var mr in registry.MeshRenderers)
         {
             if (mr.Mesh == null || mr.Material == null || !mr.IsActiveAndEnabled || (cam.CullingMask & (1 << mr.SceneObject.Layer)) == 0)
@@ -198,26 +227,31 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             var mesh = mr.Mesh;
-            if (mesh.LowDetail != null && 2f * radius * pixelsPerUnit < mesh.LowDetailBelowPixels * MathF.Sqrt(distance))
+            var pixels = 2f * radius * pixelsPerUnit / MathF.Sqrt(distance);
+            if (cards && pixels < mesh.CardBelowPixels && !SceneShaders.IsDissolving(mr.Material) && _cards.Offer(mr, mesh, distance))
             {
-                mesh = mesh.LowDetail;
-                LowDetail++;
+                offered = true;
+                continue;
             }
-            var key = (mesh, mr.Material);
-            if (!_batches.TryGetValue(key, out var batch))
-            {
-                _batches[key] = batch = new InstanceBatch(mesh, mr.Material);
-                batch.Clear();
-            }
-            if (batch.Count == 0)
-                _activeBatches.Add(batch);
-            batch.Add(mr, distance);
+            AddOpaque(mr, mesh, distance, pixels);
         }
+        var drawCards = offered && _cards.Settle(camPos, (mr, distance) =>
+        {
+            var (_, radius) = mr.WorldBoundingSphere;
+            AddOpaque(mr, mr.Mesh!, distance, 2f * radius * pixelsPerUnit / MathF.Sqrt(distance));
+        });
         // Opaque work goes front to back, batches by their nearest member, so hidden pixels fail the depth test unshaded.
         _activeBatches.Sort(static (a, b) => a.Material.RenderQueue != b.Material.RenderQueue
             ? a.Material.RenderQueue.CompareTo(b.Material.RenderQueue)
             : a.Nearest.CompareTo(b.Nearest));
         DrawBatches();
+        if (drawCards)
+        {
+            _cards.DrawCards();
+            Cards += _cards.Cards;
+            DrawCalls++;
+            Triangles += _cards.Cards * 2;
+        }
         if (_blended.Count == 0)
             return;
         _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -225,6 +259,24 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var (_, mr) in _blended)
             DrawOne(mr, mr.Mesh!);
         Rlgl.EnableDepthMask();
+    }
+
+    private void AddOpaque(MeshRenderer mr, Mesh mesh, float distance, float pixels)
+    {
+        if (mesh.LowDetail != null && pixels < mesh.LowDetailBelowPixels)
+        {
+            mesh = mesh.LowDetail;
+            LowDetail++;
+        }
+        var key = (mesh, mr.Material!);
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            _batches[key] = batch = new InstanceBatch(mesh, mr.Material!);
+            batch.Clear();
+        }
+        if (batch.Count == 0)
+            _activeBatches.Add(batch);
+        batch.Add(mr, distance);
     }
 
     /// <summary>
@@ -261,7 +313,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             if (!_meshes.TryGet(batch.Mesh, out var gpu))
                 continue;
-            var shader = _shaders.For(batch.Material, instanced: true);
+            var shader = _shaders.For(batch.Material, instanced: true, _meshes.HasOneUvPerTriangle(batch.Mesh));
             InstanceBuffer.Bind(shader.Shader, viewProjection, Convert.ToVector(batch.Material.Color), TextureId(batch.Material));
             bound = shader;
             _instances.Draw(gpu, batch.First, batch.Count);
@@ -296,6 +348,7 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _shaders.Dispose();
         _instances.Dispose();
+        _cards.Dispose();
         RenderPreload.HasUploader = false;
     }
 }

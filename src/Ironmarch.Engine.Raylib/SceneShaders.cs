@@ -8,12 +8,17 @@ internal sealed class SceneShaders : IDisposable
     private readonly Dictionary<ShaderVariant, SceneShader> _shaders = [];
     private (Vector3 Direction, Vector3 Color, Vector3 Ambient) _light;
 
-    /// <summary>The variant for drawing <paramref name="m"/> on the plain or instanced path.</summary>
-    public SceneShader For(Material m, bool instanced)
+    /// <summary>
+    /// The variant for drawing <paramref name="m"/> on the plain or instanced path; <paramref name="oneTexelPerTriangle"/>
+    /// lets an instanced textured mesh read its texture per corner.
+    /// </summary>
+    public SceneShader For(Material m, bool instanced, bool oneTexelPerTriangle = false)
     {
         var v = instanced ? ShaderVariant.Instanced : ShaderVariant.None;
         if (m.MainTexture != null)
             v |= ShaderVariant.Textured;
+        if (instanced && oneTexelPerTriangle && m.MainTexture != null)
+            v |= ShaderVariant.TexturePerVertex;
         if (m.IsLit)
             v |= ShaderVariant.Lit;
         if (!instanced && IsDissolving(m))
@@ -21,8 +26,9 @@ internal sealed class SceneShaders : IDisposable
         return Get(v);
     }
 
-    private static readonly ShaderVariant[] All = [.. Enumerable.Range(0, 16).Select(v => (ShaderVariant)v)
-        .Where(v => !(v.HasFlag(ShaderVariant.Instanced) && v.HasFlag(ShaderVariant.Dissolve)))];
+    private static readonly ShaderVariant[] All = [.. Enumerable.Range(0, 32).Select(v => (ShaderVariant)v)
+        .Where(v => !(v.HasFlag(ShaderVariant.Instanced) && v.HasFlag(ShaderVariant.Dissolve)))
+        .Where(v => !v.HasFlag(ShaderVariant.TexturePerVertex) || (v.HasFlag(ShaderVariant.Instanced) && v.HasFlag(ShaderVariant.Textured)))];
 
     private int _warmed;
 

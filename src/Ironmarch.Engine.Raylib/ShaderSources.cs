@@ -20,6 +20,8 @@ internal static class ShaderSources
             defines.Append("#define LIT\n");
         if (variant.HasFlag(ShaderVariant.Dissolve))
             defines.Append("#define DISSOLVE\n");
+        if (variant.HasFlag(ShaderVariant.TexturePerVertex))
+            defines.Append("#define TEXTURE_PER_VERTEX\n");
         var head = defines.ToString();
         return variant.HasFlag(ShaderVariant.Instanced)
             ? (head + INSTANCED_VERTEX, head + INSTANCED_FRAGMENT)
@@ -116,7 +118,8 @@ internal static class ShaderSources
 
     /// <summary>
     /// The instanced path lights per vertex: the software rasteriser is bound by vertex work and varyings, and the
-    /// figures are flat-shaded low-poly, so it looks the same.
+    /// figures are flat-shaded low-poly, so it looks the same. A mesh whose triangles each show one texel reads the
+    /// texture at the corners, which leaves the rasteriser one varying and pixels that only write a colour.
     /// </summary>
     private const string INSTANCED_VERTEX = """
         layout(location = 0) in vec3 vertexPosition;
@@ -131,7 +134,9 @@ internal static class ShaderSources
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         #endif
-        #ifdef TEXTURED
+        #if defined(TEXTURED) && defined(TEXTURE_PER_VERTEX)
+        uniform sampler2D texture0;
+        #elif defined(TEXTURED)
         out vec2 fragTexCoord;
         #endif
         out vec4 fragColor;
@@ -147,7 +152,9 @@ internal static class ShaderSources
         #ifdef LIT
             c.rgb *= ambientColor + lightColor * max(dot(normalize(mat3(m) * vertexNormal), -lightDir), 0.0);
         #endif
-        #ifdef TEXTURED
+        #if defined(TEXTURED) && defined(TEXTURE_PER_VERTEX)
+            c *= textureLod(texture0, vertexTexCoord, 0.0);
+        #elif defined(TEXTURED)
             fragTexCoord = vertexTexCoord;
         #endif
             fragColor = c;
@@ -157,18 +164,54 @@ internal static class ShaderSources
 
     private const string INSTANCED_FRAGMENT = """
         in vec4 fragColor;
-        #ifdef TEXTURED
+        #if defined(TEXTURED) && !defined(TEXTURE_PER_VERTEX)
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         #endif
         out vec4 finalColor;
         void main()
         {
-        #ifdef TEXTURED
+        #if defined(TEXTURED) && !defined(TEXTURE_PER_VERTEX)
             finalColor = texture(texture0, fragTexCoord) * fragColor;
         #else
             finalColor = fragColor;
         #endif
+        }
+        """;
+
+    /// <summary>A far figure's card: raylib's batch attributes, the atlas cell as it is, tinted.</summary>
+    public const string CARD_VERTEX = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 3) in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Cuts the card at <paramref name="alphaCut"/> coverage so it writes depth as a solid figure would, and
+    /// divides the filtered colour by its coverage: the cleared atlas is black, which would darken every edge.
+    /// </summary>
+    public static string CardFragment(float alphaCut) => $$"""
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord);
+            if (t.a < {{alphaCut.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture)}})
+                discard;
+            finalColor = vec4(t.rgb / t.a, 1.0) * fragColor;
         }
         """;
 }

@@ -20,4 +20,10 @@ internal enum ShaderVariant
 
     /// <summary>Burns away by noise with a glowing edge (plain path only).</summary>
     Dissolve = 8,
+
+    /// <summary>
+    /// With <see cref="Textured"/> on the instanced path: the texture is read at each corner and the pixels only
+    /// take the interpolated colour, for meshes whose every triangle shows a single texel.
+    /// </summary>
+    TexturePerVertex = 16,
 }

@@ -61,6 +61,9 @@ public sealed class WindowOptions
     /// <summary>A drawn frame longer than this many milliseconds logs a warning with the work it did.</summary>
     public double HitchMs { get; set; } = HitchLog.HITCH_MS;
 
+    /// <summary>Small far figures of a crowd may be drawn as cards of their picture (<see cref="Mesh.CardBelowPixels"/>); off, every one is a mesh.</summary>
+    public bool FarCards { get; set; } = true;
+
     /// <summary>Called after each frame with the seconds spent on it (update, drawing, presenting).</summary>
     public Action<double>? AfterFrame { get; set; }
 
@@ -82,7 +85,7 @@ public sealed class WindowOptions
         };
     }
 
-    /// <summary>Reads "--screenshot PATH", "--after S", "--width W", "--height H" and "--fullscreen"; other arguments are left alone.</summary>
+    /// <summary>Reads "--screenshot PATH", "--after S", "--width W", "--height H", "--fullscreen" and "--no-cards"; other arguments are left alone.</summary>
     public static WindowOptions FromArgs(IReadOnlyList<string> args)
     {
         var o = new WindowOptions();
@@ -109,6 +112,9 @@ public sealed class WindowOptions
                     break;
                 case "--fullscreen":
                     o.Fullscreen = true;
+                    break;
+                case "--no-cards":
+                    o.FarCards = false;
                     break;
             }
         }

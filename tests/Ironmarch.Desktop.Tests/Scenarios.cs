@@ -33,6 +33,9 @@ public static class Scenarios
             case "showcase":
                 ShowcaseScene.Build(world);
                 break;
+            case "crowd":
+                GalleryCrowd.Build(world, CROWD_SOLDIERS);
+                break;
             case "panel":
                 BuildPanel(world);
                 break;
@@ -355,4 +358,7 @@ public static class Scenarios
         rt.Place(anchor, size, position, anchor);
         return rt;
     }
+
+    /// <summary>Soldiers of the crowd scene (<see cref="GalleryCrowd"/>), half a side each.</summary>
+    public const int CROWD_SOLDIERS = 360;
 }

@@ -62,6 +62,13 @@ public sealed class Mesh
     /// <summary>The on-screen height in pixels below which <see cref="LowDetail"/> is drawn instead.</summary>
     public float LowDetailBelowPixels { get; set; } = 56f;
 
+    /// <summary>
+    /// The on-screen height in pixels below which an upright renderer of this mesh may be drawn as a flat card: a
+    /// picture of the mesh drawn once a frame for all the renderers that show it at one heading (a far crowd), so
+    /// the triangles are paid once per picture, not per renderer. 0 never draws it so.
+    /// </summary>
+    public float CardBelowPixels { get; set; }
+
     /// <summary>Bumped by <see cref="MarkChanged"/>; the backend re-uploads when it differs from what it holds.</summary>
     public int Version { get; private set; }
 
@@ -106,6 +113,27 @@ public sealed class Mesh
             n[i] = n[i].LengthSquared() > 0 ? Vector3.Normalize(n[i]) : Vector3.UnitY;
         Normals = n;
         MarkChanged();
+    }
+
+    /// <summary>
+    /// True when the three corners of every triangle carry the same texture coordinate (a palette-painted figure), so
+    /// each triangle shows one texel and the texture can be read once per corner instead of once per pixel.
+    /// </summary>
+    public bool HasOneUvPerTriangle()
+    {
+        var uvs = Uvs;
+        if (uvs.Length != _vertices.Length)
+            return false;
+        var t = Triangles;
+        for (var i = 0; i + 2 < t.Length; i += 3)
+        {
+            if ((uint)t[i] >= (uint)uvs.Length || (uint)t[i + 1] >= (uint)uvs.Length || (uint)t[i + 2] >= (uint)uvs.Length)
+                return false;
+            var a = uvs[t[i]];
+            if (uvs[t[i + 1]] != a || uvs[t[i + 2]] != a)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>Throws when the arrays disagree: indices out of range or per-vertex arrays of the wrong length.</summary>

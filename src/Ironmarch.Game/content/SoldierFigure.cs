@@ -18,6 +18,9 @@ public abstract class SoldierFigure
     /// <summary>On-screen size (of the figure's bounds, weapon and all) in pixels below which the distant build is drawn.</summary>
     public const float FAR_BELOW_PIXELS = 72f;
 
+    /// <summary>On-screen size in pixels below which a figure of a crowd may be drawn as a card of its picture.</summary>
+    public const float CARD_BELOW_PIXELS = 72f;
+
     public abstract string ModelName { get; }
 
     public virtual Body Body => Body.Standard;
@@ -100,6 +103,7 @@ public abstract class SoldierFigure
         mesh.Vertices = [.. mesh.Vertices.Select(v => v + shift)];
         mesh.LowDetail = FarMesh.Simplify(mesh, FAR_CELL, name + "_far");
         mesh.LowDetailBelowPixels = FAR_BELOW_PIXELS;
+        mesh.CardBelowPixels = CARD_BELOW_PIXELS;
         return mesh;
     }
 

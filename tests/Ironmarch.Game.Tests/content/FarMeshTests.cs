@@ -24,6 +24,20 @@ public sealed class FarMeshTests
         });
     }
 
+    /// <summary>The renderer reads a palette once per corner only for such meshes; a figure that blends slots would lose it.</summary>
+    [Theory]
+    [MemberData(nameof(SoldierModelTests.ModelNames), MemberType = typeof(SoldierModelTests))]
+    public void Every_frame_and_far_copy_paints_each_triangle_from_one_palette_slot(string name)
+    {
+        var model = SoldierModels.Find(name)!;
+
+        Assert.All(model.Clips.SelectMany(c => c.Frames), m =>
+        {
+            Assert.True(m.HasOneUvPerTriangle(), m.Name);
+            Assert.True(m.LowDetail!.HasOneUvPerTriangle(), m.LowDetail.Name);
+        });
+    }
+
     [Fact]
     public void A_box_smaller_than_a_cell_folds_away_and_a_large_one_keeps_its_faces_and_light()
     {
