@@ -148,6 +148,11 @@ public static class DesktopWindow
             var real = Stopwatch.GetElapsedTime(last, start).TotalSeconds;
             last = start;
             world.Time.LastDrawnFrameSeconds = real;
+            if (world.TakeForgivenFrameDebt())
+            {
+                pacer.Forgive();
+                real = world.Time.FrameSeconds / Math.Max(world.PlaySpeed, 1);
+            }
             // The real clock only decides how many simulation frames run; each is one fixed length of game time.
             // A faster play speed owes more game time for the same real time.
             var due = options.OneFramePerDraw ? world.PlaySpeed : pacer.Due(real * world.PlaySpeed);

@@ -37,6 +37,9 @@ public sealed class FramePacer
     /// <summary>Real seconds dropped so far because more was owed than <see cref="MAX_OWED_SECONDS"/>.</summary>
     public double DroppedSeconds { get; private set; }
 
+    /// <summary>Forgets the time owed: the next <see cref="Due"/> counts only the time it is given.</summary>
+    public void Forgive() => _owed = 0;
+
     /// <summary>Counts <paramref name="realSeconds"/> that passed and returns how many frames to run now.</summary>
     public int Due(double realSeconds)
     {

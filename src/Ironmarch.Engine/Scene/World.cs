@@ -229,6 +229,18 @@ public sealed class World : IDisposable
     private const int NO_QUIT = int.MinValue;
     private int _quitStatus = NO_QUIT;
 
+    private int _frameDebtForgiven;
+
+    /// <summary>
+    /// The real time the current drawn frame takes is not owed as game frames: the next drawn frame runs one, so
+    /// after a long step (the level set up as the loading screen starts to fade) play goes on smoothly from where it
+    /// stood instead of jumping ahead in one frame of catching up.
+    /// </summary>
+    public void ForgiveFrameDebt() => Volatile.Write(ref _frameDebtForgiven, 1);
+
+    /// <summary>Whether <see cref="ForgiveFrameDebt"/> was asked since the last call (the window's loop asks).</summary>
+    public bool TakeForgivenFrameDebt() => Interlocked.Exchange(ref _frameDebtForgiven, 0) == 1;
+
     /// <summary>
     /// Asks the host to end the run after this frame with <paramref name="exitStatus"/> (the first request stands).
     /// Any thread may ask: a stop signal arrives on one of its own.

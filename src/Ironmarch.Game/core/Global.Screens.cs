@@ -33,6 +33,8 @@ public sealed partial class Global
         }
         // The main screen under it takes the pointer from the first moment of the fade.
         loading.Opacity.BlocksRaycasts = false;
+        // The frame that set the level up is long; the fade starts from its first picture rather than catching up.
+        World.ForgiveFrameDebt();
         loading.Hide(BaseUi.HideType.FadeOut, 0f, LOADING_FADE_SECONDS, OnLoadingScreenFaded, 1f);
         return true;
     }

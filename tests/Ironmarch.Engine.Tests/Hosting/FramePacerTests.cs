@@ -79,6 +79,24 @@ public sealed class FramePacerTests
             Assert.Equal(1, pacer.Due(FRAME));
     }
 
+    [Fact]
+    public void Forgiven_time_is_not_caught_up_and_a_world_hands_the_request_over_once()
+    {
+        var pacer = new FramePacer(FRAME);
+        pacer.Due(0);
+        Assert.Equal(0, pacer.Due(FRAME * 0.6));
+        pacer.Forgive();
+        // Without the forgiving, the 0.6 frame owed and this one would make one frame and owe 0.6 again.
+        Assert.Equal(0, pacer.Due(FRAME * 0.8));
+        Assert.Equal(1, pacer.Due(FRAME * 0.2));
+
+        using var world = new World(1);
+        Assert.False(world.TakeForgivenFrameDebt());
+        world.ForgiveFrameDebt();
+        Assert.True(world.TakeForgivenFrameDebt());
+        Assert.False(world.TakeForgivenFrameDebt());
+    }
+
     [Theory]
     [InlineData(-1.0)]
     [InlineData(double.NaN)]
