@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Ironmarch.Engine;
+using Ironmarch.Game;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -93,13 +94,13 @@ public sealed class PhysicsVersusBench : IBench
         using var scope = world.Enter();
         world.Time.FixedDeltaTime = STEP;
         world.Time.FrameSeconds = STEP;
-        var ground = new SceneObject(world, "Ground") { Tag = "Ground", Layer = world.Layers.NameToLayer("Ground") };
+        var ground = new SceneObject(world, "Ground") { Tag = "Ground", Layer = GameLayers.Layer(world, Global.LAYER_GROUND) };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 70f);
         var walkers = new Walker[s.Count];
         for (var i = 0; i < s.Count; i++)
         {
-            var obj = new SceneObject(world, "Soldier") { Layer = world.Layers.NameToLayer(i % 2 == 1 ? "EnemySoldier" : "Soldier") };
+            var obj = new SceneObject(world, "Soldier") { Layer = GameLayers.Layer(world, i % 2 == 1 ? Global.LAYER_ENEMY_SOLDIER : Global.LAYER_SOLDIER) };
             obj.Transform.Position = new Vector3(s.Start[i].X, 0f, s.Start[i].Y);
             obj.AddComponent<Rigidbody>().Constraints = RigidbodyConstraints.FreezeRotation;
             var capsule = obj.AddComponent<CapsuleCollider>();
