@@ -7,8 +7,9 @@ namespace UI;
 /// <summary>
 /// The rounded sprites and icons that screens and dialogs only ask for once they show, or once a button is held:
 /// the pressed looks of every button, the soldier cards of the unlock and card dialogs in every kind's colour,
-/// the shop's rows and discs, the fight's banners, the merge hint, the arena's rungs, the daily and red-packet
-/// icons. Painted ahead on a worker while the game starts, so the first look at any of them paints nothing.
+/// the shop's rows and discs, the fight's banners, the merge hint, the arena's rungs (the daily, red-packet and
+/// arena icons are the first-use preparation's own jobs). Painted ahead on a worker while the game starts, so the
+/// first look at any of them paints nothing.
 /// </summary>
 public static class ScreenArt
 {
@@ -48,7 +49,5 @@ public static class ScreenArt
     {
         foreach (var style in Styles())
             _ = RoundedSprites.Get(style);
-        _ = (DailyIcons.Tick, DailyIcons.Clock, DailyIcons.Padlock, DailyIcons.Chest, DailyIcons.CoinPile);
-        _ = (RedPacket.RedPacketArt.FlapDown, RedPacket.RedPacketArt.FlapUp, RedPacket.RedPacketArt.Envelope);
     }
 }
